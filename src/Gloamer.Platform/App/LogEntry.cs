@@ -1,0 +1,3 @@
+namespace Gloamer.Platform.App;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,7 @@
+namespace Gloamer.Platform.App;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

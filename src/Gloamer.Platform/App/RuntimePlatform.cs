@@ -1,0 +1,9 @@
+namespace Gloamer.Platform.App;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Headless,
+}

@@ -1,0 +1,11 @@
+namespace Gloamer.Platform.App;
+
+/// <summary>Languages by their English names, as the game compares them ("Russian", "English").</summary>
+public enum SystemLanguage
+{
+    Afrikaans, Arabic, Basque, Belarusian, Bulgarian, Catalan, Chinese, Czech, Danish, Dutch,
+    English, Estonian, Faroese, Finnish, French, German, Greek, Hebrew, Hungarian, Icelandic,
+    Indonesian, Italian, Japanese, Korean, Latvian, Lithuanian, Norwegian, Polish, Portuguese,
+    Romanian, Russian, SerboCroatian, Slovak, Slovenian, Spanish, Swedish, Thai, Turkish,
+    Ukrainian, Vietnamese, Hindi, Unknown,
+}

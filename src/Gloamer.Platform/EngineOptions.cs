@@ -1,0 +1,32 @@
+using Gloamer.Platform.App;
+
+namespace Gloamer.Platform;
+
+/// <summary>How an engine is set up; the program fills it from the command line, tests by hand.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of every random draw; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder of the save and the log; null picks the platform's usual folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Language to use; null reads it from the system locale.</summary>
+    public SystemLanguage? Language { get; init; }
+
+    public RuntimePlatform? Platform { get; init; }
+
+    /// <summary>True in tests: a component's exception fails the run instead of disabling the component.</summary>
+    public bool ThrowComponentErrors { get; init; }
+
+    /// <summary>Whether log lines go to the console as well.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Whether to write the log file into the data folder.</summary>
+    public bool LogToFile { get; init; }
+
+    public ILinkLauncher? Links { get; init; }
+
+    /// <summary>Environment lookup, replaceable so tests need not change the process environment.</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+}

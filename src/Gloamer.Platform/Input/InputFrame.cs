@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Gloamer.Platform.Input;
+
+/// <summary>What the devices report for one frame; filled during polling and turned into touches.</summary>
+public sealed class InputFrame
+{
+    internal readonly List<(int Finger, Vector2 Position)> Down = new();
+    internal readonly List<(int Finger, bool Canceled)> Up = new();
+
+    internal bool Back { get; private set; }
+
+    /// <summary>The finger is on the screen at this position (pixels, origin bottom left).</summary>
+    public void FingerAt(int fingerId, Vector2 position) => Down.Add((fingerId, position));
+
+    /// <summary>The finger left the screen (or the system took it away).</summary>
+    public void FingerUp(int fingerId, bool canceled = false) => Up.Add((fingerId, canceled));
+
+    public void BackKey() => Back = true;
+
+    internal void Clear()
+    {
+        Down.Clear();
+        Up.Clear();
+        Back = false;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Gloamer.Platform.Input;
+
+/// <summary>
+/// Virtual fingers and a back key for tests and replays: a pressed finger stays down, frame
+/// after frame, until released.
+/// </summary>
+public sealed class InputSimulator : IInputDevice
+{
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly List<(int Finger, bool Canceled)> _released = new();
+    private bool _back;
+
+    public void Press(int fingerId, Vector2 position) => _fingers[fingerId] = position;
+
+    public void Move(int fingerId, Vector2 position)
+    {
+        if (_fingers.ContainsKey(fingerId))
+            _fingers[fingerId] = position;
+    }
+
+    public void Release(int fingerId, bool canceled = false)
+    {
+        if (_fingers.Remove(fingerId))
+            _released.Add((fingerId, canceled));
+    }
+
+    /// <summary>The back key goes down in the next frame.</summary>
+    public void PressBack() => _back = true;
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (finger, position) in _fingers)
+            frame.FingerAt(finger, position);
+        foreach (var (finger, canceled) in _released)
+            frame.FingerUp(finger, canceled);
+        _released.Clear();
+        if (_back)
+            frame.BackKey();
+        _back = false;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Gloamer.Platform.Routines;
+
+internal enum WaitKind
+{
+    Frame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+    While,
+    Routine,
+}
