@@ -62,6 +62,9 @@ public sealed class Engine : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = new();
+
     /// <summary>Draws at the end of every frame; null in the headless host.</summary>
     public IRenderer? Renderer { get; set; }
 
