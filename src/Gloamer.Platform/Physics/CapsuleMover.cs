@@ -128,11 +128,14 @@ internal sealed class CapsuleMover
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position - PhysicsWorld.ToJVector(center);
-            if (!NarrowPhase.MprEpa(in capsule, in shape, in orientation, in position, out _, out _, out var normal,
-                    out var depth, 0.01f))
-                return center;
-            // The normal separates the obstacle from the capsule: move the capsule the other way.
-            center -= PhysicsWorld.ToVector(normal) * (depth + _skin);
+            var overlaps = NarrowPhase.MprEpa(in capsule, in shape, in orientation, in position, out _, out _, out var normal,
+                out var depth, 0.01f);
+            // The normal separates the obstacle from the capsule: move the capsule the other way. Shapes
+            // that only touch are not overlapping for the test but block sweeps, so they get the skin.
+            var away = PhysicsWorld.ToVector(normal);
+            var length = away.Length();
+            away = length > 1e-6f ? away / length : -Vector3.UnitY;
+            center -= away * ((overlaps ? depth : 0f) + _skin);
         }
         return center;
     }
