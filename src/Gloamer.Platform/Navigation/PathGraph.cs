@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gloamer.Platform.Objects;
 using QuikGraph;
-using QuikGraph.Algorithms;
+using QuikGraph.Algorithms.Observers;
+using QuikGraph.Algorithms.ShortestPath;
 
 namespace Gloamer.Platform.Navigation;
 
@@ -15,9 +16,8 @@ public sealed class PathGraph : Component
 {
     private AdjacencyGraph<PathNode, TaggedEdge<PathNode, float>> _graph = NewGraph();
     private readonly List<PathNode> _nodes = new();
-    private PathNode? _cachedRoot;
-    private TryFunc<PathNode, IEnumerable<TaggedEdge<PathNode, float>>>? _cachedPaths;
     private bool _scanned;
+    private (PathNode From, PathNode To, List<PathNode>? Nodes)? _lastSearch;
 
     /// <summary>Also join nodes that see each other (scene data).</summary>
     public bool LinkByLineOfSight;
@@ -42,8 +42,7 @@ public sealed class PathGraph : Component
     public void Scan()
     {
         _scanned = true;
-        _cachedRoot = null;
-        _cachedPaths = null;
+        _lastSearch = null;
         _nodes.Clear();
         foreach (var node in Engine.Objects.FindObjectsOfType<PathNode>())
             if (node.IsActiveAndEnabled)
@@ -74,15 +73,23 @@ public sealed class PathGraph : Component
         var nodes = new List<PathNode> { from };
         if (from == to)
             return NavigationPath.Found(start, end, nodes);
-        if (_cachedRoot != from)
+        // The monster asks again and again between the same two nodes while it waits to jump.
+        if (_lastSearch is not { } last || last.From != from || last.To != to)
         {
-            _cachedPaths = _graph.ShortestPathsDijkstra(e => e.Tag, from);
-            _cachedRoot = from;
+            List<PathNode>? found = null;
+            if (Search(from, to) is { } edges)
+            {
+                found = new List<PathNode> { from };
+                foreach (var edge in edges)
+                    found.Add(edge.Target);
+            }
+            last = (from, to, found);
+            _lastSearch = last;
         }
-        if (!_cachedPaths!(to, out var edges))
+        if (last.Nodes is null)
             return NavigationPath.Failed(start, end, $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
-        foreach (var edge in edges)
-            nodes.Add(edge.Target);
+        nodes.Clear();
+        nodes.AddRange(last.Nodes);
         return NavigationPath.Found(start, end, nodes);
     }
 
@@ -91,6 +98,23 @@ public sealed class PathGraph : Component
     {
         if (!_scanned)
             Scan();
+    }
+
+    /// <summary>A* from one node to another, stopped as soon as the goal is settled.</summary>
+    private IEnumerable<TaggedEdge<PathNode, float>>? Search(PathNode from, PathNode to)
+    {
+        var goal = to.Position;
+        var search = new AStarShortestPathAlgorithm<PathNode, TaggedEdge<PathNode, float>>(_graph, e => e.Tag,
+            v => Vector3.Distance(v.Position, goal));
+        var predecessors = new VertexPredecessorRecorderObserver<PathNode, TaggedEdge<PathNode, float>>();
+        search.FinishVertex += v =>
+        {
+            if (v == to)
+                search.Abort();
+        };
+        using (predecessors.Attach(search))
+            search.Compute(from);
+        return predecessors.TryGetPath(to, out var edges) ? edges : null;
     }
 
     private PathNode? Nearest(Vector3 position)
