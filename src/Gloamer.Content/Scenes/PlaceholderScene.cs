@@ -1,4 +1,7 @@
+using System.Numerics;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Content.Scenes;
 
@@ -7,6 +10,14 @@ public static class PlaceholderScene
 {
     public static void Build(Scene scene)
     {
+        var eye = scene.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0, 1.6f, -3f);
+        eye.AddComponent<Camera>();
+
         scene.CreateObject("Room");
+
+        var caption = scene.CreateObject("Caption").AddComponent<Label>();
+        caption.Text = "Здесь кто-то есть. Я слышу, как он дышит.\nSomeone is here. I can hear it breathing.";
     }
 }
