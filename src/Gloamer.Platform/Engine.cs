@@ -42,6 +42,8 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, scenes);
         foreach (var phase in Enum.GetValues<FramePhase>())
             _systems[phase] = new List<IFrameSystem>();
+        Graphics = new SceneGraphics();
+        AddSystem(FramePhase.Animation, Graphics);
     }
 
     public GameClock Clock { get; }
@@ -64,6 +66,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Renderers, lights, particle emitters and fog of the 3D world.</summary>
+    public SceneGraphics Graphics { get; }
 
     /// <summary>Draws at the end of every frame; null in the headless host.</summary>
     public IRenderer? Renderer { get; set; }
