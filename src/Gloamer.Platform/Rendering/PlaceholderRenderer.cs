@@ -39,7 +39,7 @@ public sealed class PlaceholderRenderer : IRenderer, IDisposable
 
     public void Draw(Engine engine)
     {
-        Raylib.ClearBackground(new Color(4, 4, 6, 255));
+        Raylib.ClearBackground(new Raylib_cs.Color(4, 4, 6, 255));
         var eye = Camera.Main(engine) is { } main ? main.Transform.Position : new Vector3(0, 1.6f, -3f);
         var forward = Camera.Main(engine) is { } cam ? cam.Transform.Forward : Vector3.UnitZ;
         // Slow sway so the room feels inhabited even before there is a player.
@@ -79,22 +79,22 @@ public sealed class PlaceholderRenderer : IRenderer, IDisposable
             {
                 var centre = new Vector3(x, 0, z);
                 var shade = Shade(eye, centre, 40);
-                Raylib.DrawCube(centre - new Vector3(0, 0.05f, 0), 0.98f, 0.1f, 0.98f, new Color(shade, shade, (byte)(shade + 4), (byte)255));
+                Raylib.DrawCube(centre - new Vector3(0, 0.05f, 0), 0.98f, 0.1f, 0.98f, new Raylib_cs.Color(shade, shade, (byte)(shade + 4), (byte)255));
                 var ceiling = Shade(eye, centre + new Vector3(0, 3, 0), 18);
-                Raylib.DrawCube(centre + new Vector3(0, 3.05f, 0), 1f, 0.1f, 1f, new Color(ceiling, ceiling, ceiling, (byte)255));
+                Raylib.DrawCube(centre + new Vector3(0, 3.05f, 0), 1f, 0.1f, 1f, new Raylib_cs.Color(ceiling, ceiling, ceiling, (byte)255));
             }
             foreach (var side in new[] { -3.5f, 3.5f })
             {
                 var wall = new Vector3(side, 1.5f, z);
                 var shade = Shade(eye, wall, 34);
-                Raylib.DrawCube(wall, 0.1f, 3f, 1f, new Color((byte)(shade + 3), shade, shade, (byte)255));
+                Raylib.DrawCube(wall, 0.1f, 3f, 1f, new Raylib_cs.Color((byte)(shade + 3), shade, shade, (byte)255));
             }
         }
         var back = new Vector3(0, 1.5f, 12.5f);
         var b = Shade(eye, back, 30);
-        Raylib.DrawCube(back, 7f, 3f, 0.1f, new Color(b, b, b, (byte)255));
+        Raylib.DrawCube(back, 7f, 3f, 0.1f, new Raylib_cs.Color(b, b, b, (byte)255));
         // A doorway of pure black at the far end, the only thing that draws the eye.
-        Raylib.DrawCube(new Vector3(0, 1.1f, 12.44f), 1.1f, 2.2f, 0.02f, Color.Black);
+        Raylib.DrawCube(new Vector3(0, 1.1f, 12.44f), 1.1f, 2.2f, 0.02f, Raylib_cs.Color.Black);
     }
 
     /// <summary>Brightness falling off with distance, as fog would.</summary>
@@ -106,8 +106,8 @@ public sealed class PlaceholderRenderer : IRenderer, IDisposable
 
     private static void DrawVignette(int width, int height)
     {
-        var black = new Color(0, 0, 0, 200);
-        var clear = new Color(0, 0, 0, 0);
+        var black = new Raylib_cs.Color(0, 0, 0, 200);
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
         Raylib.DrawRectangleGradientV(0, 0, width, height / 3, black, clear);
         Raylib.DrawRectangleGradientV(0, height * 2 / 3, width, height / 3 + 1, clear, black);
         Raylib.DrawRectangleGradientH(0, 0, width / 4, height, black, clear);
@@ -116,7 +116,7 @@ public sealed class PlaceholderRenderer : IRenderer, IDisposable
 
     private void DrawCentred(string text, float y, int width)
     {
-        var colour = new Color(178, 170, 160, 255);
+        var colour = new Raylib_cs.Color(178, 170, 160, 255);
         if (!_hasFont)
         {
             Raylib.DrawText(text, (width - Raylib.MeasureText(text, 24)) / 2, (int)y, 24, colour);
