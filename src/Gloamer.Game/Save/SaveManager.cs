@@ -85,7 +85,8 @@ public static class SaveManager
     /// <summary>
     /// Call once at start-up, before the first scene: points the store at the engine's data folder and
     /// loads the save there (or writes a new one). Calling it again for the same folder keeps the record
-    /// in memory; another folder starts the store afresh there.
+    /// in memory; another folder starts the store afresh there, as after <see cref="Reset"/> (listeners
+    /// of <see cref="OnCollectionItemSaved"/> are dropped too, so call it before the first scene is built).
     /// </summary>
     public static void Load(Engine engine) => Open(engine.App.PersistentDataPath, engine.Log);
 

@@ -58,6 +58,17 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAFolderTheStoreHoldsDefaultsAndWritesNothing()
+    {
+        SaveManager.AddItem("Ribbon");
+        SaveManager.Save();
+
+        Assert.Null(SaveManager.FilePath);
+        Assert.Equal((1f, 0.5f, 0.8f), (SaveManager.VolumeSfx, SaveManager.VolumeMusic, SaveManager.Sensitivity));
+        Assert.True(SaveManager.CollectedItems.ContainsKey("Ribbon"));
+    }
+
+    [Fact]
     public void AnEmptyObjectLoadsZerosAndIsNotRewritten()
     {
         Directory.CreateDirectory(_folder);
