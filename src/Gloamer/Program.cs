@@ -2,6 +2,7 @@ using Gloamer.Content;
 using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
+using Gloamer.Save;
 
 namespace Gloamer.App;
 
@@ -42,6 +43,8 @@ public static class Program
             LogToFile = true,
         });
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
+        // The store must know its folder before any scene reads settings or progress.
+        SaveManager.Load(engine);
 
         var scene = options.Scene ?? StartScene;
         engine.Scenes.LoadScene(scene);

@@ -26,6 +26,17 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(folder, "log.txt")));
     }
 
+    [Fact]
+    public void AFirstStartOnAnEmptyFolderLeavesTheNewSaveByteForByte()
+    {
+        var folder = ProgramRunner.TempFolder();
+        var (code, output) = ProgramRunner.Run("--headless", "--frames", "10", "--data-dir", folder);
+        Assert.True(code == 0, output);
+        Assert.Equal(
+            """{"CollectedItems":{},"VolumeSfx":1.0,"VolumeMusic":0.5,"Sensitivity":0.800000011920929,"TutorialCompleted":false,"Rated":false,"NotificationRegistered":false}""",
+            File.ReadAllText(Path.Combine(folder, "save.dat")));
+    }
+
     [Theory]
     [InlineData(2, "--frames", "zero")]
     [InlineData(2, "--frames", "0")]
