@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Audio;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -42,6 +43,8 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, scenes);
         foreach (var phase in Enum.GetValues<FramePhase>())
             _systems[phase] = new List<IFrameSystem>();
+        Audio = new AudioMixer(this);
+        AddSystem(FramePhase.Audio, Audio);
     }
 
     public GameClock Clock { get; }
@@ -61,6 +64,9 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The mixer and its sound manager (<c>Audio.Sounds</c>).</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();
