@@ -1,5 +1,6 @@
 using Gloamer.Content;
 using Gloamer.Platform;
+using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Gloamer.Save;
@@ -71,16 +72,30 @@ public static class Program
     private static void RunWindow(Engine engine, LaunchOptions options)
     {
         var window = new WindowHost(engine);
-        var renderer = new PlaceholderRenderer();
+        RaylibRenderer? renderer = null;
+        var captions = new CaptionOverlay();
         window.WindowOpened += () =>
         {
-            renderer.Load();
+            renderer = new RaylibRenderer();
+            captions.Load();
+            renderer.DrawOverlay = e =>
+            {
+                captions.Draw(e);
+                window.CaptureIfDue();
+            };
             engine.Renderer = renderer;
+            if (RaylibAudioOutput.TryOpen() is { } device)
+                engine.Audio.Output = device;
+            else
+                engine.Log.Info("No sound device: the game plays on in silence.");
         };
         window.WindowClosing += () =>
         {
             engine.Renderer = null;
-            renderer.Dispose();
+            (engine.Audio.Output as IDisposable)?.Dispose();
+            engine.Audio.Output = NullAudioOutput.Instance;
+            renderer?.Dispose();
+            captions.Dispose();
         };
         window.Run(options.Frames, options.FrameTime, options.Screenshot);
     }

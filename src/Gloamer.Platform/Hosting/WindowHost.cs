@@ -13,6 +13,7 @@ public sealed class WindowHost
     public const string Title = "Gloamer";
 
     private readonly Engine _engine;
+    private string? _screenshotDue;
 
     public WindowHost(Engine engine) => _engine = engine;
 
@@ -43,22 +44,39 @@ public sealed class WindowHost
                 _engine.Screen.Width = Raylib.GetScreenWidth();
                 _engine.Screen.Height = Raylib.GetScreenHeight();
                 var dt = fixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.1f);
-                Raylib.BeginDrawing();
+                var last = frames is not null && frame + 1 >= frames;
+                _screenshotDue = last ? screenshot : null;
                 _engine.Step(frame == 0 && fixedFrameTime is null ? 1f / 60f : dt);
+                if (_engine.Renderer is null)
+                {
+                    // Nothing draws yet: present an empty frame so the window stays responsive.
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    CaptureIfDue();
+                    Raylib.EndDrawing();
+                }
                 frame++;
-                var last = frames is not null && frame >= frames;
-                if (last && screenshot is not null)
-                    SaveScreenshot(screenshot);
-                Raylib.EndDrawing();
             }
-            if (screenshot is not null && (frames is null || frame < frames))
-                _engine.Log.Error("The window closed before the last frame; no screenshot was written.");
+            if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))
+                _engine.Log.Error("No screenshot was written: the window closed first or the renderer never asked for it.");
         }
         finally
         {
             WindowClosing?.Invoke();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Called by the renderer after the frame is drawn and before it is presented: writes the
+    /// screenshot asked for on the command line when this is the last frame.
+    /// </summary>
+    public void CaptureIfDue()
+    {
+        if (_screenshotDue is not { } path)
+            return;
+        _screenshotDue = null;
+        SaveScreenshot(path);
     }
 
     private void SaveScreenshot(string path)
