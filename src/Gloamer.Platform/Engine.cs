@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Audio;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
@@ -45,6 +46,10 @@ public sealed class Engine : IDisposable
             _systems[phase] = new List<IFrameSystem>();
         Physics = new PhysicsWorld(this);
         AddSystem(FramePhase.Physics, Physics);
+        Graphics = new SceneGraphics();
+        AddSystem(FramePhase.Animation, Graphics);
+        Audio = new AudioMixer(this);
+        AddSystem(FramePhase.Audio, Audio);
     }
 
     public GameClock Clock { get; }
@@ -68,8 +73,14 @@ public sealed class Engine : IDisposable
     /// <summary>Colliders, bodies, ray casts and the physics events of this engine.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The mixer and its sound manager (<c>Audio.Sounds</c>).</summary>
+    public AudioMixer Audio { get; }
+
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Renderers, lights, particle emitters and fog of the 3D world.</summary>
+    public SceneGraphics Graphics { get; }
 
     /// <summary>Draws at the end of every frame; null in the headless host.</summary>
     public IRenderer? Renderer { get; set; }
