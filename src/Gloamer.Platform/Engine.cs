@@ -42,6 +42,8 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, scenes);
         foreach (var phase in Enum.GetValues<FramePhase>())
             _systems[phase] = new List<IFrameSystem>();
+        AddSystem(FramePhase.Animation, Animations = new Animation.AnimationSystem());
+        AddSystem(FramePhase.Animation, UI = new UI.UISystem(this));
     }
 
     public GameClock Clock { get; }
@@ -61,6 +63,12 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Clips and state machines, stepped first in the animation phase.</summary>
+    public Animation.AnimationSystem Animations { get; }
+
+    /// <summary>The UI toolkit: touches on widgets, tweens, alpha drivers, atlas, font, drawing.</summary>
+    public UI.UISystem UI { get; }
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();
