@@ -17,6 +17,20 @@ public static class GameSoundBank
 
     public static SoundBank Shared => SharedBank.Value;
 
+    /// <summary>Clips made to loop seamlessly (their last sample runs on into the first).</summary>
+    public static readonly IReadOnlySet<string> Loops = new HashSet<string> { "Noise1", "Noise2", "breath", "breathShaky", "backgroundBreath" };
+
+    /// <summary>The generated music tracks, made on first play.</summary>
+    public static readonly IReadOnlyList<string> MusicTracks = ["menuTheme", "menuThemeThin"];
+
+    /// <summary>Starts making the menu music on a worker now, so it is ready when the menu first plays it.</summary>
+    public static void PrepareMusic()
+    {
+        foreach (var name in MusicTracks)
+            if (Shared.TryGetClip(name, out var clip, out _))
+                clip.Prepare();
+    }
+
     /// <summary>Gives an engine's sound manager the game's bank; the program and scene tests call it after making the engine.</summary>
     public static void Attach(Engine engine) => engine.Audio.Sounds.Bank = Shared;
 

@@ -79,6 +79,9 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Starts making the samples on a worker, if they are not made yet.</summary>
+    public void Prepare() => TryGetData();
+
     /// <summary>
     /// The samples if they exist; otherwise starts making them on a worker and gives null, so the
     /// mixer plays silence for the few frames that takes instead of stalling the frame.
