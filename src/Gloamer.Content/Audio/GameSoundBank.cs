@@ -37,7 +37,7 @@ public static class GameSoundBank
     /// <summary>Clip name → translation key of its words, for subtitles.</summary>
     public static IReadOnlyDictionary<string, string> SubtitleKeys => VoiceLines.Table.ToDictionary(l => l.Clip, l => l.Key);
 
-    private static SoundBank Create()
+    internal static SoundBank Create()
     {
         var bank = new SoundBank();
         Effect(bank, "Noise1", () => SoundEffects.Static(1));
