@@ -90,8 +90,13 @@ public sealed class AudioClip
     {
         if (Volatile.Read(ref _data) is { } ready)
             return ready;
-        lock (_gate)
-            _background ??= Task.Run(GetData);
+        // Not under the gate: the worker holds it while it makes the samples.
+        if (Volatile.Read(ref _background) is null)
+        {
+            var task = new Task<float[]>(GetData);
+            if (Interlocked.CompareExchange(ref _background, task, null) is null)
+                task.Start();
+        }
         return null;
     }
 
