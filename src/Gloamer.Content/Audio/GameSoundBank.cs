@@ -34,6 +34,13 @@ public static class GameSoundBank
     /// <summary>Gives an engine's sound manager the game's bank; the program and scene tests call it after making the engine.</summary>
     public static void Attach(Engine engine) => engine.Audio.Sounds.Bank = Shared;
 
+    /// <summary>A clip of the bank for scene data (a pickup's sound, a faller's thump); null when the name is unknown.</summary>
+    public static AudioClip? LoadClip(string name) => Shared.TryGetClip(name, out var clip, out _) ? clip : null;
+
+    /// <summary>Every clip of a group, for scene data that wants an array (the player's footsteps).</summary>
+    public static AudioClip[] GroupClips(string groupName) =>
+        Shared.GetGroup(groupName).Select(LoadClip).OfType<AudioClip>().ToArray();
+
     /// <summary>Clip name → translation key of its words, for subtitles.</summary>
     public static IReadOnlyDictionary<string, string> SubtitleKeys => VoiceLines.Table.ToDictionary(l => l.Clip, l => l.Key);
 

@@ -9,11 +9,9 @@ namespace Gloamer.Content.Audio;
 /// </summary>
 public static class VoiceLines
 {
-    public sealed record Line(string Clip, string Key, string Language, string Speaker, string? Group);
+    private static readonly Lazy<IReadOnlyList<VoiceLine>> Lines = new(ReadTable);
 
-    private static readonly Lazy<IReadOnlyList<Line>> Lines = new(ReadTable);
-
-    public static IReadOnlyList<Line> Table => Lines.Value;
+    public static IReadOnlyList<VoiceLine> Table => Lines.Value;
 
     internal static void Register(SoundBank bank)
     {
@@ -23,7 +21,7 @@ public static class VoiceLines
             bank.AddGroup(group.Key, group.Select(l => l.Clip).ToArray());
     }
 
-    private static AudioClip Load(Line line)
+    private static AudioClip Load(VoiceLine line)
     {
         using var stream = GameSoundBank.Resource($"Voices/{line.Clip}.ogg")
             ?? throw new AudioFormatException($"Voice line '{line.Clip}' has no recording; run tools/voices.sh.");
@@ -33,12 +31,12 @@ public static class VoiceLines
         return new AudioClip(line.Clip, decoded.GetData(), decoded.Frequency, decoded.Channels) { SubtitleKey = line.Key };
     }
 
-    private static IReadOnlyList<Line> ReadTable()
+    private static IReadOnlyList<VoiceLine> ReadTable()
     {
         using var stream = GameSoundBank.Resource("Voices/voices.tsv")
             ?? throw new InvalidOperationException("The voice table is not in the content assembly.");
         using var reader = new StreamReader(stream);
-        var lines = new List<Line>();
+        var lines = new List<VoiceLine>();
         while (reader.ReadLine() is { } text)
         {
             if (text.Length == 0 || text.StartsWith('#'))
@@ -46,7 +44,7 @@ public static class VoiceLines
             var cells = text.Split('\t');
             if (cells.Length != 5)
                 throw new InvalidDataException($"Voice table line '{text}' does not have five columns.");
-            lines.Add(new Line(cells[0], cells[1], cells[2], cells[3], cells[4] == "-" ? null : cells[4]));
+            lines.Add(new VoiceLine(cells[0], cells[1], cells[2], cells[3], cells[4] == "-" ? null : cells[4]));
         }
         return lines;
     }

@@ -69,9 +69,10 @@ public class SoundBankNamesTests
             var c = Sounds.LoadClip("breath");
             Sounds.PlayMusic("Main Menu", keepPlaybackTime: true, 0);
             Sounds.PlayEffect(AS, AC);
+            LeftStep = GameSoundBank.GroupClips("LeftStep");
             """;
         Assert.Equal(
-            [(Kind.Group, "Noise"), (Kind.Clip, "GGRus_GotDamn"), (Kind.Clip, "GGEng_Crap"), (Kind.Clip, "breath"), (Kind.Playlist, "Main Menu")],
+            [(Kind.Group, "Noise"), (Kind.Clip, "GGRus_GotDamn"), (Kind.Clip, "GGEng_Crap"), (Kind.Clip, "breath"), (Kind.Playlist, "Main Menu"), (Kind.Group, "LeftStep")],
             Scan(code, "x").Select(s => (s.Kind, s.Name)));
     }
 }

@@ -13,7 +13,7 @@ public static partial class SoundNameScanner
         {
             var kind = call.Groups[1].Value switch
             {
-                "GetRandomClip" or "PlayRandomEffect" or "PlayRandomOneShot" => Kind.Group,
+                "GetRandomClip" or "PlayRandomEffect" or "PlayRandomOneShot" or "GroupClips" => Kind.Group,
                 "PlayMusic" => Kind.Playlist,
                 _ => Kind.Clip,
             };
@@ -30,7 +30,7 @@ public static partial class SoundNameScanner
         throw new InvalidOperationException("Gloamer.sln not found above the test folder.");
     }
 
-    [GeneratedRegex(@"\b(LoadClip|PlayEffect|PlayOneShot|GetRandomClip|PlayRandomEffect|PlayRandomOneShot|PlayMusic)\s*\(([^;]*?)\)\s*[;,)]", RegexOptions.Singleline)]
+    [GeneratedRegex(@"\b(LoadClip|PlayEffect|PlayOneShot|GetRandomClip|PlayRandomEffect|PlayRandomOneShot|GroupClips|PlayMusic)\s*\(([^;]*?)\)\s*[;,)]", RegexOptions.Singleline)]
     private static partial Regex Call();
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
