@@ -85,7 +85,10 @@ internal static class Dsp
     public static float[] Reverb(float[] dry, float size, float damping, float wet, float tail = 1.5f, int seed = 0)
     {
         var output = new float[dry.Length + Frames(tail)];
-        Array.Copy(dry, output, dry.Length);
+        // The dry sound must already be silent where the tail takes over, or the cut would click.
+        var fade = Math.Min(dry.Length, Frames(0.05f));
+        for (var i = 0; i < fade; i++)
+            dry[dry.Length - 1 - i] *= Smooth(i / (float)fade);
         var combs = new[] { 1116, 1188, 1277, 1356, 1422, 1491 }.Select(d => new Comb((int)((d + seed * 23) * 0.5f), 0.7f + 0.28f * Math.Clamp(size, 0f, 1f), damping)).ToArray();
         var passes = new[] { 556, 441, 341 }.Select(d => new AllPass((int)((d + seed * 7) * 0.5f))).ToArray();
         for (var i = 0; i < output.Length; i++)

@@ -128,12 +128,12 @@ internal static class SoundEffects
                 screech += (float)(p * 2 - 1);
             }
             screech *= 0.12f * Smooth(t / 0.12f) * Decay(t - 0.12f, 1.1f);
-            x[i] = metal * 0.5f + low * 0.9f + screech;
+            x[i] = (metal * 0.5f + low * 0.9f + screech) * Smooth((length - t) / 0.9f);
         }
         var hiss = n.Take(x.Length);
         BandPass(hiss, i => 4000f - 2500f * i / x.Length, 0.7f);
         for (var i = 0; i < x.Length; i++)
-            x[i] += hiss[i] * 0.4f * Decay(i / (float)Rate, 0.5f);
+            x[i] += hiss[i] * 0.4f * Decay(i / (float)Rate, 0.5f) * Smooth((length - i / (float)Rate) / 0.9f);
         LowPass(x, 7000f);
         Saturate(x, 1.4f);
         return Finish(Reverb(x, 0.85f, 0.3f, 0.35f, 1.6f, (int)seed), 0.85f);
@@ -360,7 +360,7 @@ internal static class SoundEffects
             {
                 var t = i / (float)Rate;
                 bell[i] = (Sin(t * (double)hz) + 0.3f * Sin(t * (double)hz * 2.76) * Decay(t, 0.2f) + 0.15f * Sin(t * (double)hz * 5.4) * Decay(t, 0.08f))
-                          * Decay(t, reveal ? 0.9f : 0.4f) * Smooth(t / 0.002f);
+                          * Decay(t, reveal ? 0.9f : 0.4f) * Smooth(t / 0.002f) * Smooth((bell.Length - i) / (float)Frames(0.3f));
             }
             Mix(x, bell, Frames(0.05f + k * 0.12f), 0.3f);
         }
