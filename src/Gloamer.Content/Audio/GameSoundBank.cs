@@ -23,6 +23,21 @@ public static class GameSoundBank
     /// <summary>The generated music tracks, made on first play.</summary>
     public static readonly IReadOnlyList<string> MusicTracks = ["menuTheme", "menuThemeThin"];
 
+    /// <summary>
+    /// Makes every effect and voice line on a worker, and starts the music on workers of its own,
+    /// so the first play of a sound never costs the frame anything. The program calls it at start-up.
+    /// </summary>
+    public static Task PrepareAll()
+    {
+        PrepareMusic();
+        return Task.Run(() =>
+        {
+            foreach (var name in Shared.ClipNames.ToArray())
+                if (!MusicTracks.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
+                    clip.GetData();
+        });
+    }
+
     /// <summary>Starts making the menu music on a worker now, so it is ready when the menu first plays it.</summary>
     public static void PrepareMusic()
     {
