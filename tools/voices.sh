@@ -25,19 +25,19 @@ speak() { # clip, language (ru|en), speaker, text
   case $speaker in
     heroine)
       espeak-ng -v "$voice+steph" -p 62 -s 150 -g 2 -w "$work/a.wav" "$text"
-      sox -v 0.5 "$work/a.wav" "$work/b.wav" highpass 110 lowpass 6500 pad 0.05 0.35 reverb 18 60 35 ;;
+      sox -D -v 0.5 "$work/a.wav" "$work/b.wav" highpass 110 lowpass 6500 pad 0.05 0.35 reverb 18 60 35 ;;
     narrator)
       espeak-ng -v "$voice+steph" -p 54 -s 138 -g 4 -w "$work/a.wav" "$text"
-      sox -v 0.5 "$work/a.wav" "$work/b.wav" highpass 100 lowpass 6000 pad 0.1 0.6 reverb 32 50 55 ;;
+      sox -D -v 0.5 "$work/a.wav" "$work/b.wav" highpass 100 lowpass 6000 pad 0.1 0.6 reverb 32 50 55 ;;
     maya)
       # A girl who is not quite there: a voice over its own whisper, far away in the house.
       espeak-ng -v "$voice+f5" -p 74 -s 125 -g 6 -w "$work/v.wav" "$text"
       espeak-ng -v "$voice+whisperf" -p 74 -s 125 -g 6 -w "$work/w.wav" "$text"
-      sox -m -v 0.45 "$work/v.wav" -v 0.35 "$work/w.wav" "$work/a.wav"
-      sox -v 0.5 "$work/a.wav" "$work/b.wav" highpass 180 lowpass 5500 tremolo 4.5 25 pad 0.1 1.0 reverb 65 40 90 ;;
+      sox -D -m -v 0.45 "$work/v.wav" -v 0.35 "$work/w.wav" "$work/a.wav"
+      sox -D -v 0.5 "$work/a.wav" "$work/b.wav" highpass 180 lowpass 5500 tremolo 4.5 25 pad 0.1 1.0 reverb 65 40 90 ;;
     *) echo "unknown speaker $speaker" >&2; exit 1 ;;
   esac
-  sox "$work/b.wav" -r 22050 -c 1 -C 1 "$out/$clip.ogg" norm -3 fade q 0.02 -0 0.25
+  sox -D "$work/b.wav" -r 22050 -c 1 -C 1 "$out/$clip.ogg" norm -3 fade q 0.02 -0 0.25
 }
 
 while IFS=$'\t' read -r clip key lang speaker group; do
