@@ -37,7 +37,12 @@ speak() { # clip, language (ru|en), speaker, text
       sox -D -v 0.5 "$work/a.wav" "$work/b.wav" highpass 180 lowpass 5500 tremolo 4.5 25 pad 0.1 1.0 reverb 65 40 90 ;;
     *) echo "unknown speaker $speaker" >&2; exit 1 ;;
   esac
-  sox -D "$work/b.wav" -r 22050 -c 1 -C 1 "$out/$clip.ogg" norm -3 fade q 0.02 -0 0.25
+  sox -D "$work/b.wav" -r 22050 -c 1 -C 1 "$work/new.ogg" norm -3 fade q 0.02 -0 0.25
+  # Each Ogg stream gets a random serial number: keep the old file when the sound is the same.
+  if [[ -f $out/$clip.ogg ]] && cmp -s <(sox "$out/$clip.ogg" -t raw -) <(sox "$work/new.ogg" -t raw -); then
+    return
+  fi
+  mv "$work/new.ogg" "$out/$clip.ogg"
 }
 
 while IFS=$'\t' read -r clip key lang speaker group; do
