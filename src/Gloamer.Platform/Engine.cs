@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.Routines;
 using Gloamer.Platform.Timing;
@@ -42,6 +43,8 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, scenes);
         foreach (var phase in Enum.GetValues<FramePhase>())
             _systems[phase] = new List<IFrameSystem>();
+        Physics = new PhysicsWorld(this);
+        AddSystem(FramePhase.Physics, Physics);
     }
 
     public GameClock Clock { get; }
@@ -61,6 +64,9 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Colliders, bodies, ray casts and the physics events of this engine.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Gloamer.Platform.Physics;
 using Gloamer.Platform.Routines;
 
 namespace Gloamer.Platform.Objects;
@@ -88,10 +89,10 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>A collider entered a trigger on this object, or this object's collider entered one.</summary>
-    protected internal virtual void OnTriggerEnter(object other) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>This object's body touched another; raised once per contact start.</summary>
-    protected internal virtual void OnCollisionEnter(object collision) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>A touch that began on this object's collider ended over the same collider.</summary>
     protected internal virtual void OnTapReleased() { }

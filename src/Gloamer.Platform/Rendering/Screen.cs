@@ -7,6 +7,12 @@ public sealed class Screen
 
     public int Height { get; set; } = 720;
 
+    /// <summary>What a screen that does not know its density counts as.</summary>
+    public const float FallbackDpi = 216f;
+
     /// <summary>Dots per inch as the platform reports them (0 when it does not know).</summary>
     public float Dpi { get; set; }
+
+    /// <summary>Dots per inch for the game to use: <see cref="Dpi"/>, or 216 when the platform reports less than 0.1.</summary>
+    public float EffectiveDpi => Dpi < 0.1f ? FallbackDpi : Dpi;
 }

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Gloamer.Platform.Input;
+
+/// <summary>
+/// Writes every touch and back-key press the game receives, frame by frame, as text that
+/// <see cref="InputReplay"/> plays back. One block per frame, after the input phase:
+/// <code>
+/// gloamer-input 1
+/// frame 0 0.016666668
+/// touch 1 256 216 began
+/// back
+/// </code>
+/// The frame line carries the frame's real time, so a replay can step with the same times.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    public const string Header = "gloamer-input 1";
+
+    private readonly Engine _engine;
+    private readonly TextWriter _writer;
+    private readonly bool _ownsWriter;
+    private long _frame;
+    private bool _disposed;
+
+    /// <summary>Starts recording from the next frame's input phase.</summary>
+    public InputRecorder(Engine engine, TextWriter writer, bool ownsWriter = false)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _writer = writer ?? throw new ArgumentNullException(nameof(writer));
+        _ownsWriter = ownsWriter;
+        _writer.WriteLine(Header);
+        _engine.Input.Polled += OnPolled;
+    }
+
+    /// <summary>Records into a file (created or replaced).</summary>
+    public static InputRecorder Open(Engine engine, string path) =>
+        new(engine, new StreamWriter(path, append: false), ownsWriter: true);
+
+    /// <summary>Frames written so far.</summary>
+    public long Frames => _frame;
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _engine.Input.Polled -= OnPolled;
+        _writer.Flush();
+        if (_ownsWriter)
+            _writer.Dispose();
+    }
+
+    private void OnPolled(TouchInput input)
+    {
+        var c = CultureInfo.InvariantCulture;
+        _writer.Write("frame ");
+        _writer.Write(_frame.ToString(c));
+        _writer.Write(' ');
+        _writer.WriteLine(_engine.Clock.UnscaledDeltaTime.ToString("R", c));
+        foreach (var t in input.Touches)
+            _writer.WriteLine($"touch {t.FingerId.ToString(c)} {t.Position.X.ToString("R", c)} {t.Position.Y.ToString("R", c)} " +
+                              PhaseName(t.Phase));
+        if (input.BackPressed)
+            _writer.WriteLine("back");
+        // A crash should cost at most a second of the record.
+        if (++_frame % 60 == 0)
+            _writer.Flush();
+    }
+
+    internal static string PhaseName(TouchPhase phase) => phase.ToString().ToLowerInvariant();
+}

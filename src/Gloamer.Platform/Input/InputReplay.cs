@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Gloamer.Platform.Input;
+
+/// <summary>
+/// Plays back a file written by <see cref="InputRecorder"/>, one recorded frame per poll, so the
+/// game receives the same touches and back-key presses in the same frames (together with the same
+/// seed, the same play). Works in the window program and in the headless host alike.
+/// </summary>
+public sealed class InputReplay : IInputDevice
+{
+    private readonly List<RecordedFrame> _frames;
+    private int _next;
+
+    private InputReplay(List<RecordedFrame> frames) => _frames = frames;
+
+    /// <summary>Recorded frames in the file.</summary>
+    public int FrameCount => _frames.Count;
+
+    /// <summary>Every recorded frame has been played.</summary>
+    public bool IsFinished => _next >= _frames.Count;
+
+    /// <summary>The real frame time recorded for the frame the next poll plays, or null when finished.</summary>
+    public float? NextFrameTime => IsFinished ? null : _frames[_next].FrameTime;
+
+    /// <summary>Reads a recorded file; a damaged one gives an <see cref="InvalidDataException"/> naming the line.</summary>
+    public static InputReplay Load(string path)
+    {
+        using var reader = new StreamReader(path);
+        return Parse(reader, path);
+    }
+
+    public static InputReplay Parse(TextReader reader, string name = "input")
+    {
+        var frames = new List<RecordedFrame>();
+        var line = reader.ReadLine();
+        var number = 1;
+        if (line?.Trim() != InputRecorder.Header)
+            throw Bad(name, number, $"expected the header \"{InputRecorder.Header}\"");
+        while ((line = reader.ReadLine()) is not null)
+        {
+            number++;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+                continue;
+            switch (parts[0])
+            {
+                case "frame" when parts.Length == 3:
+                    if (Int(parts[1], name, number) != frames.Count)
+                        throw Bad(name, number, $"frame {parts[1]} out of order, expected {frames.Count}");
+                    var time = Float(parts[2], name, number);
+                    if (time < 0f)
+                        throw Bad(name, number, "a frame time cannot be negative");
+                    frames.Add(new RecordedFrame(time));
+                    break;
+                case "touch" when parts.Length == 5:
+                    var frame = Current(frames, name, number);
+                    if (!Enum.TryParse<TouchPhase>(parts[4], ignoreCase: true, out var phase) || !Enum.IsDefined(phase))
+                        throw Bad(name, number, $"unknown touch phase '{parts[4]}'");
+                    frame.Touches.Add((Int(parts[1], name, number),
+                        new Vector2(Float(parts[2], name, number), Float(parts[3], name, number)), phase));
+                    break;
+                case "back" when parts.Length == 1:
+                    Current(frames, name, number).Back = true;
+                    break;
+                default:
+                    throw Bad(name, number, $"cannot read '{line.Trim()}'");
+            }
+        }
+        return new InputReplay(frames);
+    }
+
+    /// <summary>The input phase: reports the next recorded frame (nothing once finished).</summary>
+    public void Poll(InputFrame frame)
+    {
+        if (IsFinished)
+            return;
+        var recorded = _frames[_next++];
+        foreach (var (finger, position, phase) in recorded.Touches)
+        {
+            // Reporting the position before the lift keeps the recorded end position.
+            frame.FingerAt(finger, position);
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+                frame.FingerUp(finger, phase == TouchPhase.Canceled);
+        }
+        if (recorded.Back)
+            frame.BackKey();
+    }
+
+    private static RecordedFrame Current(List<RecordedFrame> frames, string name, int number) =>
+        frames.Count > 0 ? frames[^1] : throw Bad(name, number, "an event before the first frame line");
+
+    private static int Int(string text, string name, int number) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw Bad(name, number, $"'{text}' is not a whole number");
+
+    private static float Float(string text, string name, int number) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw Bad(name, number, $"'{text}' is not a number");
+
+    private static InvalidDataException Bad(string name, int line, string what) => new($"{name}, line {line}: {what}.");
+
+    private sealed class RecordedFrame(float frameTime)
+    {
+        public float FrameTime { get; } = frameTime;
+
+        public List<(int Finger, Vector2 Position, TouchPhase Phase)> Touches { get; } = new();
+
+        public bool Back { get; set; }
+    }
+}

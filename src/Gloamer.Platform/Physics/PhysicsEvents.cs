@@ -1,0 +1,176 @@
+using System.Numerics;
+using Gloamer.Platform.Objects;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Gloamer.Platform.Physics;
+
+/// <summary>
+/// Trigger volumes and contact starts. Triggers are found in the broad phase: a pair with a
+/// trigger is tested for overlap, remembered, and never handed to the solver. Events are queued
+/// during the steps and delivered afterwards, in the order they were found, to the enabled
+/// components of both objects.
+/// </summary>
+internal sealed class PhysicsEvents : IBroadPhaseFilter
+{
+    private readonly Engine _engine;
+    private readonly HashSet<(Collider Trigger, Collider Other)> _inside = new();
+    private readonly List<(Collider Trigger, Collider Other)> _insideOrder = new();
+    private readonly HashSet<(Collider Trigger, Collider Other)> _seen = new();
+    private readonly List<(Collider Trigger, Collider Other)> _seenOrder = new();
+    private readonly HashSet<(int, int)> _contactsThisFrame = new();
+    private readonly List<Pending> _pending = new();
+    private readonly List<Component> _receivers = new();
+
+    public PhysicsEvents(Engine engine) => _engine = engine;
+
+    /// <summary>Broad-phase filter, called inside a step for each pair whose bounds overlap.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape { RigidBody.Tag: PhysicsBody bodyA } shapeA ||
+            proxyB is not RigidBodyShape { RigidBody.Tag: PhysicsBody bodyB } shapeB)
+            return true;
+        if (bodyA == bodyB)
+            return false;
+        var a = bodyA.ColliderOf(shapeA);
+        var b = bodyB.ColliderOf(shapeB);
+        if (a is null || b is null)
+            return true;
+        if (!a.IsTrigger && !b.IsTrigger)
+            return true;
+        // Fixed geometry touching a fixed trigger is level layout, not an event.
+        if (bodyA.Motion == MotionType.Static && bodyB.Motion == MotionType.Static)
+            return false;
+        var rotationA = bodyA.Body.Orientation;
+        var rotationB = bodyB.Body.Orientation;
+        var positionA = bodyA.Body.Position;
+        var positionB = bodyB.Body.Position;
+        if (NarrowPhase.Overlap(in shapeA, in shapeB, in rotationA, in rotationB, in positionA, in positionB))
+        {
+            var key = a.IsTrigger ? (a, b) : (b, a);
+            if (_seen.Add(key))
+                _seenOrder.Add(key);
+        }
+        return false;
+    }
+
+    /// <summary>After each library step: pairs new to this step enter.</summary>
+    public void AfterStep()
+    {
+        foreach (var key in _seenOrder)
+            if (!_inside.Contains(key))
+                _pending.Add(new Pending(Kind.Trigger, key.Trigger, key.Other, Vector3.Zero));
+        // The broad phase skips pairs whose bodies all sleep: such a pair is still inside.
+        foreach (var key in _insideOrder)
+            if (!_seen.Contains(key) && !IsAwake(key.Trigger) && !IsAwake(key.Other) && _seen.Add(key))
+                _seenOrder.Add(key);
+        _inside.Clear();
+        _insideOrder.Clear();
+        foreach (var key in _seenOrder)
+        {
+            _inside.Add(key);
+            _insideOrder.Add(key);
+        }
+        _seen.Clear();
+        _seenOrder.Clear();
+    }
+
+    /// <summary>Contact start, raised by the library inside a step on each body involved.</summary>
+    public void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody one || arbiter.Body2.Tag is not PhysicsBody two)
+            return;
+        if (one.FirstSolid() is not { } a || two.FirstSolid() is not { } b)
+            return;
+        var key = one.Id < two.Id ? (one.Id, two.Id) : (two.Id, one.Id);
+        if (!_contactsThisFrame.Add(key))
+            return;
+        var relative = PhysicsWorld.ToVector(arbiter.Body2.Velocity) - PhysicsWorld.ToVector(arbiter.Body1.Velocity);
+        _pending.Add(new Pending(Kind.Collision, a, b, relative));
+    }
+
+    /// <summary>A collider left the world: its pairs go without an event.</summary>
+    public void Forget(Collider collider)
+    {
+        if (_insideOrder.Count == 0)
+            return;
+        _insideOrder.RemoveAll(k => k.Trigger == collider || k.Other == collider);
+        _inside.RemoveWhere(k => k.Trigger == collider || k.Other == collider);
+    }
+
+    /// <summary>Delivers the events queued by this frame's steps.</summary>
+    public void Deliver()
+    {
+        _contactsThisFrame.Clear();
+        if (_pending.Count == 0)
+            return;
+        var events = _pending.ToArray();
+        _pending.Clear();
+        foreach (var e in events)
+        {
+            if (e.Kind == Kind.Trigger)
+            {
+                Send(e.A.Object, e.B, null);
+                Send(e.B.Object, e.A, null);
+            }
+            else
+            {
+                Send(e.A.Object, null, new Collision(e.B, e.RelativeVelocity));
+                Send(e.B.Object, null, new Collision(e.A, -e.RelativeVelocity));
+            }
+        }
+    }
+
+    public void SendTapReleased(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        Collect(obj);
+        foreach (var c in _receivers)
+            if (c.IsActiveAndEnabled)
+                Call(c, () => c.OnTapReleased());
+    }
+
+    private void Send(SceneObject obj, Collider? trigger, Collision? collision)
+    {
+        if (obj.IsDestroyed)
+            return;
+        Collect(obj);
+        foreach (var c in _receivers)
+        {
+            if (!c.IsActiveAndEnabled)
+                continue;
+            if (trigger is not null)
+                Call(c, () => c.OnTriggerEnter(trigger));
+            else
+                Call(c, () => c.OnCollisionEnter(collision!));
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        _receivers.Clear();
+        foreach (var c in obj.Components)
+            _receivers.Add(c);
+    }
+
+    private void Call(Component c, Action handler)
+    {
+        try
+        {
+            handler();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportComponentError(c, e);
+        }
+    }
+
+    private static bool IsAwake(Collider c) =>
+        c.Body is { } body && body.Motion != MotionType.Static && body.Body.IsActive;
+
+    private enum Kind { Trigger, Collision }
+
+    private readonly record struct Pending(Kind Kind, Collider A, Collider B, Vector3 RelativeVelocity);
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Input;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+
+namespace Gloamer.Platform.Tests.Input;
+
+public class DesktopControlsTests : IDisposable
+{
+    private readonly ScriptedDesktop _desk = new();
+    private readonly HeadlessHost _host;
+    private readonly DesktopControls _controls;
+
+    public DesktopControlsTests()
+    {
+        _host = new HeadlessHost(new SceneList());
+        _host.Boot("empty", _ => { });
+        _controls = new DesktopControls(_desk, new DesktopControlSettings(), _host.Engine.Screen);
+        _host.Engine.Input.AddDevice(_controls);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private IReadOnlyList<Touch> Frame()
+    {
+        _host.Step();
+        return _host.Engine.Input.Touches;
+    }
+
+    [Fact]
+    public void MousePressDragAndReleaseAreOneFinger()
+    {
+        _desk.State.MousePosition = new Vector2(100f, 700f); // window pixels from the top left
+        _desk.State.MouseLeft = true;
+        var began = Assert.Single(Frame());
+        _desk.State.MousePosition = new Vector2(130f, 690f);
+        var moved = Assert.Single(Frame());
+        var held = Assert.Single(Frame());
+        _desk.State.MouseLeft = false;
+        var ended = Assert.Single(Frame());
+
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended },
+            new[] { began.Phase, moved.Phase, held.Phase, ended.Phase });
+        Assert.All(new[] { began, moved, held, ended }, t => Assert.Equal(began.FingerId, t.FingerId));
+        Assert.Equal(new Vector2(100f, 20f), began.Position); // origin at the bottom left
+        Assert.Equal(new Vector2(30f, 10f), moved.DeltaPosition);
+        Assert.Empty(Frame());
+    }
+
+    [Theory]
+    [InlineData(DesktopKeys.W, 0f, 1f)]
+    [InlineData(DesktopKeys.Down, 0f, -1f)]
+    [InlineData(DesktopKeys.A, -1f, 0f)]
+    [InlineData(DesktopKeys.W | DesktopKeys.D, 0.7071f, 0.7071f)] // diagonals are not faster
+    [InlineData(DesktopKeys.W | DesktopKeys.S | DesktopKeys.Right, 1f, 0f)] // opposite keys cancel
+    public void WalkingKeysHoldAFingerInTheWalkingZone(DesktopKeys keys, float x, float y)
+    {
+        _desk.State.Keys = keys;
+        var landed = Assert.Single(Frame());
+        var pushed = Assert.Single(Frame());
+        _desk.State.Keys = DesktopKeys.None;
+        var lifted = Assert.Single(Frame());
+
+        Assert.Equal(TouchPhase.Began, landed.Phase);
+        Assert.True(landed.Position.X <= 0.4f * 1280f, "lands in the walking zone");
+        Assert.Equal(TouchPhase.Moved, pushed.Phase);
+        Assert.Equal(landed.FingerId, pushed.FingerId);
+        var inches = pushed.DeltaPosition / Screen.FallbackDpi; // the headless screen reports no density
+        Assert.Equal(x, inches.X, 3);
+        Assert.Equal(y, inches.Y, 3);
+        Assert.Equal(TouchPhase.Ended, lifted.Phase);
+    }
+
+    [Fact]
+    public void LeftStickPushesTheWalkingFingerInProportion()
+    {
+        _desk.State.GamepadAvailable = true;
+        _desk.State.LeftStick = new Vector2(0f, -0.5f); // half forward (pad Y grows towards the player)
+        Frame();
+        var pushed = Assert.Single(Frame());
+        Assert.Equal(0.5f * Screen.FallbackDpi, pushed.DeltaPosition.Y, 2);
+
+        _desk.State.LeftStick = new Vector2(0.1f, 0.1f); // inside the dead zone
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame()).Phase);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 10f)]
+    [InlineData(true, 1f, -10f)]
+    [InlineData(false, 2f, 20f)]
+    public void CapturedMouseMovesTheLookFinger(bool invertY, float sensitivity, float expectedUp)
+    {
+        _controls.Settings = new DesktopControlSettings { InvertY = invertY, LookSensitivity = sensitivity };
+        _desk.State.Keys = DesktopKeys.Tab;
+        var landed = Assert.Single(Frame());
+        _desk.State.Keys = DesktopKeys.None;
+        _desk.State.MouseDelta = new Vector2(5f, -10f); // right and up in window pixels
+        var moved = Assert.Single(Frame());
+
+        Assert.True(_desk.Captured);
+        Assert.True(landed.Position.X > 0.4f * 1280f, "lands in the look zone");
+        Assert.Equal(new Vector2(5f * sensitivity, expectedUp), moved.DeltaPosition);
+    }
+
+    [Fact]
+    public void TabOrLostFocusFreesTheCursorAndLiftsTheLookFinger()
+    {
+        _controls.CaptureCursor();
+        Frame();
+        _desk.State.Focused = false;
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame()).Phase);
+        Assert.False(_desk.Captured);
+
+        _desk.State.Focused = true;
+        _desk.State.Keys = DesktopKeys.Tab;
+        Frame();
+        Assert.True(_desk.Captured);
+        _desk.State.Keys = DesktopKeys.None;
+        Frame();
+        _desk.State.Keys = DesktopKeys.Tab;
+        Frame();
+        Assert.False(_desk.Captured);
+    }
+
+    [Fact]
+    public void ClickWhileCapturedOrEHoldsAFingerOnTheCentre()
+    {
+        _controls.CaptureCursor();
+        Frame();
+        _desk.State.MouseLeft = true;
+        var centre = Assert.Single(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
+        Assert.Equal(new Vector2(640f, 360f), centre.Position);
+        _desk.State.MouseLeft = false;
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame(), t => t.FingerId == DesktopControls.CentreFinger).Phase);
+
+        _controls.ReleaseCursor();
+        _desk.State.Keys = DesktopKeys.E;
+        Assert.Equal(new Vector2(640f, 360f), Assert.Single(Frame(), t => t.FingerId == DesktopControls.CentreFinger).Position);
+    }
+
+    [Fact]
+    public void EscapeAndPadBAreTheBackKeyOncePerPress()
+    {
+        _desk.State.Keys = DesktopKeys.Escape;
+        Frame();
+        Assert.True(_host.Engine.Input.BackPressed);
+        Frame();
+        Assert.False(_host.Engine.Input.BackPressed); // held, not pressed again
+        _desk.State.Keys = DesktopKeys.None;
+        _desk.State.GamepadAvailable = true;
+        _desk.State.PadB = true;
+        Frame();
+        Assert.True(_host.Engine.Input.BackPressed);
+    }
+
+    [Theory]
+    [InlineData(0f, 216f)]
+    [InlineData(0.05f, 216f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(96f, 96f)]
+    public void ScreenFollowsTheWindowAndUnknownDensityCountsAs216(float reported, float used)
+    {
+        _desk.State.ScreenWidth = 1920;
+        _desk.State.ScreenHeight = 1080;
+        _desk.State.Dpi = reported;
+        Frame();
+
+        var screen = _host.Engine.Screen;
+        Assert.Equal((1920, 1080, used), (screen.Width, screen.Height, screen.EffectiveDpi));
+    }
+}
+
+/// <summary>A desktop whose keys, mouse and pad the test sets by hand.</summary>
+internal sealed class ScriptedDesktop : IDesktopInputSource
+{
+    public DesktopInputState State = new() { ScreenWidth = 1280, ScreenHeight = 720, Focused = true, FrameTime = 1f / 60f };
+
+    public bool Captured { get; private set; }
+
+    public DesktopInputState Read()
+    {
+        var state = State;
+        State.MouseDelta = Vector2.Zero; // motion is reported once
+        return state;
+    }
+
+    public void SetCursorCaptured(bool captured) => Captured = captured;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Input;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Physics;
+using Gloamer.Platform.Tests.Physics;
+
+namespace Gloamer.Platform.Tests.Input;
+
+public class InputFileTests
+{
+    [Fact]
+    public void ReplayedRecordGivesTheSameTouchesAndTheSamePlayTwice()
+    {
+        var record = new StringWriter();
+        Vector3 recordedEnd;
+        using (var host = Level())
+        using (new InputRecorder(host.Engine, record))
+        {
+            var input = host.Input;
+            input.Press(1, new Vector2(200f, 200f)); // the walking finger
+            host.Step(5);
+            input.Move(1, new Vector2(260f, 300f));
+            host.Step(40);
+            input.Press(2, new Vector2(900f, 400f)); // a second finger
+            input.Move(1, new Vector2(140f, 290f));
+            host.Step(30);
+            input.Release(2);
+            input.PressBack();
+            host.Step(3);
+            input.Release(1, canceled: true);
+            host.Step(20);
+            recordedEnd = host.Get<CharacterController>().Transform.Position;
+        }
+
+        var (firstEnd, firstRecord) = Replay(record.ToString());
+        var (secondEnd, _) = Replay(record.ToString());
+
+        Assert.Equal(record.ToString(), firstRecord); // the game received exactly what was recorded
+        Assert.Equal(recordedEnd, firstEnd);
+        Assert.Equal(firstEnd, secondEnd);
+        Assert.True(recordedEnd.Z > 1f, $"the player walked, ended at {recordedEnd}");
+    }
+
+    [Theory]
+    [InlineData("", "line 1")]
+    [InlineData("gloamer-input 1\ntouch 1 2 3 began", "line 2: an event before the first frame line")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\ntouch 1 2 x began", "line 3: 'x' is not a number")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\ntouch 1 2 3 pressed", "unknown touch phase 'pressed'")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\nframe 2 0.016", "frame 2 out of order")]
+    [InlineData("gloamer-input 1\nframe 0 -1", "negative")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\njump", "line 3: cannot read 'jump'")]
+    public void DamagedRecordIsRefusedWithTheLine(string text, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => InputReplay.Parse(new StringReader(text), "play.txt"));
+        Assert.Contains(message, error.Message);
+        Assert.StartsWith("play.txt", error.Message);
+    }
+
+    [Fact]
+    public void RecordRoundTripsThroughAFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"gloamer-input-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var host = Level())
+            using (InputRecorder.Open(host.Engine, path))
+            {
+                host.Input.Press(0, new Vector2(1.25f, 2.5f));
+                host.Step(2);
+            }
+            var replay = InputReplay.Load(path);
+            Assert.Equal(2, replay.FrameCount);
+            Assert.Equal(1f / 60f, replay.NextFrameTime);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>Replays a record in a fresh host stepped with the recorded frame times; records what it received.</summary>
+    private static (Vector3 End, string Received) Replay(string text)
+    {
+        var replay = InputReplay.Parse(new StringReader(text));
+        using var host = Level();
+        host.Engine.Input.AddDevice(replay);
+        var received = new StringWriter();
+        using (new InputRecorder(host.Engine, received))
+            while (replay.NextFrameTime is { } frameTime)
+                host.Engine.Step(frameTime);
+        return (host.Get<CharacterController>().Transform.Position, received.ToString());
+    }
+
+    /// <summary>A room with a tumbling pile (seeded) and a player walked by a left-hand finger.</summary>
+    private static HeadlessHost Level()
+    {
+        var host = new HeadlessHost(new SceneList());
+        host.Boot("room", scene =>
+        {
+            PhysicsFixtures.Floor(scene);
+            PhysicsFixtures.Box(scene, "Wall", new Vector3(0f, 1.5f, 6f), new Vector3(8f, 3f, 0.2f));
+            for (var i = 0; i < 6; i++)
+                PhysicsFixtures.FallingBox(scene, $"Crate {i}",
+                    new Vector3(scene.Engine.Random.Range(-3f, 3f), 1f + i, scene.Engine.Random.Range(2f, 5f)), 0.5f);
+            var player = PhysicsFixtures.Walker(scene, Vector3.Zero, Vector3.Zero);
+            player.Object.AddComponent<FingerWalk>();
+        });
+        return host;
+    }
+}
+
+/// <summary>A joystick like the game's: the left-hand finger's push from where it landed sets the walking speed.</summary>
+internal sealed class FingerWalk : Component
+{
+    private int? _finger;
+    private Vector2 _start;
+
+    protected internal override void Update()
+    {
+        var speed = Vector3.Zero;
+        foreach (var touch in Engine.Input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began && _finger is null && touch.Position.X <= 0.4f * Engine.Screen.Width)
+                (_finger, _start) = (touch.FingerId, touch.Position);
+            else if (touch.FingerId == _finger && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                _finger = null;
+            else if (touch.FingerId == _finger)
+            {
+                var push = (touch.Position - _start) / 100f;
+                speed = new Vector3(push.X, 0f, push.Y) * 3f;
+            }
+        }
+        GetComponent<Walk>()!.Speed = speed;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using static Gloamer.Platform.Tests.Physics.PhysicsFixtures;
+
+namespace Gloamer.Platform.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    [Fact]
+    public void FallsOntoTheFloorAndStandsThere()
+    {
+        using var host = Host();
+        Gloamer.Platform.Physics.CharacterController player = null!;
+        host.Boot("drop", scene =>
+        {
+            Floor(scene);
+            player = Walker(scene, new Vector3(0f, 2f, 0f), Vector3.Zero);
+        });
+
+        host.RunSeconds(2f);
+
+        Assert.True(player.IsGrounded);
+        Assert.InRange(player.Transform.Position.Y, 1f, 1.03f); // feet on y = 0, within the skin
+        var resting = player.Transform.Position;
+        host.RunSeconds(1f);
+        Assert.Equal(resting.Y, player.Transform.Position.Y, 4);
+    }
+
+    /// <summary>A wall across +X whose face is at x = 3; the walker starts at x = 0.</summary>
+    [Theory]
+    [InlineData(1f / 60f, 4f)]
+    [InlineData(0.1f, 4f)]
+    [InlineData(0.1f, 60f)] // 6 m per frame against a 0.2 m wall
+    public void StopsAtAWallAndNeverPassesThroughIt(float frameTime, float speed)
+    {
+        using var host = Host(frameTime);
+        Gloamer.Platform.Physics.CharacterController player = null!;
+        host.Boot("wall", scene =>
+        {
+            Floor(scene);
+            Box(scene, "Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f));
+            player = Walker(scene, Vector3.Zero, new Vector3(speed, 0f, 0f));
+        });
+
+        for (var i = 0; i < (int)(3f / frameTime); i++)
+        {
+            host.Step();
+            Assert.True(player.Transform.Position.X <= 3f - 0.5f + 1e-3f, $"frame {i}: x = {player.Transform.Position.X}");
+        }
+
+        Assert.InRange(player.Transform.Position.X, 2.45f, 2.5f);
+        Assert.True(player.IsGrounded);
+    }
+
+    [Fact]
+    public void SlidesAlongAWallAtTheTangentialSpeed()
+    {
+        using var host = Host();
+        Gloamer.Platform.Physics.CharacterController player = null!;
+        // 30° off the wall's direction: 4 m/s gives 4·cos 30° along it.
+        var speed = 4f * new Vector3(MathF.Sin(MathF.PI / 6f), 0f, MathF.Cos(MathF.PI / 6f));
+        host.Boot("slide", scene =>
+        {
+            Floor(scene);
+            Box(scene, "Wall", new Vector3(1.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f));
+            player = Walker(scene, new Vector3(0.4f, 0f, -10f), speed);
+        });
+
+        host.RunSeconds(0.5f); // reach the wall
+        var before = player.Transform.Position;
+        host.RunSeconds(1f);
+        var after = player.Transform.Position;
+
+        Assert.InRange(after.X, 0.45f, 0.5f);
+        Assert.Equal(4f * MathF.Cos(MathF.PI / 6f), after.Z - before.Z, 1);
+    }
+
+    [Fact]
+    public void StopsInACornerWithoutJitteringThrough()
+    {
+        using var host = Host(0.1f);
+        Gloamer.Platform.Physics.CharacterController player = null!;
+        host.Boot("corner", scene =>
+        {
+            Floor(scene);
+            Box(scene, "East", new Vector3(2.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f));
+            Box(scene, "North", new Vector3(0f, 1.5f, 2.1f), new Vector3(10f, 3f, 0.2f));
+            player = Walker(scene, Vector3.Zero, new Vector3(5f, 0f, 5f));
+        });
+
+        host.RunSeconds(3f);
+
+        var p = player.Transform.Position;
+        Assert.InRange(p.X, 1.4f, 1.5f);
+        Assert.InRange(p.Z, 1.4f, 1.5f);
+    }
+
+    [Fact]
+    public void WalksUpALowStepButNotOntoAHighBox()
+    {
+        using var host = Host();
+        Gloamer.Platform.Physics.CharacterController low = null!, high = null!;
+        host.Boot("steps", scene =>
+        {
+            Floor(scene);
+            Box(scene, "Sill", new Vector3(2f, 0.05f, 0f), new Vector3(1f, 0.1f, 2f));
+            Box(scene, "Crate", new Vector3(2f, 0.25f, 10f), new Vector3(1f, 0.5f, 2f));
+            low = Walker(scene, Vector3.Zero, new Vector3(2f, 0f, 0f));
+            high = Walker(scene, new Vector3(0f, 0f, 10f), new Vector3(2f, 0f, 0f));
+        });
+
+        host.RunSeconds(1.1f);
+
+        Assert.True(low.Transform.Position.X > 1.6f, $"stopped at the sill, x = {low.Transform.Position.X}");
+        Assert.True(high.Transform.Position.X < 1.5f, $"climbed the crate, x = {high.Transform.Position.X}");
+    }
+}
