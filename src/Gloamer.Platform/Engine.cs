@@ -45,6 +45,8 @@ public sealed class Engine : IDisposable
             _systems[phase] = new List<IFrameSystem>();
         Physics = new PhysicsWorld(this);
         AddSystem(FramePhase.Physics, Physics);
+        Graphics = new SceneGraphics();
+        AddSystem(FramePhase.Animation, Graphics);
     }
 
     public GameClock Clock { get; }
@@ -70,6 +72,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Renderers, lights, particle emitters and fog of the 3D world.</summary>
+    public SceneGraphics Graphics { get; }
 
     /// <summary>Draws at the end of every frame; null in the headless host.</summary>
     public IRenderer? Renderer { get; set; }

@@ -1,0 +1,102 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Gloamer.Platform.Rendering;
+
+/// <summary>
+/// GPU copies of meshes, textures and materials, made on first use and kept until disposed.
+/// Only the renderer owns one, so nothing here runs without a window.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Material, RlMaterial> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly Shader _shader;
+
+    public GpuCache(Shader shader) => _shader = shader;
+
+    public Mesh MeshOf(MeshData data)
+    {
+        if (_meshes.TryGetValue(data, out var mesh))
+            return mesh;
+        mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        data.Vertices.AsSpan().CopyTo(new Span<float>(mesh.Vertices, data.Vertices.Length));
+        data.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, data.Normals.Length));
+        data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, data.TexCoords.Length));
+        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        return _meshes[data] = mesh;
+    }
+
+    public void Release(MeshData data)
+    {
+        if (_meshes.Remove(data, out var mesh))
+            Raylib.UnloadMesh(mesh);
+    }
+
+    public Texture2D TextureOf(string name)
+    {
+        if (_textures.TryGetValue(name, out var texture))
+            return texture;
+        var image = TextureGenerator.Get(name);
+        var pixels = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
+        try
+        {
+            var raw = new Image
+            {
+                Data = (void*)pixels.AddrOfPinnedObject(),
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(raw);
+        }
+        finally
+        {
+            pixels.Free();
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return _textures[name] = texture;
+    }
+
+    /// <summary>The raylib material for a game material, its colour refreshed on every call.</summary>
+    public RlMaterial MaterialOf(Material material)
+    {
+        if (!_materials.TryGetValue(material, out var m))
+        {
+            m = Raylib.LoadMaterialDefault();
+            m.Shader = _shader;
+            _materials[material] = m;
+        }
+        var texture = material.TextureName is { } name ? TextureOf(name) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        return m;
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values)
+            Raylib.UnloadMesh(mesh);
+        foreach (var texture in _textures.Values)
+            Raylib.UnloadTexture(texture);
+        foreach (var m in _materials.Values)
+            NativeMemory.Free(m.Maps);
+        _meshes.Clear();
+        _textures.Clear();
+        _materials.Clear();
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Gloamer.Platform.Rendering;
+
+/// <summary>
+/// Triangles held on the CPU, laid out as the GPU wants them (xyz, normal, uv, 16-bit indices).
+/// Built without a window; the renderer uploads each one once, on first draw.
+/// Front faces wind so that (b − a) × (c − a) points along the outward normal.
+/// </summary>
+public sealed class MeshData
+{
+    /// <summary>16-bit indices address at most this many vertices.</summary>
+    public const int MaxVertices = 65535;
+
+    public MeshData(float[] vertices, float[] normals, float[] texCoords, ushort[] indices)
+    {
+        if (vertices.Length % 3 != 0 || normals.Length != vertices.Length || texCoords.Length / 2 != vertices.Length / 3)
+            throw new ArgumentException("Vertex, normal and texture-coordinate arrays do not match.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException("Index count is not a multiple of three.", nameof(indices));
+        if (vertices.Length / 3 > MaxVertices)
+            throw new ArgumentException($"{vertices.Length / 3} vertices exceed the {MaxVertices} that 16-bit indices reach.");
+        var count = vertices.Length / 3;
+        foreach (var i in indices)
+            if (i >= count)
+                throw new ArgumentException($"Index {i} points past the {count} vertices.", nameof(indices));
+        Vertices = vertices;
+        Normals = normals;
+        TexCoords = texCoords;
+        Indices = indices;
+        (BoundsMin, BoundsMax) = ComputeBounds(vertices);
+    }
+
+    public float[] Vertices { get; }
+
+    public float[] Normals { get; }
+
+    public float[] TexCoords { get; }
+
+    public ushort[] Indices { get; }
+
+    public int VertexCount => Vertices.Length / 3;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    public Vector3 Position(int i) => new(Vertices[i * 3], Vertices[i * 3 + 1], Vertices[i * 3 + 2]);
+
+    public Vector3 Normal(int i) => new(Normals[i * 3], Normals[i * 3 + 1], Normals[i * 3 + 2]);
+
+    private static (Vector3, Vector3) ComputeBounds(float[] v)
+    {
+        if (v.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < v.Length; i += 3)
+        {
+            var p = new Vector3(v[i], v[i + 1], v[i + 2]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+}

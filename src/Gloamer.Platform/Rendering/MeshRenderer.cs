@@ -1,0 +1,27 @@
+using Gloamer.Platform.Objects;
+
+namespace Gloamer.Platform.Rendering;
+
+/// <summary>
+/// Draws one primitive mesh at its object's transform with a material, while it is enabled and
+/// its object active. Registers with the engine's <see cref="SceneGraphics"/> when enabled, so
+/// the renderer never walks the scene. A static renderer may be merged into its level's
+/// geometry by <see cref="StaticBatcher"/>; from then on the merged mesh draws it.
+/// </summary>
+public class MeshRenderer : Component
+{
+    public PrimitiveType Mesh = PrimitiveType.Box;
+
+    /// <summary>Null draws the engine's default surface.</summary>
+    public Material? Material;
+
+    /// <summary>Never moves or changes after the level is built: walls, floors, ceilings.</summary>
+    public bool IsStatic;
+
+    /// <summary>Set when the mesh has been merged into static geometry; the renderer then skips it.</summary>
+    public bool IsMerged { get; internal set; }
+
+    protected internal override void OnEnable() => Engine.Graphics.Add(this);
+
+    protected internal override void OnDisable() => Engine.Graphics.Remove(this);
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gloamer.Platform.Rendering;
+
+/// <summary>
+/// Draws the engine's 3D world through raylib, then the UI: every enabled camera in draw order
+/// (<see cref="RenderMath.DrawOrder"/>) into an off-screen target, the post pass to the window,
+/// then <see cref="DrawOverlay"/>, then the buffer swap. Create it after <c>InitWindow</c> and
+/// assign it to <see cref="Engine.Renderer"/>; the engine calls <see cref="Draw"/> at the end of
+/// every frame. Each camera clears the view, so a later camera replaces an earlier one.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly LitShader _lit;
+    private readonly PostPass _post;
+    private readonly GpuCache _gpu;
+    private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _transparent = new();
+    private readonly Dictionary<string, bool> _textureHasAlpha = new(StringComparer.Ordinal);
+
+    /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
+    public RaylibRenderer()
+    {
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Create the renderer after the window is open: GPU uploads need it.");
+        _lit = new LitShader();
+        _post = new PostPass();
+        _gpu = new GpuCache(_lit.Shader);
+    }
+
+    /// <summary>Called after the 3D view and the post pass, before the swap: the UI draws here.</summary>
+    public Action<Engine>? DrawOverlay { get; set; }
+
+    /// <summary>Drawn for renderers with no material: dull grey plaster.</summary>
+    public Material DefaultMaterial { get; } = new(new Color(0.5f, 0.5f, 0.5f), "concrete") { Name = "Default", WorldTiling = 2f };
+
+    /// <summary>Off draws the 3D view straight to the window (for comparisons and tests).</summary>
+    public bool PostProcessing { get; set; } = true;
+
+    /// <summary>How much the corners darken, 0..1.</summary>
+    public float Vignette { get; set; } = 0.85f;
+
+    /// <summary>Film grain strength (colour units either way).</summary>
+    public float Grain { get; set; } = 0.035f;
+
+    /// <summary>1 keeps colours, 0 is grey.</summary>
+    public float Saturation { get; set; } = 0.72f;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        engine.Screen.Width = width;
+        engine.Screen.Height = height;
+        var world = engine.Graphics;
+        foreach (var mesh in world.Released)
+            _gpu.Release(mesh);
+        world.Released.Clear();
+        DrawCalls = 0;
+
+        if (PostProcessing)
+            _post.Begin(width, height);
+        else
+            Raylib.BeginDrawing();
+        Raylib.ClearBackground(GpuCache.ToRaylib(world.FogColor.WithAlpha(1f)));
+        var cameras = RenderMath.DrawOrder(engine.Cameras);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (i > 0)
+                Rlgl.ClearScreenBuffers();
+            DrawView(world, cameras[i]);
+        }
+        if (PostProcessing)
+        {
+            _post.End();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _post.Present((float)engine.Clock.RealTimeSinceStartup, Vignette, Grain, Saturation);
+        }
+        DrawOverlay?.Invoke(engine);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawView(SceneGraphics world, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // Left-handed world, right-handed GL: outward faces arrive clockwise, so cull the other side.
+        Rlgl.SetCullFace(0);
+
+        _lit.SetView(world, eye);
+        var frustum = camera.FrustumPlanes;
+        _transparent.Clear();
+        foreach (var r in world.MergedRenderers)
+        {
+            if (r.Mesh is { } mesh)
+                DrawMesh(mesh, r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye);
+        }
+        foreach (var r in world.Renderers)
+            DrawMesh(Primitives.Get(r.Mesh), r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye);
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (mesh, material, model, _) in _transparent)
+                Submit(mesh, material, model);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(1);
+        ParticleDrawer.Draw(world, _gpu, eye, camera.Transform.Right, camera.Transform.Up);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMesh(MeshData mesh, Material material, Matrix4x4 model, in FrustumPlanes frustum, Vector3 eye)
+    {
+        var (min, max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+        if (!RenderMath.Intersects(frustum, min, max))
+            return;
+        if (IsTransparent(material))
+        {
+            _transparent.Add((mesh, material, model, Vector3.DistanceSquared((min + max) * 0.5f, eye)));
+            return;
+        }
+        Submit(mesh, material, model);
+    }
+
+    private void Submit(MeshData mesh, Material material, Matrix4x4 model)
+    {
+        _lit.SetMaterial(material);
+        Raylib.DrawMesh(_gpu.MeshOf(mesh), _gpu.MaterialOf(material), RenderMath.ToRaylib(model));
+        DrawCalls++;
+    }
+
+    private bool IsTransparent(Material material)
+    {
+        if (material.Color.A < 0.999f)
+            return true;
+        if (material.TextureName is not { } name)
+            return false;
+        if (!_textureHasAlpha.TryGetValue(name, out var alpha))
+            _textureHasAlpha[name] = alpha = TextureGenerator.Get(name).HasAlpha;
+        return alpha;
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _post.Dispose();
+        _lit.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+namespace Gloamer.Platform.Rendering;
+
+/// <summary>
+/// The engine's 3D world as the renderer sees it: the enabled renderers, lights and particle
+/// emitters (they register themselves when enabled), the fog and the ambient light. Steps every
+/// playing emitter in <see cref="FramePhase.Animation"/>, with or without a window.
+/// </summary>
+public sealed class SceneGraphics : IFrameSystem
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MergedMeshRenderer> _merged = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<MeshData> _released = new();
+
+    /// <summary>Light that reaches every surface: kept very low, so the flashlight matters.</summary>
+    public Color AmbientColor { get; set; } = new(0.018f, 0.021f, 0.026f);
+
+    /// <summary>What distance fades to; near black with a cold cast.</summary>
+    public Color FogColor { get; set; } = new(0.012f, 0.014f, 0.018f);
+
+    /// <summary>Exponential-squared fog density per world unit; 0 turns fog off.</summary>
+    public float FogDensity { get; set; } = 0.085f;
+
+    /// <summary>Enabled primitive renderers on active objects that are not merged.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<MergedMeshRenderer> MergedRenderers => _merged;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    /// <summary>Runs in the animation phase: advances every emitter by the scaled frame time.</summary>
+    public void Step(Engine engine)
+    {
+        var dt = engine.Clock.DeltaTime;
+        for (var i = 0; i < _emitters.Count; i++)
+            _emitters[i].Simulate(dt);
+        if (engine.Renderer is null)
+            _released.Clear();
+    }
+
+    /// <summary>Meshes whose owners were destroyed; the renderer frees their GPU copies and clears the list.</summary>
+    internal List<MeshData> Released => _released;
+
+    internal void Release(MeshData mesh) => _released.Add(mesh);
+
+    internal void Add(MeshRenderer r)
+    {
+        if (!r.IsMerged && !_renderers.Contains(r))
+            _renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+
+    internal void Add(MergedMeshRenderer r)
+    {
+        if (!_merged.Contains(r))
+            _merged.Add(r);
+    }
+
+    internal void Remove(MergedMeshRenderer r) => _merged.Remove(r);
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l))
+            _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(ParticleEmitter e)
+    {
+        if (!_emitters.Contains(e))
+            _emitters.Add(e);
+    }
+
+    internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
+}

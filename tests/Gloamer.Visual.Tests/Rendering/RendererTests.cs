@@ -1,0 +1,121 @@
+using System.Numerics;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+using Xunit.Abstractions;
+using static Gloamer.Visual.Tests.Rendering.SceneKit;
+
+namespace Gloamer.Visual.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
+{
+    [VisualFact]
+    public void CameraSpaceAxesLandWhereThePlayerExpects()
+    {
+        using var shot = Render("axes", scene =>
+        {
+            var red = new Material(new Color(0f, 0f, 0f)) { Emissive = new Color(0.9f, 0.05f, 0.05f) };
+            var green = new Material(new Color(0f, 0f, 0f)) { Emissive = new Color(0.05f, 0.9f, 0.05f) };
+            var white = new Material(new Color(0.9f, 0.9f, 0.9f));
+            Box(scene, "Right", new Vector3(2f, 0f, 6f), Vector3.One, red);
+            Box(scene, "Above", new Vector3(0f, 1.8f, 6f), Vector3.One, green);
+            Box(scene, "Left, lit from the eye", new Vector3(-2f, 0f, 6f), Vector3.One, white);
+            Eye(scene, Vector3.Zero, flashlight: false);
+            var bulb = scene.CreateObject("Bulb").AddComponent<Light>();
+            bulb.Color = Color.White;
+            bulb.Range = 20f;
+            bulb.Intensity = 6f;
+        }, fog: 0f, post: false);
+        var s = shot.Shot;
+        var right = s.Mean(0.63, 0.45, 0.69, 0.55);
+        var left = s.Mean(0.31, 0.45, 0.37, 0.55);
+        var top = s.Mean(0.47, 0.21, 0.53, 0.27);
+        var bottom = s.Mean(0.47, 0.73, 0.53, 0.79);
+        output.WriteLine($"{s.Path}: right {right}, left {left}, top {top}, bottom {bottom}");
+        Assert.True(right.R > 150 && right.G < 60, $"red box not on the right: {right}");
+        Assert.True(left.R < 150 || left.G > 60, $"red box also on the left: {left}");
+        Assert.True(top.G > 150 && top.R < 60, $"green box not at the top: {top}");
+        Assert.True(bottom.G < 60, $"green box at the bottom: {bottom}");
+        // The face towards the bulb at the eye only shows lit when the outward faces survive culling.
+        Assert.True(s.Luma(0.31, 0.45, 0.37, 0.55) > 60, $"front face of the lit box is missing or dark: {left}");
+    }
+
+    [VisualFact]
+    public void CorridorLitOnlyByTheFlashlightFadesIntoFog()
+    {
+        using var shot = Render("corridor-flashlight", scene =>
+        {
+            Corridor(scene);
+            Eye(scene, new Vector3(0f, 1.6f, 0f), pitch: 6f);
+        });
+        var s = shot.Shot;
+        var lit = s.Luma(0.4, 0.62, 0.6, 0.78);
+        var far = s.Luma(0.47, 0.44, 0.53, 0.5);
+        var corners = new[] { s.Luma(0, 0, 0.06, 0.08), s.Luma(0.94, 0, 1, 0.08), s.Luma(0, 0.92, 0.06, 1), s.Luma(0.94, 0.92, 1, 1) };
+        output.WriteLine($"{s.Path}: lit {lit:F1}, far end {far:F1}, corners {string.Join(", ", corners.Select(c => c.ToString("F1")))}");
+        Assert.True(lit > 15, $"the floor in the flashlight is too dark: {lit:F1}");
+        Assert.True(lit > far * 2.5, $"the near floor ({lit:F1}) is not clearly brighter than the far end ({far:F1})");
+        Assert.True(far < 12, $"the far end should sink into the fog: {far:F1}");
+        Assert.All(corners, c => Assert.True(c < 8, $"a corner is too bright: {c:F1}"));
+    }
+
+    [VisualFact]
+    public void ParticlesDrawAsBillboardsUntilStoppedAndCleared()
+    {
+        ParticleEmitter glow = null!;
+        using var shot = Render("corridor-bulb", scene =>
+        {
+            Corridor(scene);
+            Eye(scene, new Vector3(0f, 1.6f, 0f), yaw: 4f, pitch: -4f);
+            var bulb = scene.CreateObject("Bulb");
+            bulb.Transform.Position = new Vector3(0f, 2.75f, 11f);
+            var light = bulb.AddComponent<Light>();
+            light.Color = new Color(1f, 0.78f, 0.5f);
+            light.Range = 7f;
+            light.Intensity = 3f;
+            Box(scene, "Bulb glass", bulb.Transform.Position, new Vector3(0.14f), new Material(Color.Black) { Emissive = new Color(1f, 0.85f, 0.6f) }, PrimitiveType.Sphere);
+            Box(scene, "Flex", bulb.Transform.Position + new Vector3(0f, 0.2f, 0f), new Vector3(0.015f, 0.2f, 0.015f), new Material(Color.Black), PrimitiveType.Cylinder);
+            var dust = scene.CreateObject("Dust");
+            dust.Transform.Position = new Vector3(0f, 1.8f, 9f);
+            var motes = dust.AddComponent<ParticleEmitter>();
+            (motes.EmissionRate, motes.StartLifetime, motes.StartSpeed, motes.StartSize) = (40f, 6f, 0.08f, 0.035f);
+            (motes.ShapeRadius, motes.ConeAngle, motes.StartColor) = (1.4f, 180f, new Color(0.8f, 0.8f, 0.75f, 0.5f));
+            var glowObject = scene.CreateObject("Glow");
+            glowObject.Transform.Position = new Vector3(0.2f, 1.5f, 4f);
+            glow = glowObject.AddComponent<ParticleEmitter>();
+            (glow.Blend, glow.StartColor, glow.StartSize, glow.EmissionRate) = (ParticleBlend.Additive, new Color(0.3f, 0.5f, 0.75f, 0.35f), 0.7f, 10f);
+            (glow.StartSpeed, glow.ShapeRadius, glow.StartLifetime, glow.EndSizeFactor) = (0.12f, 0.3f, 2.5f, 1.6f);
+            glow.Material = new Material(Color.White, "smoke");
+        }, frames: 90);
+        var region = (0.5, 0.45, 0.62, 0.6);
+        var with = shot.Shot.Luma(region.Item1, region.Item2, region.Item3, region.Item4);
+        glow.Stop(clear: true);
+        shot.Host.Step();
+        var without = window.Capture("corridor-bulb-cleared").Luma(region.Item1, region.Item2, region.Item3, region.Item4);
+        output.WriteLine($"{shot.Shot.Path}: glow region {with:F1}, after clearing {without:F1}");
+        Assert.True(with > without + 8, $"the additive glow did not brighten its region: {with:F1} vs {without:F1}");
+    }
+
+    /// <summary>Boots a fixture scene with the real renderer, draws a few frames and captures the last.</summary>
+    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true, int frames = 3)
+    {
+        var host = new HeadlessHost(new SceneList());
+        var renderer = new RaylibRenderer { PostProcessing = post };
+        host.Boot(name, build);
+        if (fog >= 0f)
+            host.Engine.Graphics.FogDensity = fog;
+        host.Engine.Renderer = renderer;
+        host.Step(frames);
+        return new Rendered(host, renderer, window.Capture(name));
+    }
+
+    private sealed record Rendered(HeadlessHost Host, RaylibRenderer Renderer, Screenshot Shot) : IDisposable
+    {
+        public void Dispose()
+        {
+            Host.Dispose();
+            Renderer.Dispose();
+        }
+    }
+}
