@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Audio;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
@@ -47,6 +48,8 @@ public sealed class Engine : IDisposable
         AddSystem(FramePhase.Physics, Physics);
         Graphics = new SceneGraphics();
         AddSystem(FramePhase.Animation, Graphics);
+        Audio = new AudioMixer(this);
+        AddSystem(FramePhase.Audio, Audio);
     }
 
     public GameClock Clock { get; }
@@ -69,6 +72,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Colliders, bodies, ray casts and the physics events of this engine.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The mixer and its sound manager (<c>Audio.Sounds</c>).</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();

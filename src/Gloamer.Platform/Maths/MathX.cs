@@ -44,10 +44,10 @@ public static class MathX
         // Rotation matrix entries for the Y·X·Z order.
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (MathF.Abs(sinX) >= 0.999999f)
         {
             // Looking straight up or down: put all the turn into Y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            x = MathF.Asin(Math.Clamp(sinX, -1f, 1f));
             y = 2f * MathF.Atan2(q.Y, q.W);
             z = 0f;
         }

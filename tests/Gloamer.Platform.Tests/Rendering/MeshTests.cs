@@ -29,10 +29,10 @@ public class MeshTests
     [Fact]
     public void MergingKeepsWorldPlacementWindingAndSplitsPastTheIndexLimit()
     {
-        using var host = new Hosting.HeadlessHost(new Objects.SceneList());
+        using var host = new Hosting.HeadlessHost(new Gloamer.Platform.Objects.SceneList());
         var wall = new Material(Color.White, "wall");
         var door = new Material(Color.White, "door");
-        Objects.SceneObject level = null!;
+        Gloamer.Platform.Objects.SceneObject level = null!;
         host.Boot("level", scene =>
         {
             level = scene.CreateObject("Level");
@@ -63,7 +63,7 @@ public class MeshTests
         Assert.Equal(merged.Count, graphics.MergedRenderers.Count);
     }
 
-    private static void Piece(Objects.Scene scene, Objects.SceneObject parent, PrimitiveType type, Material material,
+    private static void Piece(Gloamer.Platform.Objects.Scene scene, Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material material,
         Vector3 position, Vector3 scale, bool isStatic)
     {
         var obj = scene.CreateObject("Piece", parent.Transform);

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Gloamer.Platform.Hosting;
+
+/// <summary>
+/// Whether a window can be opened. Without a usable X display the windowing library kills the
+/// process before it can report anything, so the program asks first.
+/// </summary>
+public static partial class DisplayCheck
+{
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                reason = "WAYLAND_DISPLAY is set but DISPLAY is not: start the game under XWayland.";
+            else
+                reason = "No display: DISPLAY is not set. Run with --headless, or under xvfb-run.";
+            return false;
+        }
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                reason = $"The X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened.";
+                return false;
+            }
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "libX11 is not installed: " + e.Message;
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

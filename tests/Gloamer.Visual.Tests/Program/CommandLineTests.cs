@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Gloamer.Visual.Tests.Program;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void AHeadlessRunDumpsTheLoadedSceneWithoutAnyDisplay()
+    {
+        var folder = ProgramRunner.TempFolder();
+        var dump = Path.Combine(folder, "state.json");
+        var (code, output) = ProgramRunner.Run("--headless", "--frames", "600", "--dump", dump, "--data-dir", folder, "--seed", "7");
+        Assert.True(code == 0, output);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = json.RootElement;
+        Assert.Equal("Placeholder", root.GetProperty("scene").GetString());
+        Assert.Equal(600, root.GetProperty("frame").GetInt32());
+        Assert.Equal(10.0, root.GetProperty("time").GetDouble(), 3);
+        var camera = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Main Camera");
+        Assert.Equal("MainCamera", camera.GetProperty("tag").GetString());
+        Assert.Equal(new[] { 0.0, 1.6, -3.0 }, camera.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        var component = camera.GetProperty("components")[0];
+        Assert.Equal("Gloamer.Platform.Rendering.Camera", component.GetProperty("type").GetString());
+        Assert.Equal(60, component.GetProperty("fields").GetProperty("FieldOfView").GetDouble());
+        Assert.True(File.Exists(Path.Combine(folder, "log.txt")));
+    }
+
+    [Fact]
+    public void AFirstStartOnAnEmptyFolderLeavesTheNewSaveByteForByte()
+    {
+        var folder = ProgramRunner.TempFolder();
+        var (code, output) = ProgramRunner.Run("--headless", "--frames", "10", "--data-dir", folder);
+        Assert.True(code == 0, output);
+        Assert.Equal(
+            """{"CollectedItems":{},"VolumeSfx":1.0,"VolumeMusic":0.5,"Sensitivity":0.800000011920929,"TutorialCompleted":false,"Rated":false,"NotificationRegistered":false}""",
+            File.ReadAllText(Path.Combine(folder, "save.dat")));
+    }
+
+    [Theory]
+    [InlineData(2, "--frames", "zero")]
+    [InlineData(2, "--frames", "0")]
+    [InlineData(2, "--frame-time", "-1")]
+    [InlineData(2, "--lang", "klingon")]
+    [InlineData(2, "--bogus")]
+    [InlineData(2, "--headless", "--screenshot", "x.png")]
+    [InlineData(2, "--scene")]
+    [InlineData(4, "--headless", "--frames", "1", "--scene", "Nowhere")]
+    [InlineData(0, "--help")]
+    public void MistakesOnTheCommandLineGetAClearMessageAndAnExitCode(int expected, params string[] args)
+    {
+        var (code, output) = ProgramRunner.Run(args);
+        Assert.True(code == expected, output);
+        Assert.False(string.IsNullOrWhiteSpace(output));
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Gloamer.Visual.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void GameAssemblyLoads() => Assert.NotNull(typeof(Gloamer.Platform.Engine).Assembly);
-}
