@@ -56,7 +56,10 @@ public class GeneratedSoundsTests
             var mean = channel.Average();
             Assert.True(Math.Abs(mean) < 0.005f, $"{name} has DC {mean}");
             // A typical step between neighbouring samples; an end or seam may not jump further.
-            var steps = channel.Zip(channel.Skip(1), (a, b) => Math.Abs(b - a)).Order().ToArray();
+            var steps = new float[channel.Length - 1];
+            for (var i = 0; i < steps.Length; i++)
+                steps[i] = Math.Abs(channel[i + 1] - channel[i]);
+            Array.Sort(steps);
             var typical = steps[(int)(steps.Length * 0.99)];
             if (loop)
             {

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Gloamer.Content.Audio;
+using Gloamer.Platform.Audio;
 
 namespace Gloamer.Content.Tests.Audio;
 
@@ -42,6 +43,30 @@ public class VoiceLinesTests
             GameSoundBank.Shared.TryGetClip(c, out var clip, out _);
             Assert.True(clip.Length < 23f);
         });
+    }
+
+    [Theory]
+    [InlineData("cut in half")]
+    [InlineData("bytes flipped")]
+    [InlineData("header lost")]
+    public void DamagedRecordingDecodesShortOrGivesAClearError(string damage)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(SoundNameScanner.RepositoryRoot(), "src/Gloamer.Content/Audio/Voices/Comics1Eng.ogg"));
+        var whole = AudioDecoder.Decode("whole", bytes).Samples;
+        bytes = damage switch
+        {
+            "cut in half" => bytes[..(bytes.Length / 2)],
+            "bytes flipped" => bytes.Select((b, i) => i > 4000 && i % 97 == 0 ? (byte)~b : b).ToArray(),
+            _ => bytes[..4].Concat(new byte[200]).Concat(bytes[204..]).ToArray(),
+        };
+        try
+        {
+            Assert.True(AudioDecoder.Decode("damaged", bytes).Samples <= whole);
+        }
+        catch (AudioFormatException e)
+        {
+            Assert.Contains("damaged", e.Message);
+        }
     }
 
     [Fact]
