@@ -1,4 +1,6 @@
 using Gloamer.Content;
+using Gloamer.Content.Audio;
+using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
@@ -50,6 +52,8 @@ public static class Program
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
+        GameSoundBank.Attach(engine);
+        engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)
@@ -113,6 +117,8 @@ public static class Program
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
                 engine.Input.AddDevice(new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen));
             }
+            // Sounds, voices and music are made on workers while the first scene starts.
+            _ = GameSoundBank.PrepareAll();
             if (RaylibAudioOutput.TryOpen() is { } device)
                 engine.Audio.Output = device;
             else
