@@ -275,10 +275,11 @@ public sealed class PlayerMovementController : Component
         var d = touch.Position - _rightTouchPrevPosition;
         var dpi = Dpi;
         var s = MathX.Clamp01(Sensitivity);
-        var pitch = PlayerCam.LocalEulerAngles.X + d.Y * dpi * -0.0025f * s * YSensitivity;
+        var camPitch = PlayerCam.LocalEulerAngles.X;
+        var pitch = (camPitch > 180f ? camPitch - 360f : camPitch) + d.Y * dpi * -0.0025f * s * YSensitivity;
         var yaw = _myTransform.LocalEulerAngles.Y + d.X * dpi * 0.0025f * s;
-        // A flick past straight down or up must not wrap the angle round and slip past both tests.
-        pitch = MathX.Repeat360(pitch);
+        // A flick of half a turn or more must not wrap the angle round past both limits.
+        pitch = MathX.Repeat360(MathX.Clamp(pitch, -179f, 179f));
         if (pitch < 180f && pitch > ViewAngle)
             pitch = 60f;
         if (pitch >= 180f && pitch < 360f - ViewAngle)
