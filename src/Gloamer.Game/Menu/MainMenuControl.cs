@@ -100,6 +100,10 @@ public class MainMenuControl : Component
                 alpha.Duration = FadeInSeconds;
                 color?.Duration = FadeInSeconds;
                 alpha.ClearOnFinished();
+                // A hundredth of a second is less than a frame: the screen stands at full alpha at once,
+                // so a request in the same frame still fades it out over the whole half second.
+                alpha.Sample(1f);
+                color?.Sample(1f);
                 alpha.PlayForward();
                 color?.PlayForward();
             }
