@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gloamer.LevelGenerator;
 using Gloamer.Content.Scenes;
+using Gloamer.LevelGenerator;
 using Gloamer.Monster;
 using Gloamer.Platform.Maths;
 using Gloamer.Platform.Navigation;
@@ -93,7 +93,6 @@ public sealed class LevelBuilder
         return template;
     }
 
-    // ---- geometry -------------------------------------------------------------------------
 
     private void BuildGeometry()
     {
@@ -151,7 +150,6 @@ public sealed class LevelBuilder
     private Vector3 RunCentre(int start, int length, int row) =>
         new((start + length / 2f) * Cell, 0f, (_level.Depth - row - 0.5f) * Cell);
 
-    // ---- rooms, doorways and way points ----------------------------------------------------
 
     private List<GraphNode> BuildRooms()
     {
@@ -252,7 +250,6 @@ public sealed class LevelBuilder
         }
     }
 
-    // ---- markers and starts ----------------------------------------------------------------
 
     private void BuildMarkers()
     {
@@ -340,7 +337,6 @@ public sealed class LevelBuilder
         return best.Heading;
     }
 
-    // ---- helpers ---------------------------------------------------------------------------
 
     private SceneObject Child(SceneObject parent, string name, Vector3 position = default, bool local = false)
     {

@@ -1,5 +1,6 @@
 using Gloamer.Menu;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Physics;
 using Gloamer.Save;
 
 namespace Gloamer.LevelGenerator;
@@ -31,7 +32,7 @@ public sealed class ItemManager : Component
     public SceneObject? CollectItem;
 
     /// <summary>Physics layers of the pickups' ray towards a tapped item.</summary>
-    public int TakeLayerMask = ~0;
+    public LayerMask TakeLayerMask = LayerMask.All;
 
     public List<ItemPoint> KPoints = new();
 
