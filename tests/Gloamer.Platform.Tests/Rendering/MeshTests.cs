@@ -29,10 +29,10 @@ public class MeshTests
     [Fact]
     public void MergingKeepsWorldPlacementWindingAndSplitsPastTheIndexLimit()
     {
-        using var host = new Hosting.HeadlessHost(new Gloamer.Platform.Objects.SceneList());
+        using var host = new Hosting.HeadlessHost(new global::Gloamer.Platform.Objects.SceneList());
         var wall = new Material(Color.White, "wall");
         var door = new Material(Color.White, "door");
-        Gloamer.Platform.Objects.SceneObject level = null!;
+        global::Gloamer.Platform.Objects.SceneObject level = null!;
         host.Boot("level", scene =>
         {
             level = scene.CreateObject("Level");
@@ -63,7 +63,7 @@ public class MeshTests
         Assert.Equal(merged.Count, graphics.MergedRenderers.Count);
     }
 
-    private static void Piece(Gloamer.Platform.Objects.Scene scene, Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material material,
+    private static void Piece(global::Gloamer.Platform.Objects.Scene scene, global::Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material material,
         Vector3 position, Vector3 scale, bool isStatic)
     {
         var obj = scene.CreateObject("Piece", parent.Transform);
