@@ -1,6 +1,7 @@
 using Gloamer.Menu;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
+using Gloamer.Player;
 using Gloamer.Save;
 
 namespace Gloamer.LevelGenerator;
@@ -43,12 +44,16 @@ public sealed class ItemManager : Component
     /// <summary>Item points registered with the manager and still in play.</summary>
     public int CheckedPoints;
 
+    /// <summary>The level's player, found when the placement starts.</summary>
+    public PlayerScript? Player;
+
     /// <summary>Raised when the placement has finished; not raised when it stops on missing templates.</summary>
     public event Action? OnGeneratedAll;
 
     /// <summary>Called once, by the last door of the level, after the path-finding rescan.</summary>
     public void GenerateAll()
     {
+        Player = FindObjectOfType<PlayerScript>();
         if (KeyCount < 1 || HealCount < 1 || Keys is not { Count: > 0 } || Heals is not { Count: > 0 })
         {
             Engine.Log.Error("Какой то массив с префабами ключей/хилок пуст, или указано число ключей <= 0");
