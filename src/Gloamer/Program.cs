@@ -2,6 +2,7 @@ using Gloamer.Content;
 using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
 using Gloamer.Save;
 
@@ -47,26 +48,49 @@ public static class Program
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
 
-        var scene = options.Scene ?? StartScene;
-        engine.Scenes.LoadScene(scene);
-        if (engine.Scenes.ActiveSceneName != scene)
-            return 4;
+        InputReplay? replay = null;
+        InputRecorder? recorder = null;
+        try
+        {
+            if (options.Input is { } input)
+                engine.Input.AddDevice(replay = InputReplay.Load(input));
+            if (options.Record is { } record)
+                recorder = InputRecorder.Open(engine, record);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Input file: {e.Message}");
+            return 2;
+        }
 
-        if (options.Headless)
-            RunHeadless(engine, options);
-        else
-            RunWindow(engine, options);
+        using (recorder)
+        {
+            var scene = options.Scene ?? StartScene;
+            engine.Scenes.LoadScene(scene);
+            if (engine.Scenes.ActiveSceneName != scene)
+                return 4;
+
+            if (options.Headless)
+                RunHeadless(engine, options, replay);
+            else
+                RunWindow(engine, options);
+        }
 
         if (options.Dump is { } dump)
             WriteDump(engine, dump);
         return 0;
     }
 
-    private static void RunHeadless(Engine engine, LaunchOptions options)
+    private static void RunHeadless(Engine engine, LaunchOptions options, InputReplay? replay)
     {
         var frameTime = options.FrameTime ?? HeadlessHost.DefaultFrameTime;
         for (var frame = 0; (options.Frames is null || frame < options.Frames) && !engine.App.QuitRequested; frame++)
-            engine.Step(frameTime);
+        {
+            // A replay repeats the play exactly when it also repeats the recorded frame times.
+            if (replay is not null && options.Frames is null && replay.IsFinished)
+                break;
+            engine.Step(options.FrameTime is null && replay?.NextFrameTime is { } recorded ? recorded : frameTime);
+        }
     }
 
     private static void RunWindow(Engine engine, LaunchOptions options)
