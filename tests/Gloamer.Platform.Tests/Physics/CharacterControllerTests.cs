@@ -113,4 +113,61 @@ public class CharacterControllerTests
         Assert.True(low.Transform.Position.X > 1.6f, $"stopped at the sill, x = {low.Transform.Position.X}");
         Assert.True(high.Transform.Position.X < 1.5f, $"climbed the crate, x = {high.Transform.Position.X}");
     }
+
+    [Fact]
+    public void NeverEndsInsideABoxAmongRandomClutter()
+    {
+        using var host = Host();
+        var boxes = new List<(Vector3 Centre, Vector3 Half)>();
+        Gloamer.Platform.Physics.CharacterController player = null!;
+        var random = new Random(11);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        host.Boot("clutter", scene =>
+        {
+            Floor(scene);
+            boxes.Add((new Vector3(0f, -0.5f, 0f), new Vector3(20f, 0.5f, 20f)));
+            while (boxes.Count < 150)
+            {
+                var size = new Vector3(R(0.1f, 2f), R(0.1f, 2.5f), R(0.1f, 2f));
+                var centre = new Vector3(R(-8f, 8f), size.Y / 2f + R(0f, 1.5f), R(-8f, 8f));
+                if (Vector3.Distance(centre, new Vector3(0f, 1f, 0f)) < 2.5f)
+                    continue; // keep the start clear
+                Box(scene, $"Box {boxes.Count}", centre, size);
+                boxes.Add((centre, size / 2f));
+            }
+            player = Walker(scene, Vector3.Zero, Vector3.Zero);
+        });
+
+        for (var i = 0; i < 4000; i++)
+        {
+            var heading = R(0f, MathF.Tau);
+            var step = R(0f, 1.5f); // up to 15 m/s at 0.1 s frames
+            player.Move(new Vector3(MathF.Cos(heading) * step, R(-0.6f, 0.3f), MathF.Sin(heading) * step));
+            var centre = player.Transform.Position;
+            foreach (var (boxCentre, half) in boxes)
+                for (var k = 0; k <= 10; k++)
+                {
+                    var point = centre + new Vector3(0f, -0.5f + k * 0.1f, 0f); // along the capsule's axis
+                    var outside = Vector3.Max(Vector3.Abs(point - boxCentre) - half, Vector3.Zero).Length();
+                    if (outside < 0.5f - 0.01f)
+                        Assert.Fail($"move {i}: capsule at {centre} is inside the box at {boxCentre}");
+                }
+        }
+    }
+
+    [Fact]
+    public void RaysSeeThePlayersCapsuleByItsTag()
+    {
+        using var host = Host();
+        host.Boot("seen", scene =>
+        {
+            Floor(scene);
+            Walker(scene, new Vector3(0f, 0f, 5f), Vector3.Zero);
+        });
+        host.Step();
+
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Player", hit.Tag);
+        Assert.Equal(4.5f, hit.Distance, 2);
+    }
 }
