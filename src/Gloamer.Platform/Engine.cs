@@ -46,6 +46,9 @@ public sealed class Engine : IDisposable
             _systems[phase] = new List<IFrameSystem>();
         Physics = new PhysicsWorld(this);
         AddSystem(FramePhase.Physics, Physics);
+        // Animations, then tweens and widgets, then particles: one order everywhere.
+        AddSystem(FramePhase.Animation, Animations = new Animation.AnimationSystem());
+        AddSystem(FramePhase.Animation, UI = new UI.UISystem(this));
         Graphics = new SceneGraphics();
         AddSystem(FramePhase.Animation, Graphics);
         Audio = new AudioMixer(this);
@@ -75,6 +78,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The mixer and its sound manager (<c>Audio.Sounds</c>).</summary>
     public AudioMixer Audio { get; }
+
+    /// <summary>Clips and state machines, stepped first in the animation phase.</summary>
+    public Animation.AnimationSystem Animations { get; }
+
+    /// <summary>The UI toolkit: touches on widgets, tweens, alpha drivers, atlas, font, drawing.</summary>
+    public UI.UISystem UI { get; }
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public List<Camera> Cameras { get; } = new();

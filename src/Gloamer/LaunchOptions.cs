@@ -21,8 +21,7 @@ public sealed record LaunchOptions
           --lang CODE         language: ru, en, de, ... (default: the system locale)
           --seed N            seed every random draw with N, to replay a run
           --record FILE       write every touch and key the game receives to FILE
-          --input FILE        play the touches and keys recorded in FILE (headless: at the
-                              recorded frame times, until the record ends)
+          --input FILE        replay touches and keys from FILE (with --seed: the same play)
           --help              show this text
         """;
 

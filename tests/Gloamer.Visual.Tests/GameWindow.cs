@@ -1,3 +1,5 @@
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
 
 namespace Gloamer.Visual.Tests;
@@ -11,10 +13,18 @@ public sealed class GameWindow : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
+    private readonly bool _open;
+
     public GameWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Gloamer visual tests");
+        // xunit makes the fixture even when every test of the collection is skipped, and raylib
+        // kills the process without a display.
+        _open = DisplayCheck.CanOpenWindow(out _);
+        if (_open)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Width, Height, "Gloamer visual tests");
+        }
         ScreenshotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(ScreenshotFolder);
     }
@@ -41,7 +51,11 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        if (_open)
+            Raylib.CloseWindow();
+    }
 }
 
 [CollectionDefinition(Name)]

@@ -175,6 +175,9 @@ public static class SaveManager
         OnCollectionItemSaved?.Invoke(true);
     }
 
+    /// <summary>Adds the catalogue item a collectible pickup stands for; null (no collectible found) only raises false.</summary>
+    public static void AddItem(Player.CollectItemScript? item) => AddItem(item?.ItemId);
+
     private static Data Current
     {
         get

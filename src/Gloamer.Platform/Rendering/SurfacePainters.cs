@@ -20,7 +20,7 @@ internal static class SurfacePainters
         c = Mix(c, new Color(0.2f, 0.18f, 0.14f), rising * 0.6f);
         var peel = SmoothStep(0.66f, 0.7f, Fbm(u, v, 5, 5, 4, 14));
         c = Mix(c, new Color(0.33f, 0.3f, 0.26f) * (0.8f + 0.3f * mottle), peel * 0.85f);
-        c *= 1f - Crack(u, v, 3, 15) * 0.65f;
+        c *= 1f - Crack(u, v, 4, 15) * 0.5f;
         return Opaque(c);
     }
 
@@ -141,7 +141,7 @@ internal static class SurfacePainters
     /// <summary>Thin dark lines where ridged noise peaks: cracks in plaster and paint.</summary>
     private static float Crack(float u, float v, int cells, int seed)
     {
-        var n = Fbm(u, v, cells, cells, 4, seed);
+        var n = Fbm(u, v, cells, cells, 6, seed);
         var ridge = 1f - MathF.Abs(n * 2f - 1f);
         var mask = SmoothStep(0.52f, 0.66f, Fbm(u, v, 2, 2, 2, seed + 7));
         return SmoothStep(0.982f, 0.996f, ridge) * mask;

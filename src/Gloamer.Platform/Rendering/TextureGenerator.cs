@@ -42,6 +42,9 @@ public static class TextureGenerator
         }
     }
 
+    /// <summary>Paints a texture afresh, bypassing the cache (to prove the pixels repeat).</summary>
+    internal static TextureImage Generate(string name) => Painters[name]();
+
     private static TextureImage Paint(string name, Func<float, float, Color> pixel)
     {
         var rgba = new byte[Size * Size * 4];

@@ -1,9 +1,80 @@
-using Gloamer.Platform.Objects;
+using Gloamer.Platform.UI.Text;
 
 namespace Gloamer.Platform.UI;
 
-/// <summary>A line or block of text on the UI canvas.</summary>
-public sealed class Label : Component
+/// <summary>
+/// A line or block of text on the UI canvas. Setting <see cref="Text"/> (or any layout field)
+/// lays it out again before it is next measured or drawn; <see cref="Relayout"/> does it at once.
+/// With <see cref="Wrap"/> lines break at spaces to fit <see cref="UIWidget.Width"/>; the block is
+/// centred vertically on the widget's rectangle.
+/// </summary>
+public sealed class Label : UIWidget
 {
     public string Text = "";
+
+    /// <summary>The font; the toolkit's font (a TTF with Cyrillic) when null.</summary>
+    public UIFont? Font;
+
+    /// <summary>Glyph size in canvas units.</summary>
+    public float FontSize = 32f;
+
+    public TextAlignment Alignment = TextAlignment.Center;
+
+    public bool Wrap = true;
+
+    /// <summary>Extra space between lines, as a fraction of the font's line height.</summary>
+    public float LineSpacing;
+
+    private TextLayout? _layout;
+
+    public Label()
+    {
+        Width = 400f;
+        Height = 60f;
+    }
+
+    /// <summary>The laid-out lines, laid out again first if anything changed.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var font = Font ?? Engine.UI.Font;
+            if (_layout is null || !_layout.Matches(Text, font, FontSize, Wrap ? Width : float.PositiveInfinity, LineSpacing))
+                Relayout();
+            return _layout!;
+        }
+    }
+
+    /// <summary>Size of the laid-out text in canvas units.</summary>
+    public System.Numerics.Vector2 PrintedSize => Layout.Size;
+
+    /// <summary>Lays the text out now (after a change made outside the usual setters).</summary>
+    public void Relayout()
+    {
+        var font = Font ?? Engine.UI.Font;
+        _layout = TextLayout.Build(Text ?? "", font, FontSize, Wrap ? Width : float.PositiveInfinity, LineSpacing);
+    }
+
+    protected internal override void Awake() => _layout = null;
+
+    internal override void Draw(UIDrawContext context, in UIDrawItem item)
+    {
+        var layout = Layout;
+        if (layout.Lines.Count == 0)
+            return;
+        var rect = Rect;
+        var color = Color.WithAlpha(item.Alpha);
+        var top = rect.Center.Y + layout.Size.Y / 2f;
+        foreach (var line in layout.Lines)
+        {
+            var x = Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.Right - line.Width,
+                _ => rect.Center.X - line.Width / 2f,
+            };
+            context.Text(layout.Font, line.Text, x, top, FontSize, color);
+            top -= layout.LineAdvance;
+        }
+    }
 }

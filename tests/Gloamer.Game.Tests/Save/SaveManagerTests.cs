@@ -144,7 +144,7 @@ public sealed class SaveManagerTests : IDisposable
         var afterFirst = File.ReadAllText(SavePath);
         SaveManager.CollectedItems["Locket"] = true;
         SaveManager.AddItem("Locket");
-        SaveManager.AddItem(null);
+        SaveManager.AddItem((string?)null);
 
         Assert.Equal([true, false, false], raised);
         Assert.Contains("\"CollectedItems\":{\"Locket\":false}", afterFirst);

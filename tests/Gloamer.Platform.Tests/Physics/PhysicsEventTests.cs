@@ -162,8 +162,8 @@ public class PhysicsEventTests
         host.Boot("taps", scene =>
         {
             var eye = scene.CreateObject("Eye");
-            eye.Tag = Rendering.Camera.MainCameraTag;
-            eye.AddComponent<Rendering.Camera>();
+            eye.Tag = Gloamer.Platform.Rendering.Camera.MainCameraTag;
+            eye.AddComponent<Gloamer.Platform.Rendering.Camera>();
             target = Box(scene, "Key", new Vector3(0f, 0f, 5f), Vector3.One).Object.AddComponent<EventLog>();
             other = Box(scene, "Heal", new Vector3(2f, 0f, 5f), Vector3.One).Object.AddComponent<EventLog>();
         });

@@ -61,7 +61,7 @@ public class InputFileOptionTests
 
         var (code, output) = ProgramRunner.Run("--headless", "--input", input, "--data-dir", folder);
 
-        Assert.True(code == 2, output);
+        Assert.True(code == 5, output);
         Assert.Contains(where, output);
         Assert.DoesNotContain("Unhandled exception", output);
     }
@@ -71,7 +71,7 @@ public class InputFileOptionTests
     {
         var folder = ProgramRunner.TempFolder();
         var (code, output) = ProgramRunner.Run("--headless", "--input", Path.Combine(folder, "none.txt"), "--data-dir", folder);
-        Assert.True(code == 2, output);
+        Assert.True(code == 5, output);
         Assert.Contains("none.txt", output);
     }
 }

@@ -60,8 +60,45 @@ public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
         Assert.All(corners, c => Assert.True(c < 8, $"a corner is too bright: {c:F1}"));
     }
 
+    [VisualFact]
+    public void ParticlesDrawAsBillboardsUntilStoppedAndCleared()
+    {
+        ParticleEmitter glow = null!;
+        using var shot = Render("corridor-bulb", scene =>
+        {
+            Corridor(scene);
+            Eye(scene, new Vector3(0f, 1.6f, 0f), yaw: 4f, pitch: -4f);
+            var bulb = scene.CreateObject("Bulb");
+            bulb.Transform.Position = new Vector3(0f, 2.75f, 11f);
+            var light = bulb.AddComponent<Light>();
+            light.Color = new Color(1f, 0.78f, 0.5f);
+            light.Range = 7f;
+            light.Intensity = 3f;
+            Box(scene, "Bulb glass", bulb.Transform.Position, new Vector3(0.14f), new Material(Color.Black) { Emissive = new Color(1f, 0.85f, 0.6f) }, PrimitiveType.Sphere);
+            Box(scene, "Flex", bulb.Transform.Position + new Vector3(0f, 0.2f, 0f), new Vector3(0.015f, 0.2f, 0.015f), new Material(Color.Black), PrimitiveType.Cylinder);
+            var dust = scene.CreateObject("Dust");
+            dust.Transform.Position = new Vector3(0f, 1.8f, 9f);
+            var motes = dust.AddComponent<ParticleEmitter>();
+            (motes.EmissionRate, motes.StartLifetime, motes.StartSpeed, motes.StartSize) = (40f, 6f, 0.08f, 0.035f);
+            (motes.ShapeRadius, motes.ConeAngle, motes.StartColor) = (1.4f, 180f, new Color(0.8f, 0.8f, 0.75f, 0.5f));
+            var glowObject = scene.CreateObject("Glow");
+            glowObject.Transform.Position = new Vector3(0.2f, 1.5f, 4f);
+            glow = glowObject.AddComponent<ParticleEmitter>();
+            (glow.Blend, glow.StartColor, glow.StartSize, glow.EmissionRate) = (ParticleBlend.Additive, new Color(0.3f, 0.5f, 0.75f, 0.35f), 0.7f, 10f);
+            (glow.StartSpeed, glow.ShapeRadius, glow.StartLifetime, glow.EndSizeFactor) = (0.12f, 0.3f, 2.5f, 1.6f);
+            glow.Material = new Material(Color.White, "smoke");
+        }, frames: 90);
+        var region = (0.5, 0.45, 0.62, 0.6);
+        var with = shot.Shot.Luma(region.Item1, region.Item2, region.Item3, region.Item4);
+        glow.Stop(clear: true);
+        shot.Host.Step();
+        var without = window.Capture("corridor-bulb-cleared").Luma(region.Item1, region.Item2, region.Item3, region.Item4);
+        output.WriteLine($"{shot.Shot.Path}: glow region {with:F1}, after clearing {without:F1}");
+        Assert.True(with > without + 8, $"the additive glow did not brighten its region: {with:F1} vs {without:F1}");
+    }
+
     /// <summary>Boots a fixture scene with the real renderer, draws a few frames and captures the last.</summary>
-    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true)
+    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true, int frames = 3)
     {
         var host = new HeadlessHost(new SceneList());
         var renderer = new RaylibRenderer { PostProcessing = post };
@@ -69,7 +106,7 @@ public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
         if (fog >= 0f)
             host.Engine.Graphics.FogDensity = fog;
         host.Engine.Renderer = renderer;
-        host.Step(3);
+        host.Step(frames);
         return new Rendered(host, renderer, window.Capture(name));
     }
 

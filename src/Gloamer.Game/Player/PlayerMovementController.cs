@@ -1,0 +1,291 @@
+using System.Collections;
+using System.Numerics;
+using Gloamer.Platform.Audio;
+using Gloamer.Platform.Input;
+using Gloamer.Platform.Maths;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Physics;
+using Gloamer.Platform.Rendering;
+using Gloamer.Platform.Routines;
+
+namespace Gloamer.Player;
+
+/// <summary>
+/// Turns touches into the first-person player's walking, looking and tapping. A finger that comes
+/// down on the left 40 % of the screen is a floating joystick; one on the rest is the look finger;
+/// any finger that comes down on a pickup takes it. While walking the camera bobs and a footstep
+/// plays at the low point of each bob. Others stop the player by disabling this component; the
+/// finger ids survive that.
+/// </summary>
+public sealed class PlayerMovementController : Component
+{
+    /// <summary>Screen density assumed when the platform does not know it.</summary>
+    public const float FallbackDpi = 216f;
+
+    /// <summary>Share of the screen width, from the left, that belongs to the joystick.</summary>
+    public const float JoystickZone = 0.4f;
+
+    /// <summary>Amplitude of the camera bob in world units.</summary>
+    public float BobbingDelta = 0.015f;
+
+    /// <summary>The bob offset moves by BobbingDelta / BobbingPeriod per second; 0 or less freezes it.</summary>
+    public float BobbingPeriod = 0.17f;
+
+    /// <summary>The camera, a child of the player object.</summary>
+    public Transform PlayerCam = null!;
+
+    public PlayerScript Player = null!;
+
+    private Transform _myTransform = null!;
+    private CharacterController _controller = null!;
+
+    public float StartSpeed = 2f;
+
+    public float RunSpeed = 3.5f;
+
+    /// <summary>Current speed; the joystick deflection scales it.</summary>
+    public float Speed = 2f;
+
+    private IEnumerator? _movementBobbingEnum;
+    private int? _leftId;
+    private int? _rightId;
+    private Vector2 _leftTouchStartPos;
+    private Vector2 _rightTouchPrevPosition;
+
+    /// <summary>Joystick radius on the screen, in inches.</summary>
+    public float TouchAreaRadius = 0.5f;
+
+    private float _radius;
+
+    /// <summary>Pitch limit of the look, in degrees.</summary>
+    public float ViewAngle = 60f;
+
+    public bool bRun;
+
+    /// <summary>Game time of the latest <c>Run(true)</c>.</summary>
+    public float RunStartTime;
+
+    /// <summary>Look sensitivity from the settings, used clamped to 0..1.</summary>
+    public float Sensitivity = 0.8f;
+
+    /// <summary>Extra factor on the vertical look only.</summary>
+    public float YSensitivity = 1f;
+
+    private readonly Func<Touch, bool> _isLeftFinger;
+    private readonly Func<Touch, bool> _isRightFinger;
+
+    public PlayerMovementController()
+    {
+        _isLeftFinger = t => t.FingerId == _leftId;
+        _isRightFinger = t => t.FingerId == _rightId;
+    }
+
+    /// <summary>Finger id of the joystick finger, or null.</summary>
+    public int? LeftId => _leftId;
+
+    /// <summary>Finger id of the look finger, or null.</summary>
+    public int? RightId => _rightId;
+
+    /// <summary>Joystick radius in pixels, fixed when the component starts.</summary>
+    public float Radius => _radius;
+
+    /// <summary>Screen dots per inch, or <see cref="FallbackDpi"/> when the platform reports none.</summary>
+    public float Dpi => Engine.Screen.Dpi < 0.1f ? FallbackDpi : Engine.Screen.Dpi;
+
+    /// <summary>Switches between running and walking: speed and bob.</summary>
+    public void Run(bool parRun)
+    {
+        if (parRun)
+        {
+            BobbingDelta = 0.01f;
+            BobbingPeriod = 0.08f;
+            Speed = RunSpeed;
+            RunStartTime = Engine.Clock.Time;
+        }
+        else
+        {
+            BobbingDelta = 0.015f;
+            BobbingPeriod = 0.17f;
+            Speed = StartSpeed;
+        }
+        bRun = parRun;
+    }
+
+    /// <summary>One footstep: after a short random delay, at a random share of the effect volume.</summary>
+    public IEnumerator PlayStep(AudioClip AC)
+    {
+        yield return new WaitSeconds(Engine.Random.Range(0f, 0.08f));
+        var sounds = Engine.Audio.Sounds;
+        sounds.PlayEffect(Player.AS, AC, loop: false, volume: Engine.Random.Range(0.15f, 0.5f) * sounds.EffectVolume);
+    }
+
+    /// <summary>True if any touch meets the condition.</summary>
+    public static bool AnyTouch(IReadOnlyList<Touch> touches, Func<Touch, bool> condition)
+    {
+        for (var i = 0; i < touches.Count; i++)
+            if (condition(touches[i]))
+                return true;
+        return false;
+    }
+
+    /// <summary>The first touch, in the platform's order, that meets the condition, or null.</summary>
+    public static Touch? FirstTouch(IReadOnlyList<Touch> touches, Func<Touch, bool> condition)
+    {
+        for (var i = 0; i < touches.Count; i++)
+            if (condition(touches[i]))
+                return touches[i];
+        return null;
+    }
+
+    protected override void Start()
+    {
+        _radius = Dpi * TouchAreaRadius;
+        if (!(_radius > 0f))
+            Engine.Log.Error($"{Object.Transform.Path}: TouchAreaRadius must be above 0; the joystick cannot walk.");
+        _movementBobbingEnum = MovementBobbing();
+        Player = GetComponent<PlayerScript>()!;
+        _myTransform = Transform;
+        _controller = GetComponent<CharacterController>()!;
+    }
+
+    protected override void Update()
+    {
+        var touches = Engine.Input.Touches;
+        if (_leftId.HasValue && !AnyTouch(touches, _isLeftFinger))
+            _leftId = null;
+        if (_rightId.HasValue && !AnyTouch(touches, _isRightFinger))
+            _rightId = null;
+
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            if (touch.Phase == TouchPhase.Began)
+            {
+                if (touch.Position.X > JoystickZone * Engine.Screen.Width)
+                {
+                    if (!_rightId.HasValue)
+                    {
+                        _rightId = touch.FingerId;
+                        _rightTouchPrevPosition = touch.Position;
+                    }
+                }
+                else if (!_leftId.HasValue)
+                {
+                    _leftId = touch.FingerId;
+                    _leftTouchStartPos = touch.Position;
+                }
+                TapAt(touch.Position);
+            }
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                if (touch.FingerId == _leftId)
+                    _leftId = null;
+                if (touch.FingerId == _rightId)
+                    _rightId = null;
+            }
+        }
+
+        MovePlayer();
+        Vertet();
+    }
+
+    /// <summary>A finger came down: the pickup under it, seen from the main camera, is tapped.</summary>
+    private void TapAt(Vector2 position)
+    {
+        if (Camera.Main(Engine) is not { } camera || !Engine.Physics.ScreenRaycast(camera, position, out var hit))
+            return;
+        var obj = hit.Object;
+        if (obj.GetComponent<PickableItem>() is null)
+            return;
+        obj.GetComponent<HealScript>()?.Tap();
+        obj.GetComponent<KeyScript>()?.Tap();
+        obj.GetComponent<CollectItemScript>()?.Tap();
+    }
+
+    private void MovePlayer()
+    {
+        var v = Vector3.Zero;
+        if (_leftId.HasValue && FirstTouch(Engine.Input.Touches, _isLeftFinger) is { } touch && _radius > 0f)
+        {
+            var d = touch.Position - _leftTouchStartPos;
+            if (d.Length() > _radius)
+                d = Vector2.Normalize(d) * _radius;
+            d /= _radius;
+            v = _myTransform.TransformDirection(new Vector3(d.X, 0f, d.Y));
+            v *= Speed;
+        }
+        _controller.SimpleMove(v);
+        if (MathF.Abs(v.X) > 0.01f || MathF.Abs(v.Z) > 0.01f)
+            _movementBobbingEnum?.MoveNext();
+        else
+        {
+            var p = PlayerCam.LocalPosition;
+            PlayerCam.LocalPosition = Vector3.Lerp(p, new Vector3(p.X, 0f, p.Z), 0.2f);
+        }
+    }
+
+    private IEnumerator MovementBobbing()
+    {
+        var startposition = PlayerCam.LocalPosition;
+        var clampposenum = ClampCamPos();
+        while (true)
+        {
+            clampposenum.MoveNext();
+            PlayerCam.LocalPosition = Vector3.Lerp(PlayerCam.LocalPosition,
+                startposition + new Vector3(0f, clampposenum.Current, 0f), 0.5f);
+            yield return null;
+        }
+    }
+
+    /// <summary>The bob offset, one value per step: down to −BobbingDelta (a footstep), up to +BobbingDelta, and so on.</summary>
+    private IEnumerator<float> ClampCamPos()
+    {
+        var left = false;
+        var position = 0f;
+        var direction = false;
+        var first = true;
+        while (true)
+        {
+            if (!first)
+            {
+                if (!direction && position <= -BobbingDelta)
+                {
+                    var steps = left ? Player.LeftStep : Player.RightStep;
+                    if (steps is { Length: > 0 })
+                        StartRoutine(PlayStep(steps[Engine.Random.Range(0, steps.Length - 1)]));
+                    else
+                        Engine.Log.Error($"{Object.Transform.Path}: no footstep clips for the {(left ? "left" : "right")} foot.");
+                    left = !left;
+                    direction = true;
+                }
+                if (direction && position >= BobbingDelta)
+                    direction = false;
+            }
+            first = false;
+            if (BobbingPeriod > 0f)
+                position += (direction ? 1f : -1f) * BobbingDelta / BobbingPeriod * Engine.Clock.SmoothDeltaTime;
+            yield return position;
+        }
+    }
+
+    private void Vertet()
+    {
+        if (!_rightId.HasValue || FirstTouch(Engine.Input.Touches, _isRightFinger) is not { } touch)
+            return;
+        var d = touch.Position - _rightTouchPrevPosition;
+        var dpi = Dpi;
+        var s = MathX.Clamp01(Sensitivity);
+        var camPitch = PlayerCam.LocalEulerAngles.X;
+        var pitch = (camPitch > 180f ? camPitch - 360f : camPitch) + d.Y * dpi * -0.0025f * s * YSensitivity;
+        var yaw = _myTransform.LocalEulerAngles.Y + d.X * dpi * 0.0025f * s;
+        // A flick of half a turn or more must not wrap the angle round past both limits.
+        pitch = MathX.Repeat360(MathX.Clamp(pitch, -179f, 179f));
+        if (pitch < 180f && pitch > ViewAngle)
+            pitch = 60f;
+        if (pitch >= 180f && pitch < 360f - ViewAngle)
+            pitch = 300f;
+        PlayerCam.LocalRotation = MathX.Euler(pitch, 0f, 0f);
+        _myTransform.LocalRotation = MathX.Euler(0f, yaw, 0f);
+        _rightTouchPrevPosition = touch.Position;
+    }
+}

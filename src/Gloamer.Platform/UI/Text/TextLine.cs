@@ -1,0 +1,3 @@
+namespace Gloamer.Platform.UI.Text;
+
+public readonly record struct TextLine(string Text, float Width);

@@ -1,0 +1,8 @@
+namespace Gloamer.Platform.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,9 @@
+namespace Gloamer.Platform.UI.Tweens;
+
+public enum TweenMethod
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.UI.Drawing;
+using Gloamer.Platform.UI.Sprites;
+using Gloamer.Platform.UI.Text;
+using Gloamer.Platform.UI.Tweens;
+
+namespace Gloamer.Platform.UI;
+
+/// <summary>
+/// The UI toolkit of one engine: the virtual canvas and its scale to the window, touches on
+/// widgets, tweens and alpha drivers (stepped in the animation phase, after animations), the
+/// sprite atlas and the font. Works without a window; only <see cref="Draw"/> needs one.
+/// </summary>
+public sealed class UISystem : IFrameSystem, IDisposable
+{
+    public const float VirtualWidth = 1280f;
+    public const float VirtualHeight = 720f;
+
+    private readonly Engine _engine;
+    private readonly List<UITweener> _tweens = new();
+    private readonly List<UITweener> _tweenScratch = new();
+    private readonly List<UIAlpha> _alphas = new();
+    private readonly List<UIDrawItem> _items = new();
+    private readonly UIInputHandler _input;
+    private UIAtlas? _atlas;
+    private UIFont? _font;
+    private UIRenderer? _renderer;
+
+    public UISystem(Engine engine)
+    {
+        _engine = engine;
+        _input = new UIInputHandler(this, engine);
+    }
+
+    /// <summary>Window pixels per canvas unit: the canvas fits the window and is centred in it.</summary>
+    public float Scale
+    {
+        get
+        {
+            var s = MathF.Min(_engine.Screen.Width / VirtualWidth, _engine.Screen.Height / VirtualHeight);
+            return s > 0f ? s : 1f;
+        }
+    }
+
+    /// <summary>The sprites drawn by code at start-up; made on first use.</summary>
+    public UIAtlas Atlas => _atlas ??= SpriteArtist.BuildAtlas();
+
+    /// <summary>A TTF file to use instead of the one found on the system (the settings file's choice).</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>The font labels use when they name none; found on first use.</summary>
+    public UIFont Font
+    {
+        get => _font ??= UIFont.Load(FontPath, _engine.Log);
+        set => _font = value;
+    }
+
+    /// <summary>Mouse wheel steps of this frame (positive scrolls content up), set by the window program.</summary>
+    public float MouseWheel { get; set; }
+
+    /// <summary>The mouse position in screen pixels (origin bottom left), for the wheel.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Keys or pad buttons of this frame that move the focus of a screen's focus order.</summary>
+    public UINavigation Navigation { get; set; }
+
+    /// <summary>A screen point (pixels, origin bottom left) as a canvas position.</summary>
+    public Vector2 ScreenToUI(Vector2 screen) =>
+        (screen - new Vector2(_engine.Screen.Width, _engine.Screen.Height) / 2f) / Scale;
+
+    /// <summary>A canvas position as a screen point (pixels, origin bottom left).</summary>
+    public Vector2 UIToScreen(Vector2 ui) =>
+        ui * Scale + new Vector2(_engine.Screen.Width, _engine.Screen.Height) / 2f;
+
+    /// <summary>The window's rectangle in canvas units (wider or taller than the canvas when the aspect differs).</summary>
+    public UIRect ScreenRect
+    {
+        get
+        {
+            var w = _engine.Screen.Width / Scale;
+            var h = _engine.Screen.Height / Scale;
+            return new UIRect(-w / 2f, -h / 2f, w, h);
+        }
+    }
+
+    /// <summary>Animation phase: touches on widgets, then tweens, then alpha drivers.</summary>
+    public void Step(Engine engine)
+    {
+        _input.Process();
+        _tweenScratch.Clear();
+        _tweenScratch.AddRange(_tweens);
+        var clock = engine.Clock;
+        foreach (var tween in _tweenScratch)
+            if (tween.IsActiveAndEnabled)
+                tween.Advance(tween.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        foreach (var alpha in _alphas)
+            if (alpha.IsActiveAndEnabled)
+                alpha.Apply();
+        MouseWheel = 0f;
+        Navigation = UINavigation.None;
+    }
+
+    /// <summary>
+    /// Draws every visible widget over what is on the screen. Call once per frame inside the
+    /// window's BeginDrawing/EndDrawing, after the 3D view and its post pass. Needs a window.
+    /// </summary>
+    public void Draw()
+    {
+        _renderer ??= new UIRenderer(this);
+        _renderer.Draw(CollectDrawItems());
+    }
+
+    /// <summary>The visible widgets of the loaded scenes, back to front.</summary>
+    public IReadOnlyList<UIDrawItem> CollectDrawItems()
+    {
+        _items.Clear();
+        var order = 0;
+        foreach (var scene in _engine.Scenes.LoadedScenes())
+            foreach (var root in scene.RootObjects)
+                if (root.ActiveSelf && !root.IsTemplate)
+                    Collect(root.Transform, 1f, 0, null, ref order);
+        _items.Sort(static (a, b) =>
+            a.PanelDepth != b.PanelDepth ? a.PanelDepth.CompareTo(b.PanelDepth) :
+            a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) :
+            a.Order.CompareTo(b.Order));
+        return _items;
+    }
+
+    private void Collect(Transform t, float alpha, int panelDepth, UIRect? clip, ref int order)
+    {
+        var obj = t.Object;
+        if (obj.GetComponent<UIPanel>() is { Enabled: true } panel)
+        {
+            alpha *= panel.Alpha;
+            panelDepth = panel.Depth;
+        }
+        UIRect? childClip = clip;
+        foreach (var c in obj.Components)
+        {
+            if (c is not UIWidget { Enabled: true } widget)
+                continue;
+            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++));
+            if (widget is UIScrollView view)
+                childClip = clip is { } outer ? outer.Intersect(view.Rect) : view.Rect;
+        }
+        foreach (var child in t.Children)
+            if (child.Object.ActiveSelf)
+                Collect(child, alpha, panelDepth, childClip, ref order);
+    }
+
+    internal void Register(UITweener tween)
+    {
+        if (!_tweens.Contains(tween))
+            _tweens.Add(tween);
+    }
+
+    internal void Unregister(UITweener tween) => _tweens.Remove(tween);
+
+    internal void Register(UIAlpha alpha)
+    {
+        if (!_alphas.Contains(alpha))
+            _alphas.Add(alpha);
+    }
+
+    internal void Unregister(UIAlpha alpha) => _alphas.Remove(alpha);
+
+    /// <summary>Frees the textures and fonts on the GPU; the window program calls it before the window closes.</summary>
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+}
