@@ -23,6 +23,8 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(Width, Height, "Gloamer visual tests");
+            if (!Raylib.IsWindowReady())
+                throw new InvalidOperationException("The test window did not open although an X display answered.");
         }
         ScreenshotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(ScreenshotFolder);

@@ -13,9 +13,9 @@ internal static class SurfacePainters
         var plaster = new Color(0.47f, 0.49f, 0.46f);
         var mottle = Fbm(u, v, 4, 4, 5, 11);
         var c = plaster * (0.78f + 0.4f * mottle);
-        var streaks = Fbm(u, v, 28, 2, 3, 12);
-        var damp = SmoothStep(0.5f, 0.75f, streaks) * (0.35f + 0.65f * (1f - v) * (1f - v));
-        c = Mix(c, new Color(0.24f, 0.25f, 0.2f), damp * 0.55f);
+        var streaks = Fbm(u, v, 20, 2, 4, 12) * (0.7f + 0.6f * Fbm(u, v, 3, 3, 2, 16));
+        var damp = SmoothStep(0.52f, 0.8f, streaks) * (0.35f + 0.65f * (1f - v) * (1f - v));
+        c = Mix(c, new Color(0.26f, 0.27f, 0.22f), damp * 0.4f);
         var rising = SmoothStep(0.68f, 1f, v + (Fbm(u, v, 12, 2, 3, 13) - 0.5f) * 0.2f);
         c = Mix(c, new Color(0.2f, 0.18f, 0.14f), rising * 0.6f);
         var peel = SmoothStep(0.66f, 0.7f, Fbm(u, v, 5, 5, 4, 14));
@@ -143,7 +143,7 @@ internal static class SurfacePainters
     {
         var n = Fbm(u, v, cells, cells, 6, seed);
         var ridge = 1f - MathF.Abs(n * 2f - 1f);
-        var mask = SmoothStep(0.52f, 0.66f, Fbm(u, v, 2, 2, 2, seed + 7));
+        var mask = SmoothStep(0.56f, 0.7f, Fbm(u, v, 2, 2, 2, seed + 7));
         return SmoothStep(0.982f, 0.996f, ridge) * mask;
     }
 
