@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuCache _gpu;
     private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _opaqueDraws = new();
     private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _transparent = new();
+    private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, bool> _textureHasAlpha = new(StringComparer.Ordinal);
 
     /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
@@ -119,7 +120,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Collect(mesh, r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
         }
         foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
+            {
+                ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");
+                continue;
+            }
             Collect(Primitives.Get(r.Mesh), r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+        }
         // Near to far, so the depth test spares the shading of hidden surfaces.
         _opaqueDraws.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (mesh, material, model, _) in _opaqueDraws)
@@ -161,6 +169,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shader.SetMaterial(material);
         Raylib.DrawMesh(_gpu.MeshOf(mesh), _gpu.MaterialOf(material, shader.Shader), RenderMath.ToRaylib(model));
         DrawCalls++;
+    }
+
+    /// <summary>Bad scene data is logged once per renderer rather than every frame, and never stops the frame.</summary>
+    private void ReportOnce(Engine engine, object owner, string message)
+    {
+        if (_reported.Add(owner))
+            engine.Log.Error(message);
     }
 
     private bool IsTransparent(Material material)
