@@ -104,8 +104,8 @@ internal static class SurfacePainters
     public static Color Concrete(float u, float v)
     {
         var c = new Color(0.38f, 0.39f, 0.38f) * (0.7f + 0.5f * Fbm(u, v, 8, 8, 5, 61));
-        if (Hash((int)(u * 128f), (int)(v * 128f), 62) > 0.985f)
-            c *= 0.45f;
+        if (Hash((int)(u * 128f), (int)(v * 128f), 62) > 0.993f)
+            c *= 0.6f;
         c = Mix(c, new Color(0.2f, 0.21f, 0.18f), SmoothStep(0.58f, 0.8f, Fbm(u, v, 3, 3, 4, 63)) * 0.7f);
         c *= 1f - Crack(u, v, 2, 64) * 0.6f;
         return Opaque(c);
@@ -114,12 +114,16 @@ internal static class SurfacePainters
     public static Color Metal(float u, float v)
     {
         var brushed = Fbm(u, v, 2, 64, 3, 71);
-        var c = new Color(0.3f, 0.32f, 0.34f) * (0.75f + 0.35f * brushed);
-        var rust = SmoothStep(0.5f, 0.7f, Fbm(u, v, 5, 5, 5, 72));
-        c = Mix(c, new Color(0.32f, 0.17f, 0.08f) * (0.6f + 0.6f * Fbm(u, v, 16, 16, 3, 73)), rust);
+        var c = new Color(0.3f, 0.32f, 0.34f) * (0.82f + 0.22f * brushed) * (0.85f + 0.3f * Fbm(u, v, 4, 4, 4, 74));
+        var rust = SmoothStep(0.58f, 0.76f, Fbm(u, v, 5, 5, 5, 72));
+        c = Mix(c, new Color(0.24f, 0.13f, 0.07f) * (0.6f + 0.6f * Fbm(u, v, 16, 16, 3, 73)), rust * 0.9f);
         var seam = Frac(v * 2f);
         if (MathF.Min(seam, 1f - seam) < 0.01f)
             c *= 0.4f;
+        var ru = Frac(u * 8f) - 0.5f;
+        var rv = (MathF.Min(seam, 1f - seam) - 0.045f) * 8f;
+        var rivet = 1f - SmoothStep(0.08f, 0.14f, MathF.Sqrt(ru * ru + rv * rv));
+        c *= 1f + rivet * (0.35f - 0.7f * SmoothStep(-0.05f, 0.05f, ru + rv));
         return Opaque(c);
     }
 
