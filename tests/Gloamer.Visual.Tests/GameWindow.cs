@@ -58,9 +58,3 @@ public sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<GameWindow>
-{
-    public const string Name = "Window";
-}
