@@ -3,7 +3,7 @@ namespace Gloamer.Platform.Rendering;
 /// <summary>The GLSL 330 programs of the renderer.</summary>
 internal static class ShaderSources
 {
-    public const int MaxPointLights = 8;
+    public const int MaxPointLights = 4;
 
     public const string LitVertex = """
         #version 330
@@ -34,11 +34,13 @@ internal static class ShaderSources
     /// loses the early depth test, which on a software rasteriser costs a third of the frame.
     /// </summary>
     public static string LitFragment(bool cutout) =>
-        LitFragmentSource.Replace("// CUTOUT", cutout ? "if (base.a < 0.02) discard;" : "", StringComparison.Ordinal);
+        LitFragmentSource
+            .Replace("// CUTOUT", cutout ? "if (base.a < 0.02) discard;" : "", StringComparison.Ordinal)
+            .Replace("MAX_POINTS_VALUE", MaxPointLights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private const string LitFragmentSource = """
         #version 330
-        #define MAX_POINTS 8
+        #define MAX_POINTS MAX_POINTS_VALUE
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
