@@ -119,7 +119,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
         foreach (var scene in _engine.Scenes.LoadedScenes())
             foreach (var root in scene.RootObjects)
                 if (root.ActiveSelf && !root.IsTemplate)
-                    Collect(root.Transform, 1f, 0, null, ref order);
+                    Collect(root.Transform, 1f, 1f, 0, null, ref order);
         _items.Sort(static (a, b) =>
             a.PanelDepth != b.PanelDepth ? a.PanelDepth.CompareTo(b.PanelDepth) :
             a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) :
@@ -127,9 +127,14 @@ public sealed class UISystem : IFrameSystem, IDisposable
         return _items;
     }
 
-    private void Collect(Transform t, float alpha, int panelDepth, UIRect? clip, ref int order)
+    // A held button's widgets, and those below it, draw darker so the press shows.
+    private const float PressedBrightness = 0.7f;
+
+    private void Collect(Transform t, float alpha, float brightness, int panelDepth, UIRect? clip, ref int order)
     {
         var obj = t.Object;
+        if (obj.GetComponent<UIButton>() is { IsPressed: true })
+            brightness *= PressedBrightness;
         if (obj.GetComponent<UIPanel>() is { Enabled: true } panel)
         {
             alpha *= panel.Alpha;
@@ -140,13 +145,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
         {
             if (c is not UIWidget { Enabled: true } widget)
                 continue;
-            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++));
+            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++, brightness));
             if (widget is UIScrollView view)
                 childClip = clip is { } outer ? outer.Intersect(view.Rect) : view.Rect;
         }
         foreach (var child in t.Children)
             if (child.Object.ActiveSelf)
-                Collect(child, alpha, panelDepth, childClip, ref order);
+                Collect(child, alpha, brightness, panelDepth, childClip, ref order);
     }
 
     internal void Register(UITweener tween)
