@@ -58,17 +58,26 @@ public sealed class UiWindow : IDisposable
             Raylib.CloseWindow();
     }
 
-    public static bool DisplayAvailable()
+    private static readonly Lazy<bool> Display = new(ProbeDisplay);
+
+    /// <summary>Whether an X display answers; asked once per process.</summary>
+    public static bool DisplayAvailable() => Display.Value;
+
+    private static bool ProbeDisplay()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux())
             return false;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                return false;
-            XCloseDisplay(display);
-            return true;
+            // A server that xvfb-run has just started may take a moment to accept connections.
+            return SpinWait.SpinUntil(() =>
+            {
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display == IntPtr.Zero)
+                    return false;
+                XCloseDisplay(display);
+                return true;
+            }, TimeSpan.FromSeconds(3));
         }
         catch (DllNotFoundException)
         {
