@@ -33,6 +33,8 @@ public sealed class UISystem : IFrameSystem, IDisposable
         _input = new UIInputHandler(this, engine);
     }
 
+    internal Engine Engine => _engine;
+
     /// <summary>Window pixels per canvas unit: the canvas fits the window and is centred in it.</summary>
     public float Scale
     {

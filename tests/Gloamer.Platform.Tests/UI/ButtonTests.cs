@@ -6,6 +6,13 @@ namespace Gloamer.Platform.Tests.UI;
 
 public class ButtonTests
 {
+    private sealed class Tile : Gloamer.Platform.Objects.Component
+    {
+        public int Shown;
+
+        public void ShowItemDescription() => Shown++;
+    }
+
     private static (HeadlessHost Host, UIButton Button, List<string> Log) Button()
     {
         UIButton button = null!;
@@ -101,5 +108,29 @@ public class ButtonTests
         Key(UINavigation.Next);
         Key(UINavigation.Submit);
         Assert.Equal(new[] { "quit", "video", "screen" }, log);
+    }
+
+    [Fact]
+    public void Scene_bindings_of_a_copied_template_call_the_copy_and_run_before_code_handlers()
+    {
+        Tile template = null!;
+        var host = UiHost.Boot(scene =>
+        {
+            var obj = scene.CreateTemplate("MenuCollectionItemTemplate");
+            obj.AddComponent<UISprite>().SpriteName = "unknownItem";
+            template = obj.AddComponent<Tile>();
+            obj.AddComponent<UIButton>().Bind(template, nameof(Tile.ShowItemDescription));
+        });
+        var left = host.Engine.Instantiate(template);
+        left.Transform.LocalPosition = new Vector3(-200, 0, 0);
+        var right = host.Engine.Instantiate(template);
+        right.Transform.LocalPosition = new Vector3(200, 0, 0);
+        var order = new List<int>();
+        var button = right.GetComponent<UIButton>()!;
+        button.OnClick.Add(() => order.Add(right.Shown));
+        Tap(host, new(200, 0), new(200, 0));
+        Assert.Equal((0, 0, 1), (template.Shown, left.Shown, right.Shown));
+        Assert.Equal(new[] { 1 }, order);
+        Assert.Throws<ArgumentException>(() => button.Bind(right, "NoSuchOperation"));
     }
 }
