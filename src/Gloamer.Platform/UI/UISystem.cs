@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Drawing;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
@@ -121,7 +122,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
         foreach (var scene in _engine.Scenes.LoadedScenes())
             foreach (var root in scene.RootObjects)
                 if (root.ActiveSelf && !root.IsTemplate)
-                    Collect(root.Transform, 1f, 1f, 0, null, ref order);
+                    Collect(root.Transform, 1f, Color.White, 0, null, ref order);
         _items.Sort(static (a, b) =>
             a.PanelDepth != b.PanelDepth ? a.PanelDepth.CompareTo(b.PanelDepth) :
             a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) :
@@ -132,14 +133,15 @@ public sealed class UISystem : IFrameSystem, IDisposable
     // A held button's widgets, and those below it, draw darker so the press shows.
     private const float PressedBrightness = 0.7f;
 
-    private void Collect(Transform t, float alpha, float brightness, int panelDepth, UIRect? clip, ref int order)
+    private void Collect(Transform t, float alpha, Color shade, int panelDepth, UIRect? clip, ref int order)
     {
         var obj = t.Object;
         if (obj.GetComponent<UIButton>() is { IsPressed: true })
-            brightness *= PressedBrightness;
+            shade *= PressedBrightness;
         if (obj.GetComponent<UIPanel>() is { Enabled: true } panel)
         {
             alpha *= panel.Alpha;
+            shade *= panel.Tint;
             panelDepth = panel.Depth;
         }
         UIRect? childClip = clip;
@@ -147,13 +149,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
         {
             if (c is not UIWidget { Enabled: true } widget)
                 continue;
-            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++, brightness));
+            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++, shade));
             if (widget is UIScrollView view)
                 childClip = clip is { } outer ? outer.Intersect(view.Rect) : view.Rect;
         }
         foreach (var child in t.Children)
             if (child.Object.ActiveSelf)
-                Collect(child, alpha, brightness, panelDepth, childClip, ref order);
+                Collect(child, alpha, shade, panelDepth, childClip, ref order);
     }
 
     internal void Register(UITweener tween)

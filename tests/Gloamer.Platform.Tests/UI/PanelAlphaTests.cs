@@ -28,6 +28,27 @@ public class PanelAlphaTests
     }
 
     [Fact]
+    public void A_screen_with_alpha_and_colour_tweens_fades_and_tints_its_widgets()
+    {
+        UISprite icon = null!;
+        UIPanel panel = null!;
+        var host = UiHost.Boot(scene =>
+        {
+            var screen = scene.CreateObject("Comic1Panel");
+            panel = screen.AddComponent<UIPanel>();
+            icon = UiHost.Sprite(scene, "Art", default, 10, 10, screen.Transform);
+        });
+        var alpha = panel.Object.AddComponent<Gloamer.Platform.UI.Tweens.TweenAlpha>();
+        var colour = panel.Object.AddComponent<Gloamer.Platform.UI.Tweens.TweenColor>();
+        colour.From = new Gloamer.Platform.Rendering.Color(0f, 0f, 0f, 1f);
+        alpha.Duration = colour.Duration = 1f;
+        host.Step(5);
+        var drawn = Assert.Single(host.Engine.UI.CollectDrawItems());
+        Assert.Equal(0.5f, drawn.Alpha, 3);
+        Assert.Equal(new Gloamer.Platform.Rendering.Color(0.5f, 0.5f, 0.5f, 0.5f), drawn.Tint(icon.Color));
+    }
+
+    [Fact]
     public void Panel_depth_orders_groups_before_widget_depth()
     {
         var host = UiHost.Boot(scene =>
