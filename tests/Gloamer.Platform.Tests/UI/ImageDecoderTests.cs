@@ -17,6 +17,26 @@ public class ImageDecoderTests
         Assert.Equal((0, 0, 3, 2), (picture.X, picture.Y, picture.Width, picture.Height));
     }
 
+    // A 6×4 baseline JPEG of one dark red, written once by raylib's encoder.
+    private const string SmallJpeg =
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wCEAAMCAgMCAgMDAwMEAwMEBQgFBQQEBQoHBwYIDAoMDAsKCwsNDhIQDQ4RDgsLEBYQERMUFRUVDA8XGBYUGBIUFRQBAwQEBQQFCQUFCRQNCw0UFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFP/AABEIAAQABgMBIgACEQEDEQH/xAGiAAABBQEBAQEBAQAAAAAAAAAAAQIDBAUGBwgJCgsQAAIBAwMCBAMFBQQEAAABfQECAwAEEQUSITFBBhNRYQcicRQygZGhCCNCscEVUtHwJDNicoIJChYXGBkaJSYnKCkqNDU2Nzg5OkNERUZHSElKU1RVVldYWVpjZGVmZ2hpanN0dXZ3eHl6g4SFhoeIiYqSk5SVlpeYmZqio6Slpqeoqaqys7S1tre4ubrCw8TFxsfIycrS09TV1tfY2drh4uPk5ebn6Onq8fLz9PX29/j5+gEAAwEBAQEBAQEBAQAAAAAAAAECAwQFBgcICQoLEQACAQIEBAMEBwUEBAABAncAAQIDEQQFITEGEkFRB2FxEyIygQgUQpGhscEJIzNS8BVictEKFiQ04SXxFxgZGiYnKCkqNTY3ODk6Q0RFRkdISUpTVFVWV1hZWmNkZWZnaGlqc3R1dnd4eXqCg4SFhoeIiYqSk5SVlpeYmZqio6Slpqeoqaqys7S1tre4ubrCw8TFxsfIycrS09TV1tfY2dri4+Tl5ufo6ery8/T19vf4+fr/2gAMAwEAAhEDEQA/APAaKKK/Mz+4z//Z";
+
+    [Fact]
+    public void A_jpeg_decodes_and_a_cut_jpeg_still_does_not_crash()
+    {
+        var bytes = Convert.FromBase64String(SmallJpeg);
+        var texture = ImageDecoder.TryDecode(bytes, out var error);
+        Assert.True(texture is not null, error);
+        Assert.Equal((6, 4), (texture.Width, texture.Height));
+        var (r, g, b, a) = texture.GetPixel(3, 2);
+        Assert.InRange(r, 185, 215);
+        Assert.InRange(g, 15, 45);
+        Assert.InRange(b, 15, 45);
+        Assert.Equal(255, a);
+        // Half a JPEG may decode with a flat lower part; what matters is an answer, not a crash.
+        ImageDecoder.TryDecode(bytes[..(bytes.Length / 2)], out _);
+    }
+
     public static TheoryData<string, byte[]> BadImages()
     {
         var png = Png(8, 8, (x, y) => (byte)(x * y), 0);
