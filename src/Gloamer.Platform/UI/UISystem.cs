@@ -26,6 +26,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
     private UIFont? _font;
+    private string? _fontPath;
     private UIRenderer? _renderer;
 
     public UISystem(Engine engine)
@@ -50,12 +51,20 @@ public sealed class UISystem : IFrameSystem, IDisposable
     public UIAtlas Atlas => _atlas ??= SpriteArtist.BuildAtlas();
 
     /// <summary>A TTF file to use instead of the one found on the system (the settings file's choice).</summary>
-    public string? FontPath { get; set; }
+    public string? FontPath
+    {
+        get => _fontPath;
+        set
+        {
+            _fontPath = value;
+            _font = null;
+        }
+    }
 
     /// <summary>The font labels use when they name none; found on first use.</summary>
     public UIFont Font
     {
-        get => _font ??= UIFont.Load(FontPath, _engine.Log);
+        get => _font ??= UIFont.Load(_fontPath, _engine.Log);
         set => _font = value;
     }
 
@@ -145,17 +154,22 @@ public sealed class UISystem : IFrameSystem, IDisposable
             panelDepth = panel.Depth;
         }
         UIRect? childClip = clip;
-        foreach (var c in obj.Components)
+        // Index loops: this walk runs every frame and for every touch that begins.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not UIWidget { Enabled: true } widget)
+            if (components[i] is not UIWidget { Enabled: true } widget)
                 continue;
             _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++, shade));
             if (widget is UIScrollView view)
                 childClip = clip is { } outer ? outer.Intersect(view.Rect) : view.Rect;
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
             if (child.Object.ActiveSelf)
                 Collect(child, alpha, shade, panelDepth, childClip, ref order);
+        }
     }
 
     internal void Register(UITweener tween)

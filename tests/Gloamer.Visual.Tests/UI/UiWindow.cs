@@ -32,6 +32,9 @@ public sealed class UiWindow : IDisposable
     /// </summary>
     public Image Shot(HeadlessHost host, string name, Color background)
     {
+        // The checks read pixels at canvas positions of a 1280×720 window (one pixel per unit).
+        if (Raylib.GetScreenWidth() != Width || Raylib.GetScreenHeight() != Height)
+            Raylib.SetWindowSize(Width, Height);
         host.Engine.Screen.Width = Raylib.GetScreenWidth();
         host.Engine.Screen.Height = Raylib.GetScreenHeight();
         Image image = default;
