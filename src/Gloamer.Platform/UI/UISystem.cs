@@ -22,6 +22,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly List<UITweener> _tweens = new();
     private readonly List<UITweener> _tweenScratch = new();
     private readonly List<UIAlpha> _alphas = new();
+    private readonly List<UIAnchor> _anchors = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
@@ -96,9 +97,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Animation phase: touches on widgets, then tweens, then alpha drivers.</summary>
+    /// <summary>Animation phase: anchors, touches on widgets, then tweens, then alpha drivers.</summary>
     public void Step(Engine engine)
     {
+        var screen = ScreenRect;
+        foreach (var anchor in _anchors)
+            if (anchor.IsActiveAndEnabled)
+                anchor.Apply(screen);
         _input.Process();
         _tweenScratch.Clear();
         _tweenScratch.AddRange(_tweens);
@@ -187,6 +192,14 @@ public sealed class UISystem : IFrameSystem, IDisposable
     }
 
     internal void Unregister(UIAlpha alpha) => _alphas.Remove(alpha);
+
+    internal void Register(UIAnchor anchor)
+    {
+        if (!_anchors.Contains(anchor))
+            _anchors.Add(anchor);
+    }
+
+    internal void Unregister(UIAnchor anchor) => _anchors.Remove(anchor);
 
     public void Dispose() => _renderer?.Dispose();
 }

@@ -25,4 +25,25 @@ public class UICameraTests
         Assert.True(Vector3.Distance(slot, back) < 1e-3f);
         Assert.Equal(width / scale, host.Engine.UI.ScreenRect.Width, 3);
     }
+
+    [Fact]
+    public void Anchored_widgets_follow_the_window_corners()
+    {
+        UIAnchor pause = null!;
+        UIAnchor hp = null!;
+        var host = UiHost.Boot(scene =>
+        {
+            pause = scene.CreateObject("PauseButton").AddComponent<UIAnchor>();
+            pause.Side = UIAnchorSide.TopRight;
+            pause.Offset = new Vector2(-60, -50);
+            hp = scene.CreateObject("HpSlider").AddComponent<UIAnchor>();
+            hp.Side = UIAnchorSide.Bottom;
+            hp.Offset = new Vector2(0, 40);
+        });
+        host.Engine.Screen.Width = 2400;
+        host.Engine.Screen.Height = 1080;
+        host.Step();
+        Assert.Equal(new Vector3(800 - 60, 360 - 50, 0), pause.Transform.Position);
+        Assert.Equal(new Vector3(0, -360 + 40, 0), hp.Transform.Position);
+    }
 }
