@@ -1,3 +1,4 @@
+using Gloamer.Content.Levels;
 using Gloamer.Content.Scenes;
 using Gloamer.Platform.Objects;
 
@@ -8,6 +9,32 @@ public static class GameScenes
 {
     public const string Placeholder = "Placeholder";
 
-    public static SceneList Create() => new SceneList()
-        .Add(Placeholder, PlaceholderScene.Build);
+    public const string Antehall = "Antehall Scene";
+
+    /// <summary>Build position of the first level; the scenes before it are the menus and loaders.</summary>
+    public const int FirstLevel = 5;
+
+    /// <summary>The level scenes, in build order from <see cref="FirstLevel"/>, with their level files.</summary>
+    public static IReadOnlyList<(string Scene, string File)> Levels { get; } = new[]
+    {
+        (Antehall, "Levels/antehall.level"),
+    };
+
+    public static SceneList Create()
+    {
+        var list = new SceneList()
+            // Positions 0..4 are kept for the non-level scenes; each issue that builds one replaces its line.
+            .Add("preloadScene", EmptyScene)
+            .Add("ComicsScene", EmptyScene)
+            .Add("MainMenu", EmptyScene)
+            .Add("LoadScene", EmptyScene)
+            .Add("LevelSelect", EmptyScene);
+        foreach (var (scene, file) in Levels)
+            list.Add(scene, LevelLibrary.Scene(file));
+        return list.Add(Placeholder, PlaceholderScene.Build);
+    }
+
+    private static void EmptyScene(Scene scene)
+    {
+    }
 }

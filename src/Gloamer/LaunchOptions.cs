@@ -20,6 +20,8 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the save and the log in DIR
           --lang CODE         language: ru, en, de, ... (default: the system locale)
           --seed N            seed every random draw with N, to replay a run
+          --record FILE       write every touch and key the game receives to FILE
+          --input FILE        replay touches and keys from FILE (with --seed: the same play)
           --help              show this text
         """;
 
@@ -32,6 +34,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public SystemLanguage? Language { get; init; }
     public int? Seed { get; init; }
+    public string? Record { get; init; }
+    public string? Input { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -62,6 +66,8 @@ public sealed record LaunchOptions
                     "--data-dir" => options with { DataDir = Value() },
                     "--lang" => options with { Language = ParseLanguage(arg, Value()) },
                     "--seed" => options with { Seed = Int(arg, Value()) },
+                    "--record" => options with { Record = Value() },
+                    "--input" => options with { Input = Value() },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
             }

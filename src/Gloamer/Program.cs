@@ -1,7 +1,10 @@
 using Gloamer.Content;
+using Gloamer.Content.Audio;
+using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
 using Gloamer.Save;
 
@@ -11,6 +14,9 @@ public static class Program
 {
     /// <summary>The scene a plain start opens.</summary>
     public const string StartScene = GameScenes.Placeholder;
+
+    /// <summary>Look sensitivity, invert-Y and the other desktop control settings, in the data folder.</summary>
+    public const string ControlsFile = "controls.json";
 
     public static int Main(string[] args)
     {
@@ -46,6 +52,24 @@ public static class Program
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
+        GameSoundBank.Attach(engine);
+        engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
+
+        InputReplay? replay = null;
+        if (options.Input is { } inputFile)
+        {
+            try
+            {
+                replay = InputReplay.Load(inputFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                engine.Log.Error($"The input file cannot be replayed: {e.Message}");
+                return 5;
+            }
+            engine.Input.AddDevice(replay);
+        }
+        using var recorder = options.Record is { } recordFile ? InputRecorder.Open(engine, recordFile) : null;
 
         var scene = options.Scene ?? StartScene;
         engine.Scenes.LoadScene(scene);
@@ -53,37 +77,48 @@ public static class Program
             return 4;
 
         if (options.Headless)
-            RunHeadless(engine, options);
+            RunHeadless(engine, options, replay);
         else
-            RunWindow(engine, options);
+            RunWindow(engine, options, replay);
 
         if (options.Dump is { } dump)
             WriteDump(engine, dump);
         return 0;
     }
 
-    private static void RunHeadless(Engine engine, LaunchOptions options)
+    private static void RunHeadless(Engine engine, LaunchOptions options, InputReplay? replay)
     {
         var frameTime = options.FrameTime ?? HeadlessHost.DefaultFrameTime;
         for (var frame = 0; (options.Frames is null || frame < options.Frames) && !engine.App.QuitRequested; frame++)
-            engine.Step(frameTime);
+        {
+            // A replay steps with the recorded frame times, so physics sees the same steps.
+            if (replay is not null && options.Frames is null && replay.IsFinished)
+                break;
+            engine.Step(replay?.NextFrameTime ?? frameTime);
+        }
     }
 
-    private static void RunWindow(Engine engine, LaunchOptions options)
+    private static void RunWindow(Engine engine, LaunchOptions options, InputReplay? replay)
     {
         var window = new WindowHost(engine);
         RaylibRenderer? renderer = null;
-        var captions = new CaptionOverlay();
         window.WindowOpened += () =>
         {
             renderer = new RaylibRenderer();
-            captions.Load();
             renderer.DrawOverlay = e =>
             {
-                captions.Draw(e);
+                e.UI.Draw();
                 window.CaptureIfDue();
             };
             engine.Renderer = renderer;
+            // A replay plays alone: live keys and mouse would make it a different run.
+            if (replay is null)
+            {
+                var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
+                engine.Input.AddDevice(new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen));
+            }
+            // Sounds, voices and music are made on workers while the first scene starts.
+            _ = GameSoundBank.PrepareAll();
             if (RaylibAudioOutput.TryOpen() is { } device)
                 engine.Audio.Output = device;
             else
@@ -95,7 +130,8 @@ public static class Program
             (engine.Audio.Output as IDisposable)?.Dispose();
             engine.Audio.Output = NullAudioOutput.Instance;
             renderer?.Dispose();
-            captions.Dispose();
+            // GPU textures must go while the window, and so the GL context, still exists.
+            engine.UI.Dispose();
         };
         window.Run(options.Frames, options.FrameTime, options.Screenshot);
     }

@@ -1,3 +1,4 @@
+using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Raylib_cs;
 
@@ -18,7 +19,7 @@ public sealed class GameWindow : IDisposable
     {
         // xunit makes the fixture even when every test of the collection is skipped, and raylib
         // kills the process without a display.
-        _open = DisplayProbe.CanOpenWindow();
+        _open = DisplayCheck.CanOpenWindow(out _);
         if (_open)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,3 +1,4 @@
+using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Visual.Tests;
@@ -7,7 +8,7 @@ public sealed class VisualFactAttribute : FactAttribute
 {
     public VisualFactAttribute()
     {
-        if (!DisplayProbe.CanOpenWindow())
+        if (!DisplayCheck.CanOpenWindow(out _))
             Skip = "No X display: run under xvfb-run -a -s \"-screen 0 1280x720x24\".";
     }
 }

@@ -41,7 +41,14 @@ public static class PlaceholderScene
         light.Range = 5f;
         light.Intensity = 1.3f;
 
-        var caption = scene.CreateObject("Caption").AddComponent<Label>();
+        var captionObject = scene.CreateObject("Caption");
+        // Canvas units, origin at the centre of the 1280×720 canvas.
+        captionObject.Transform.Position = new Vector3(0f, -190f, 0f);
+        var caption = captionObject.AddComponent<Label>();
+        caption.Width = 1100f;
+        caption.Height = 100f;
+        caption.FontSize = 30f;
+        caption.Color = new Color(0.7f, 0.67f, 0.63f);
         caption.Text = "Здесь кто-то есть. Я слышу, как он дышит.\nSomeone is here. I can hear it breathing.";
     }
 

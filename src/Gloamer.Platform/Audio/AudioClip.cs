@@ -79,6 +79,9 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Starts making the samples on a worker, if they are not made yet.</summary>
+    public void Prepare() => TryGetData();
+
     /// <summary>
     /// The samples if they exist; otherwise starts making them on a worker and gives null, so the
     /// mixer plays silence for the few frames that takes instead of stalling the frame.
@@ -87,8 +90,13 @@ public sealed class AudioClip
     {
         if (Volatile.Read(ref _data) is { } ready)
             return ready;
-        lock (_gate)
-            _background ??= Task.Run(GetData);
+        // Not under the gate: the worker holds it while it makes the samples.
+        if (Volatile.Read(ref _background) is null)
+        {
+            var task = new Task<float[]>(GetData);
+            if (Interlocked.CompareExchange(ref _background, task, null) is null)
+                task.Start();
+        }
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Gloamer.Platform.Audio;
@@ -23,8 +24,9 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
     /// <summary>
     /// Where the mix goes; the null output until the window program attaches a device. The mixer
-    /// disposes the output it holds when the engine is disposed.
+    /// disposes the output it holds when the engine is disposed. Setting null restores the null output.
     /// </summary>
+    [AllowNull]
     public IAudioOutput Output
     {
         get => _output;

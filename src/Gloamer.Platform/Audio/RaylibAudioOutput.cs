@@ -5,8 +5,9 @@ namespace Gloamer.Platform.Audio;
 /// <summary>
 /// The sound device, through one raylib audio stream (44.1 kHz, 16-bit stereo). Only the window
 /// program opens it (<see cref="TryOpen"/>); the headless host never touches the device. Each
-/// frame's mix is queued and handed to the stream whenever raylib has a buffer free; a queue that
-/// runs dry plays silence, one that grows past a quarter second drops its oldest samples.
+/// frame's mix is queued and handed to the stream a whole buffer at a time whenever raylib has one
+/// free; while the queue is short the device plays silence, and a queue that grows past a quarter
+/// second (the game's clock running ahead of the device's) drops its oldest samples.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -66,18 +67,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             _queue[at + 1] = (short)(stereo[2 * i + 1] * 32767f);
             _count++;
         }
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // Only whole chunks go out: padding a short one with silence would make the device eat
+        // samples faster than the game makes them, and every later buffer would have a gap.
+        while (_count >= ChunkFrames && Raylib.IsAudioStreamProcessed(_stream))
         {
-            var take = Math.Min(ChunkFrames, _count);
-            for (var i = 0; i < take; i++)
+            for (var i = 0; i < ChunkFrames; i++)
             {
                 var at = (_head + i) % MaxQueuedFrames * 2;
                 _chunk[2 * i] = _queue[at];
                 _chunk[2 * i + 1] = _queue[at + 1];
             }
-            Array.Clear(_chunk, take * 2, (ChunkFrames - take) * 2);
-            _head = (_head + take) % MaxQueuedFrames;
-            _count -= take;
+            _head = (_head + ChunkFrames) % MaxQueuedFrames;
+            _count -= ChunkFrames;
             fixed (short* data = _chunk)
                 Raylib.UpdateAudioStream(_stream, data, ChunkFrames);
         }

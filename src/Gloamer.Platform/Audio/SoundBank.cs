@@ -66,7 +66,7 @@ public sealed class SoundBank
             error = "";
             return true;
         }
-        catch (Exception e) when (e is AudioFormatException or InvalidDataException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             error = $"Sound clip '{name}' could not be loaded: {e.Message}";
             return false;

@@ -23,14 +23,19 @@ public static partial class DisplayCheck
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            // A busy X server can refuse a connection for a moment: ask again before giving up.
+            for (var attempt = 0; attempt < 5; attempt++)
             {
-                reason = $"The X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened.";
-                return false;
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    XCloseDisplay(display);
+                    return true;
+                }
+                Thread.Sleep(100 * (attempt + 1));
             }
-            XCloseDisplay(display);
-            return true;
+            reason = $"The X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened.";
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

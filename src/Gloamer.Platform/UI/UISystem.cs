@@ -165,5 +165,10 @@ public sealed class UISystem : IFrameSystem, IDisposable
 
     internal void Unregister(UIAlpha alpha) => _alphas.Remove(alpha);
 
-    public void Dispose() => _renderer?.Dispose();
+    /// <summary>Frees the textures and fonts on the GPU; the window program calls it before the window closes.</summary>
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
 }

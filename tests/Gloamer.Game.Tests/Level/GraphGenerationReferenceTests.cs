@@ -25,10 +25,10 @@ public class GraphGenerationReferenceTests
         // Untidy levels have one-way links and a separate island, which the fast search must not hide.
         var oneWay = untidy ? new List<(int, int)> { (draw.Next(nodes), draw.Next(nodes)), (0, nodes - 1) } : new();
         var tidy = links.Where(l => l.Item1 != l.Item2).Select(l => (Math.Min(l.Item1, l.Item2), Math.Max(l.Item1, l.Item2)));
-        var spec = string.Join(' ', (untidy ? links.Where(l => l.Item1 != l.Item2) : tidy.Distinct())
+        var layout = string.Join(' ', (untidy ? links.Where(l => l.Item1 != l.Item2) : tidy.Distinct())
             .Select(l => $"N{l.Item1}-N{l.Item2}"));
 
-        using var level = new LevelFixture { RunGenerator = false }.Links(spec).Build();
+        using var level = new LevelFixture { RunGenerator = false }.Links(layout).Build();
         // The fixture makes nodes in first-appearance order, which is also the level's order.
         var order = level.Engine.Objects.FindObjectsOfType<LevelGenerator.GraphNode>();
         foreach (var (a, b) in oneWay)

@@ -45,17 +45,6 @@ public class AudioDecoderTests
         Assert.Contains("not in the sound bank", error);
     }
 
-    [Fact]
-    public void LazyClipIsMadeOnceWhenFirstNeeded()
-    {
-        var made = 0;
-        var clip = AudioClip.Lazy("music", 4, 10, 2, () => { made++; return new float[8]; });
-        Assert.Equal((0.4f, false), (clip.Length, clip.IsLoaded));
-        clip.GetData();
-        clip.GetData();
-        Assert.Equal(1, made);
-    }
-
     private static byte[] Patch(byte[] bytes, int at, byte value)
     {
         var copy = bytes.ToArray();

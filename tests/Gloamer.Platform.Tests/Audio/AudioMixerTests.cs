@@ -158,6 +158,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void VolumeChangesRampOverAFrameInsteadOfClicking()
+    {
+        var device = new RecordingOutput();
+        using var f = new AudioFixture(device);
+        var s = f.Source();
+        s.Positional = false;
+        s.Clip = AudioFixture.Tone("hum", 5f, 0.8f);
+        s.Loop = true;
+        s.Play();
+        f.Host.Step();
+        s.Volume = 0f;
+        f.Host.Step();
+        s.Volume = 1f;
+        f.Host.Step();
+        var left = device.Samples.Where((_, i) => i % 2 == 0).ToArray();
+        var largestStep = left.Zip(left.Skip(1), (a, b) => Math.Abs(b - a)).Max();
+        Assert.True(largestStep < 0.01f, $"a step of {largestStep} would click");
+        Assert.Equal(0.8f, left[^1], 2);
+    }
+
+    [Fact]
     public void OneShotsPlayOverTheClipAndEndByThemselves()
     {
         var device = new RecordingOutput();

@@ -179,4 +179,19 @@ public class SoundManagerTests
         f.Host.Step(2);
         Assert.Null(f.Sounds.CurrentSubtitleKey);
     }
+
+    [Fact]
+    public void SubtitleDisplayPutsTheLineOnItsLabel()
+    {
+        using var f = new AudioFixture();
+        f.Sounds.Bank = new SoundBank().AddClip(AudioFixture.Tone("hello", 0.5f, subtitle: "Voice_Hello"));
+        var ui = f.Scene.CreateObject("Subtitle");
+        var label = ui.AddComponent<Gloamer.Platform.UI.Label>();
+        ui.AddComponent<SubtitleDisplay>();
+        f.Sounds.PlayEffect(f.Source(), "hello");
+        f.Host.Step();
+        Assert.Equal("Voice_Hello", label.Text);
+        f.Host.Step(5);
+        Assert.Equal("", label.Text);
+    }
 }

@@ -1,0 +1,11 @@
+namespace Gloamer.Content.Levels;
+
+public enum GeometryKind
+{
+    Floor,
+    Ceiling,
+    Wall,
+    DoorFrame,
+    DoorLeaf,
+    Item,
+}

@@ -1,0 +1,95 @@
+using Gloamer.Content.Levels;
+using Gloamer.LevelGenerator;
+using Gloamer.Platform;
+using Gloamer.Platform.Hosting;
+
+namespace Gloamer.Content.Tests.Levels;
+
+/// <summary>Every level the game ships, built and generated under several seeds.</summary>
+public class LevelFilesTests
+{
+    public static TheoryData<string, string, int> Levels()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var (scene, file) in GameScenes.Levels)
+            foreach (var seed in new[] { 1, 2, 3, 17, 99 })
+                data.Add(scene, file, seed);
+        return data;
+    }
+
+    [Fact]
+    public void EveryLevelFileIsInTheSceneList()
+    {
+        Assert.Equal(LevelLibrary.Files, GameScenes.Levels.Select(l => l.File).Order());
+        var list = GameScenes.Create();
+        Assert.Equal(GameScenes.FirstLevel, list.IndexOf(GameScenes.Antehall));
+        Assert.Equal(new[] { "preloadScene", "ComicsScene", "MainMenu", "LoadScene", "LevelSelect" },
+            list.Names.Take(GameScenes.FirstLevel));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ConnectedAndEveryItemPointInPlayCanBeWalkedTo(string scene, string file, int seed)
+    {
+        Assert.NotNull(LevelLibrary.Parse(file, out var errors));
+        Assert.Empty(errors);
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
+        {
+            ThrowComponentErrors = true, LogToConsole = false, Seed = seed,
+            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
+        });
+        host.Boot(scene);
+        host.Step();
+
+        var level = host.Get<LevelInfo>().File!;
+        var generator = host.Get<GraphNodeManager>();
+        Assert.True(generator.CheckGraphConnectivity());
+        Assert.Equal(generator.MaxDoorCount, generator.DoorCount);
+        Assert.Equal(2 * level.Doorways.Count, generator.MaxDoorCount);
+
+        var reached = WalkFromStart(level, host);
+        var points = host.Engine.Objects.FindObjectsOfType<ItemPoint>();
+        Assert.NotEmpty(points);
+        foreach (var point in points)
+            Assert.True(reached.Contains(level.CellAt(point.Transform.Position)), $"{point.Name} can be walked to");
+
+        var items = host.Get<ItemManager>();
+        Assert.Equal(items.CheckedPoints, points.Count);
+        Assert.Equal(level.KeyCount, Placed(host, "Key"));
+        Assert.Equal(level.HealCount, Placed(host, "Heal"));
+        Assert.InRange(Placed(host, "Locket"), 0, 1);
+        Assert.DoesNotContain(host.Engine.Log.History, e => e.Level == Platform.App.LogLevel.Error);
+    }
+
+    /// <summary>Cells reachable on foot from the player's start: floor, and the doorways whose door stands open.</summary>
+    private static HashSet<LevelCell> WalkFromStart(LevelFile level, HeadlessHost host)
+    {
+        var open = new HashSet<LevelCell>();
+        foreach (var d in level.Doorways)
+        {
+            var doorway = host.FindObject($"Level/Doorways/Doorway {d.Index}")!;
+            var closed = doorway.Transform.Find("Closed")!.Object.ActiveSelf;
+            var frame = doorway.Transform.Find("Open")!.Object.ActiveSelf;
+            Assert.NotEqual(closed, frame);
+            if (frame)
+                open.Add(d.Cell);
+        }
+        var start = level.CellAt(host.Get<PlayerStart>().Transform.Position);
+        var reached = new HashSet<LevelCell> { start };
+        var queue = new Queue<LevelCell>(reached);
+        while (queue.Count > 0)
+        {
+            var c = queue.Dequeue();
+            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            {
+                var next = new LevelCell(c.Column + dx, c.Row + dy);
+                if ((level.IsWalkable(next.Column, next.Row) || open.Contains(next)) && reached.Add(next))
+                    queue.Enqueue(next);
+            }
+        }
+        return reached;
+    }
+
+    private static int Placed(HeadlessHost host, string template) =>
+        host.Scene!.AllObjects().Count(o => o.Name == template + "(Clone)");
+}
