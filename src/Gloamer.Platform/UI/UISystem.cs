@@ -119,6 +119,32 @@ public sealed class UISystem : IFrameSystem, IDisposable
     }
 
     /// <summary>
+    /// For tests: jumps every running tween to its end, running finish handlers, and again for
+    /// tweens those handlers start, until none runs (at most <paramref name="maxRounds"/> rounds).
+    /// Returns the number of finishes.
+    /// </summary>
+    public int CompleteTweens(int maxRounds = 16)
+    {
+        var finished = 0;
+        for (var round = 0; round < maxRounds; round++)
+        {
+            _tweenScratch.Clear();
+            foreach (var t in _tweens)
+                if (t.IsActiveAndEnabled)
+                    _tweenScratch.Add(t);
+            if (_tweenScratch.Count == 0)
+                break;
+            foreach (var t in _tweenScratch.ToArray())
+                if (t.IsActiveAndEnabled)
+                {
+                    t.JumpToEnd();
+                    finished++;
+                }
+        }
+        return finished;
+    }
+
+    /// <summary>
     /// Draws every visible widget over what is on the screen. Call once per frame inside the
     /// window's BeginDrawing/EndDrawing, after the 3D view and its post pass. Needs a window.
     /// </summary>

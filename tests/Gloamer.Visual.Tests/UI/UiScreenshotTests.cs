@@ -156,4 +156,35 @@ public sealed class UiScreenshotTests(UiWindow window)
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void A_picture_made_in_memory_shows_in_a_texture_widget()
+    {
+        // Red, green / blue, white: the top row of the image comes first.
+        byte[] pixels = [200, 0, 0, 255, 0, 200, 0, 255, 0, 0, 200, 255, 255, 255, 255, 255];
+        var picture = Gloamer.Platform.UI.Images.Picture.FromTexture(new Gloamer.Platform.UI.Images.Texture(2, 2, pixels));
+        var host = Boot(scene =>
+        {
+            var banner = Add<UITexture>(scene, "image", 0, 0);
+            banner.Width = banner.Height = 200;
+            banner.Picture = picture;
+        });
+        var image = window.Shot(host, "ui_picture", new Color(0, 0, 0, 255));
+        try
+        {
+            var topLeft = At(image, -50, 50);
+            var topRight = At(image, 50, 50);
+            var bottomLeft = At(image, -50, -50);
+            var bottomRight = At(image, 50, -50);
+            Assert.True(topLeft.R > 150 && topLeft.G < 60, $"top left {topLeft}");
+            Assert.True(topRight.G > 150 && topRight.R < 60, $"top right {topRight}");
+            Assert.True(bottomLeft.B > 150 && bottomLeft.R < 60, $"bottom left {bottomLeft}");
+            Assert.True(bottomRight.R > 200 && bottomRight.G > 200 && bottomRight.B > 200, $"bottom right {bottomRight}");
+            Assert.Equal(0, At(image, 0, 150).R);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
