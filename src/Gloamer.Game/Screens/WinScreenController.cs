@@ -57,8 +57,11 @@ public sealed class WinScreenController : Component
             return;
         ItemReveal.Start(IconUiSprite, CollectionItemIconGo, WhiteShieldGo);
         Engine.Audio.Sounds.UnmuteEffects();
-        if (AS is not null)
+        // The screen is still hidden while the previous one fades, and a hidden source is silent.
+        if (AS is { IsActiveAndEnabled: true })
             Engine.Audio.Sounds.PlayEffect(AS, "CollectOpen");
+        else
+            Engine.Audio.Sounds.PlayOneShot("CollectOpen");
         IconUiSprite?.SpriteName = record.Sprite;
         ItemDescriptionLabel?.Text = LoseScreenController.Translate("WinScreen_GotItem");
     }
