@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using static Gloamer.Platform.Tests.Physics.PhysicsFixtures;
@@ -61,10 +63,31 @@ public class RaycastTests
     }
 
     [Fact]
+    public void LoadingAnotherSceneTakesTheOldScenesCollidersOut()
+    {
+        var scenes = new SceneList()
+            .Add("First", scene =>
+            {
+                Box(scene, "A", new Vector3(0f, 0f, 5f), Vector3.One);
+                Box(scene, "B", new Vector3(0f, 0f, 9f), Vector3.One);
+            })
+            .Add("Second", scene => Box(scene, "C", new Vector3(0f, 0f, 7f), Vector3.One));
+        using var host = new HeadlessHost(scenes);
+        host.Boot("First");
+        Assert.Equal(2, host.Engine.Physics.BodyCount);
+
+        host.Boot("Second");
+
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("C", hit.Object.Name);
+    }
+
+    [Fact]
     public void TemplatesStayOutOfTheWorldAndTheirCopiesJoinIt()
     {
         using var host = Host();
-        Gloamer.Platform.Objects.SceneObject template = null!;
+        SceneObject template = null!;
         host.Boot("copies", scene =>
         {
             Floor(scene);
