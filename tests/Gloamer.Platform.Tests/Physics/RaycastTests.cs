@@ -113,17 +113,22 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ObjectMovedByCodeIsHitAtItsNewPlaceAfterAFrame()
+    public void ObjectMovedByCodeIsHitAtItsNewPlaceAfterThePhysicsStepOrASync()
     {
         using var host = Host();
         BoxCollider box = null!;
         host.Boot("one", scene => box = Box(scene, "Box", new Vector3(0f, 0f, 5f), Vector3.One));
+        var physics = host.Engine.Physics;
+        float Distance() => physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f) ? hit.Distance : -1f;
 
         box.Transform.Position = new Vector3(0f, 0f, 8f);
+        Assert.Equal(4.5f, Distance(), 3); // not yet synced
         host.Step();
+        Assert.Equal(7.5f, Distance(), 3);
 
-        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
-        Assert.Equal(7.5f, hit.Distance, 3);
+        box.Transform.Position = new Vector3(0f, 0f, 12f);
+        physics.SyncTransforms(box.Object);
+        Assert.Equal(11.5f, Distance(), 3);
     }
 
     [Fact]
