@@ -72,19 +72,9 @@ public sealed class LevelBuilder
         items.HealCount = _level.HealCount;
         items.KeyRange = _level.KeyRange;
         items.HealRange = _level.HealRange;
-        items.Keys.Add(ItemTemplate("Key", new Vector3(0.08f, 0.02f, 0.22f), _materials.Key));
-        items.Heals.Add(ItemTemplate("Heal", new Vector3(0.3f, 0.18f, 0.2f), _materials.Heal));
-        var locket = ItemTemplate("Locket", new Vector3(0.12f, 0.12f, 0.03f), _materials.Locket);
-        locket.AddComponent<CollectibleTag>();
-        items.CollectItem = locket;
-    }
-
-    private SceneObject ItemTemplate(string name, Vector3 size, Material material)
-    {
-        var template = _scene.CreateTemplate(name);
-        var look = Child(template, "Look");
-        Box(look, GeometryKind.Item, size, material, collider: true, isStatic: false);
-        return template;
+        items.Keys.Add(PickupTemplates.Key(_scene));
+        items.Heals.Add(PickupTemplates.Heal(_scene));
+        items.CollectItem = PickupTemplates.Locket(_scene);
     }
 
     // ---- geometry -------------------------------------------------------------------------
@@ -316,6 +306,7 @@ public sealed class LevelBuilder
         var player = Child(_root, "Player Start", _level.CellCentre(_level.PlayerCell));
         player.Transform.Rotation = MathX.Euler(0f, OpenHeading(_level.PlayerCell), 0f);
         player.AddComponent<PlayerStart>();
+        PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root);
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
     }

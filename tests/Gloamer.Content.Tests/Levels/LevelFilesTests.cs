@@ -6,6 +6,7 @@ using Gloamer.Platform.Hosting;
 namespace Gloamer.Content.Tests.Levels;
 
 /// <summary>Every level the game ships, built and generated under several seeds.</summary>
+[Collection(ContentStatics.Name)]
 public class LevelFilesTests
 {
     public static TheoryData<string, string, int> Levels()
