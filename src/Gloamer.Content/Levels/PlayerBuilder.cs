@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gloamer.Content.Audio;
+using Gloamer.Content.Scenes;
+using Gloamer.Localisation;
 using Gloamer.Menu;
 using Gloamer.Player;
 using Gloamer.Platform.Audio;
@@ -17,7 +19,8 @@ namespace Gloamer.Content.Levels;
 /// camera at eye height with the flashlight and the listener, the hand, the two sources and the
 /// footsteps; the full-screen overlay of the fades; and, on the level root, the pause flag and the
 /// source of the pickup sounds. Until the screens are built by their own work it also gives the
-/// level a plain menu with the counters and the two outcome screens, so a level can be played through.
+/// level a plain menu with the counters and the two outcome screens, so a level can be played through,
+/// and the set of the win cut-scene.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -84,7 +87,11 @@ public static class PlayerBuilder
         state.LeftStep = Footsteps(SoundNames.LeftSteps);
         state.RightStep = Footsteps(SoundNames.RightSteps);
 
+        WinCutScene.Build(scene, state);
         Screens(scene);
+        // The lines, the labels and the spoken language need the translation document.
+        if (!scene.RootObjects.Any(o => o.GetComponent<TranslationManager>() is not null))
+            CommonObjects.AddTranslation(scene);
         return state;
     }
 
