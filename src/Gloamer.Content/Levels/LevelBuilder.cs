@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Content.Scenes;
 using Gloamer.LevelGenerator;
 using Gloamer.Monster;
 using Gloamer.Platform.Maths;
+using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
@@ -51,8 +53,12 @@ public sealed class LevelBuilder
         var atmosphere = _root.AddComponent<LevelAtmosphere>();
         atmosphere.AmbientColor = new Color(_level.AmbientLight.X, _level.AmbientLight.Y, _level.AmbientLight.Z);
         atmosphere.FogDistance = _level.FogDistance;
+        CommonObjects.AddTranslation(_scene);
+        CommonObjects.AddCatalogue(_scene);
         var generator = _root.AddComponent<GraphNodeManager>();
         generator.edgesToRemove = _level.edgesToRemove;
+        // Links are authored cell by cell; the doorways' own way points come and go with their doors.
+        _root.AddComponent<PathGraph>().LinkByLineOfSight = false;
         BuildItemManager();
         BuildGeometry();
         // Way points and item points first: the doorways take the ones they cut.
@@ -77,7 +83,6 @@ public sealed class LevelBuilder
         items.CollectItem = PickupTemplates.Locket(_scene);
     }
 
-    // ---- geometry -------------------------------------------------------------------------
 
     private void BuildGeometry()
     {
@@ -135,7 +140,6 @@ public sealed class LevelBuilder
     private Vector3 RunCentre(int start, int length, int row) =>
         new((start + length / 2f) * Cell, 0f, (_level.Depth - row - 0.5f) * Cell);
 
-    // ---- rooms, doorways and way points ----------------------------------------------------
 
     private List<GraphNode> BuildRooms()
     {
@@ -208,7 +212,6 @@ public sealed class LevelBuilder
     {
         var obj = Child(parent, name, _level.CellCentre(c));
         obj.Tag = WayPointTag;
-        obj.AddComponent<WayPointLinks>();
         return obj.AddComponent<WayPoint>();
     }
 
@@ -220,7 +223,7 @@ public sealed class LevelBuilder
             var from = _wayPoints[c.Column, c.Row];
             if (from is null)
                 continue;
-            var links = from.Object.GetComponent<WayPointLinks>()!.Links;
+            var links = from.Links;
             for (var dx = -1; dx <= 1; dx++)
             for (var dy = -1; dy <= 1; dy++)
             {
@@ -237,7 +240,6 @@ public sealed class LevelBuilder
         }
     }
 
-    // ---- markers and starts ----------------------------------------------------------------
 
     private void BuildMarkers()
     {
@@ -326,7 +328,6 @@ public sealed class LevelBuilder
         return best.Heading;
     }
 
-    // ---- helpers ---------------------------------------------------------------------------
 
     private SceneObject Child(SceneObject parent, string name, Vector3 position = default, bool local = false)
     {

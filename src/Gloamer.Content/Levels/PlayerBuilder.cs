@@ -75,10 +75,8 @@ public static class PlayerBuilder
         eye.AddComponent<AudioListener>();
         var torch = eye.AddComponent<Light>();
         torch.Type = LightType.Spot;
-        torch.Range = 12f;
-        torch.Intensity = 2.2f;
-        torch.SpotAngle = 50f;
-        torch.Color = new Color(0.95f, 0.9f, 0.8f);
+        torch.Color = new Color(0.92f, 0.96f, 1f);
+        (torch.Intensity, torch.Range, torch.SpotAngle) = (3.2f, 16f, 62f);
         controller.PlayerCam = eye.Transform;
 
         var state = player.AddComponent<PlayerScript>();
