@@ -141,7 +141,7 @@ public static class PlayerBuilder
 
     /// <summary>
     /// The level's menu with its counters and outcome screens, plain until the screens' own work
-    /// replaces them: a label for health, keys and the collectible, and a line on each outcome screen.
+    /// replaces them: a label for health, keys and the collectible, and a title on each outcome screen.
     /// </summary>
     private static void Screens(Scene scene)
     {
@@ -156,12 +156,12 @@ public static class PlayerBuilder
         menu.GuiGo = gui;
 
         var lose = scene.CreateObject("Lose Screen", menuObject.Transform);
-        Text(scene, lose, "Line", Vector2.Zero, TextAlignment.Center).Text = "Game over";
+        Text(scene, lose, "Title", Vector2.Zero, TextAlignment.Center).Object.AddComponent<TranslationLabel>().Parameter = "LoseScreen_Title";
         lose.AddComponent<LoseScreenController>();
         menu.LoseScreenGo = lose;
 
         var win = scene.CreateObject("Win Screen", menuObject.Transform);
-        Text(scene, win, "Line", Vector2.Zero, TextAlignment.Center).Text = "You got out";
+        Text(scene, win, "Title", Vector2.Zero, TextAlignment.Center).Object.AddComponent<TranslationLabel>().Parameter = "WinScreen_Title";
         win.AddComponent<WinScreenController>();
         menu.WinScreenGo = win;
 
