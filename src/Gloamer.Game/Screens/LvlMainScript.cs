@@ -1,5 +1,7 @@
 using Gloamer.Player;
+using Gloamer.Platform.Maths;
 using Gloamer.Platform.Objects;
+using Gloamer.Save;
 
 namespace Gloamer.Screens;
 
@@ -15,5 +17,11 @@ public class LvlMainScript : Component
     /// <summary>The player's movement controller, found when the level starts.</summary>
     public PlayerMovementController? MSPController;
 
-    protected override void Start() => MSPController = FindObjectOfType<PlayerMovementController>();
+    /// <summary>Finds the player's movement controller and gives it the look sensitivity of the settings.</summary>
+    protected override void Start()
+    {
+        MSPController = FindObjectOfType<PlayerMovementController>();
+        var sensSlider = (SaveManager.Sensitivity - 0.1f) / 0.9f;
+        MSPController?.Sensitivity = MathX.Lerp(0.1f, 1f, sensSlider);
+    }
 }
