@@ -97,7 +97,9 @@ public sealed partial class GloamerAI
             _lastClosest = goal;
             var path = _pathSeeker!.StartPath(_cachedTransform.Position, goal.CachedTransform.Position);
             yield return null;
-            _readyPath = path;
+            // An unreachable goal is not a path of no length: taken over, it would kill at once.
+            if (!path.Error)
+                _readyPath = path;
         }
     }
 
