@@ -81,7 +81,25 @@ public class MeshTests
         Assert.Empty(StaticBatcher.Combine(level));
     }
 
-    private static void Piece(global::Gloamer.Platform.Objects.Scene scene, global::Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material material,
+    [Fact]
+    public void ALevelBuilderCanMergeWhileTheSceneIsStillBeingBuilt()
+    {
+        using var host = new Hosting.HeadlessHost(new global::Gloamer.Platform.Objects.SceneList());
+        host.Boot("level", scene =>
+        {
+            var level = scene.CreateObject("Level");
+            for (var i = 0; i < 10; i++)
+                Piece(scene, level, PrimitiveType.Box, null, new Vector3(i, 0f, 0f), Vector3.One, isStatic: true);
+            Assert.Single(StaticBatcher.Combine(level));
+        });
+        host.Step();
+        Assert.Empty(host.Engine.Graphics.Renderers);
+        var merged = Assert.Single(host.Engine.Graphics.MergedRenderers);
+        Assert.Null(merged.Material);
+        Assert.Equal(240, merged.Mesh!.VertexCount);
+    }
+
+    private static void Piece(global::Gloamer.Platform.Objects.Scene scene, global::Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material? material,
         Vector3 position, Vector3 scale, bool isStatic)
     {
         var obj = scene.CreateObject("Piece", parent.Transform);

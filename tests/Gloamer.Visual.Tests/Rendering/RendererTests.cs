@@ -129,11 +129,31 @@ public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
         Assert.True(tallHead > without + 10, $"switching looks did not hide the tall head: {tallHead:F1} vs {without:F1}");
     }
 
+    [VisualFact]
+    public void TheOverlayDrawsLastOverThePostPass()
+    {
+        var calls = 0;
+        using var shot = Render("overlay", scene =>
+        {
+            Corridor(scene);
+            Eye(scene, new Vector3(0f, 1.6f, 0f));
+        }, overlay: _ =>
+        {
+            calls++;
+            Raylib_cs.Raylib.DrawRectangle(0, 0, 64, 36, Raylib_cs.Color.White);
+        });
+        var corner = shot.Shot.Mean(0, 0, 0.05, 0.05);
+        output.WriteLine($"{shot.Shot.Path}: corner {corner}, overlay calls {calls}");
+        Assert.Equal(3, calls);
+        Assert.Equal((255.0, 255.0, 255.0), corner);
+    }
+
     /// <summary>Boots a fixture scene with the real renderer, draws a few frames and captures the last.</summary>
-    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true, int frames = 3)
+    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true, int frames = 3,
+        Action<Gloamer.Platform.Engine>? overlay = null)
     {
         var host = new HeadlessHost(new SceneList());
-        var renderer = new RaylibRenderer { PostProcessing = post };
+        var renderer = new RaylibRenderer { PostProcessing = post, DrawOverlay = overlay };
         host.Boot(name, build);
         if (fog >= 0f)
             host.Engine.Graphics.FogDensity = fog;
