@@ -1,7 +1,5 @@
+using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform.Maths;
-using Gloamer.Platform.Objects;
-using Gloamer.Save;
 
 namespace Gloamer.Screens;
 
@@ -9,7 +7,7 @@ namespace Gloamer.Screens;
 /// The level's settings root. <see cref="Paused"/> is the level's pause flag: the clock runs on
 /// while it is set, and every part that must stand still reads it itself.
 /// </summary>
-public class LvlMainScript : Component
+public class LvlMainScript : MainScript
 {
     /// <summary>The game is paused.</summary>
     public bool Paused;
@@ -17,11 +15,10 @@ public class LvlMainScript : Component
     /// <summary>The player's movement controller, found when the level starts.</summary>
     public PlayerMovementController? MSPController;
 
-    /// <summary>Finds the player's movement controller and gives it the look sensitivity of the settings.</summary>
     protected override void Start()
     {
+        base.Start();
         MSPController = FindObjectOfType<PlayerMovementController>();
-        var sensSlider = (SaveManager.Sensitivity - 0.1f) / 0.9f;
-        MSPController?.Sensitivity = MathX.Lerp(0.1f, 1f, sensSlider);
+        MSPController?.Sensitivity = SensitivityOfSlider(Sens);
     }
 }
