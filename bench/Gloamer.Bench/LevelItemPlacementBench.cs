@@ -13,7 +13,8 @@ namespace Gloamer.Bench;
 /// destroyed between runs, outside the measurement (the scene's root list makes that part slow).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 20, invocationCount: 1)]
+// One call per iteration (the copies must go between calls), so many warm-up rounds let the JIT settle first.
+[SimpleJob(launchCount: 1, warmupCount: 60, iterationCount: 30, invocationCount: 1)]
 public class LevelItemPlacementBench
 {
     private readonly List<SceneObject> _placed = new();

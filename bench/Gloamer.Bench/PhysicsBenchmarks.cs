@@ -75,6 +75,10 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void IdleFrame() => _host.Step();
 
+    /// <summary>The library's step alone, without the sync of object transforms, for comparison with <see cref="IdleFrame"/>.</summary>
+    [Benchmark]
+    public void LibraryStepOnly() => _physics.World.Step(PhysicsWorld.FixedTimeStep, multiThread: false);
+
     /// <summary>A path request across the whole level (the search tree is rebuilt each time: the start changes).</summary>
     [Benchmark]
     public int PathAcrossTheLevel()

@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
 
+if (args is ["render", ..])
+    return Gloamer.Bench.RenderBench.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -6,6 +6,7 @@ using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI.Drawing;
 using Gloamer.Save;
 
 namespace Gloamer.App;
@@ -102,20 +103,26 @@ public static class Program
     {
         var window = new WindowHost(engine);
         RaylibRenderer? renderer = null;
+        DesktopControls? controls = null;
         window.WindowOpened += () =>
         {
             renderer = new RaylibRenderer();
             renderer.DrawOverlay = e =>
             {
                 e.UI.Draw();
+                if (controls is { CursorCaptured: true })
+                    Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
+            // The atlas is painted by code: do it before the first frame, not in the middle of one.
+            _ = engine.UI.Atlas;
             engine.Renderer = renderer;
             // A replay plays alone: live keys and mouse would make it a different run.
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
-                engine.Input.AddDevice(new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen));
+                controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen);
+                engine.Input.AddDevice(controls);
             }
             // Sounds, voices and music are made on workers while the first scene starts.
             _ = GameSoundBank.PrepareAll();
@@ -124,6 +131,7 @@ public static class Program
             else
                 engine.Log.Info("No sound device: the game plays on in silence.");
         };
+        window.BeforeFrame += () => UIWindowInput.Poll(engine.UI);
         window.WindowClosing += () =>
         {
             engine.Renderer = null;

@@ -24,6 +24,8 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(Width, Height, "Gloamer visual tests");
+            if (!Raylib.IsWindowReady())
+                throw new InvalidOperationException("The test window did not open although an X display answered.");
         }
         ScreenshotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(ScreenshotFolder);
@@ -56,10 +58,4 @@ public sealed class GameWindow : IDisposable
         if (_open)
             Raylib.CloseWindow();
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<GameWindow>
-{
-    public const string Name = "Window";
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Content.Scenes;
 using Gloamer.LevelGenerator;
 using Gloamer.Monster;
 using Gloamer.Platform.Maths;
+using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
@@ -51,8 +53,12 @@ public sealed class LevelBuilder
         var atmosphere = _root.AddComponent<LevelAtmosphere>();
         atmosphere.AmbientColor = new Color(_level.AmbientLight.X, _level.AmbientLight.Y, _level.AmbientLight.Z);
         atmosphere.FogDistance = _level.FogDistance;
+        CommonObjects.AddTranslation(_scene);
+        CommonObjects.AddCatalogue(_scene);
         var generator = _root.AddComponent<GraphNodeManager>();
         generator.edgesToRemove = _level.edgesToRemove;
+        // Links are authored cell by cell; the doorways' own way points come and go with their doors.
+        _root.AddComponent<PathGraph>().LinkByLineOfSight = false;
         BuildItemManager();
         BuildGeometry();
         // Way points and item points first: the doorways take the ones they cut.
@@ -87,7 +93,6 @@ public sealed class LevelBuilder
         return template;
     }
 
-    // ---- geometry -------------------------------------------------------------------------
 
     private void BuildGeometry()
     {
@@ -145,7 +150,6 @@ public sealed class LevelBuilder
     private Vector3 RunCentre(int start, int length, int row) =>
         new((start + length / 2f) * Cell, 0f, (_level.Depth - row - 0.5f) * Cell);
 
-    // ---- rooms, doorways and way points ----------------------------------------------------
 
     private List<GraphNode> BuildRooms()
     {
@@ -218,7 +222,6 @@ public sealed class LevelBuilder
     {
         var obj = Child(parent, name, _level.CellCentre(c));
         obj.Tag = WayPointTag;
-        obj.AddComponent<WayPointLinks>();
         return obj.AddComponent<WayPoint>();
     }
 
@@ -230,7 +233,7 @@ public sealed class LevelBuilder
             var from = _wayPoints[c.Column, c.Row];
             if (from is null)
                 continue;
-            var links = from.Object.GetComponent<WayPointLinks>()!.Links;
+            var links = from.Links;
             for (var dx = -1; dx <= 1; dx++)
             for (var dy = -1; dy <= 1; dy++)
             {
@@ -247,7 +250,6 @@ public sealed class LevelBuilder
         }
     }
 
-    // ---- markers and starts ----------------------------------------------------------------
 
     private void BuildMarkers()
     {
@@ -316,8 +318,25 @@ public sealed class LevelBuilder
         var player = Child(_root, "Player Start", _level.CellCentre(_level.PlayerCell));
         player.Transform.Rotation = MathX.Euler(0f, OpenHeading(_level.PlayerCell), 0f);
         player.AddComponent<PlayerStart>();
+        StandInEye(player);
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
+    }
+
+    /// <summary>
+    /// A camera with a flashlight at eye height on the player's start, so the level can be looked at
+    /// in the window before a player stands there; the player's own camera replaces it.
+    /// </summary>
+    private void StandInEye(SceneObject start)
+    {
+        var eye = Child(start, "Stand-in Eye", new Vector3(0f, 1.6f, 0f), local: true);
+        eye.Transform.LocalRotation = MathX.Euler(4f, 0f, 0f);
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>().FarClipPlane = 80f;
+        var light = eye.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = new Color(0.92f, 0.96f, 1f);
+        (light.Intensity, light.Range, light.SpotAngle) = (3.2f, 16f, 62f);
     }
 
     /// <summary>The heading (degrees about Y, 0 = +Z, the top of the map) with the longest run of floor ahead.</summary>
@@ -335,7 +354,6 @@ public sealed class LevelBuilder
         return best.Heading;
     }
 
-    // ---- helpers ---------------------------------------------------------------------------
 
     private SceneObject Child(SceneObject parent, string name, Vector3 position = default, bool local = false)
     {

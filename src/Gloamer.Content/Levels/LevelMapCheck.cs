@@ -61,6 +61,9 @@ internal static class LevelMapCheck
 
         FindRooms(level);
         FindDoorways(level, ErrorAt);
+        // The last door to settle starts the item placement: without doors nothing would be placed.
+        if (level.Doorways.Count == 0 && level.RoomCount > 0)
+            error(level.FirstMapLine, 1, "the map has no doorway '+'; the items are placed once the doors have settled");
         AssignCuts(level, ErrorAt);
         CheckReach(level, ErrorAt);
         CheckCounts(level, error);

@@ -25,9 +25,6 @@ public sealed class GraphNodeManager : Component
     /// <summary>Raised once, when the generation is finished; the doors apply their state in it.</summary>
     public event Action? onRandomGraphGenerated;
 
-    /// <summary>Asks the path-finding service to rescan its active graph; called by the last door.</summary>
-    public Action? RescanPathGraph;
-
     protected override void Start() => GenerateRandomGraph(edgesToRemove);
 
     /// <summary>One edge per mutual link, oriented from the node met first in the level's order.</summary>

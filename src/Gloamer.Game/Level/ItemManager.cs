@@ -1,4 +1,8 @@
+using Gloamer.Menu;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Physics;
+using Gloamer.Player;
+using Gloamer.Save;
 
 namespace Gloamer.LevelGenerator;
 
@@ -29,7 +33,7 @@ public sealed class ItemManager : Component
     public SceneObject? CollectItem;
 
     /// <summary>Physics layers of the pickups' ray towards a tapped item.</summary>
-    public int TakeLayerMask = ~0;
+    public LayerMask TakeLayerMask = LayerMask.All;
 
     public List<ItemPoint> KPoints = new();
 
@@ -40,13 +44,8 @@ public sealed class ItemManager : Component
     /// <summary>Item points registered with the manager and still in play.</summary>
     public int CheckedPoints;
 
-    /// <summary>
-    /// Ids of the catalogue's collectibles in catalogue order, or null when the catalogue is not loaded;
-    /// and the ids the player has saved. The level wires them to the catalogue and the save store.
-    /// </summary>
-    public Func<IReadOnlyList<string>?> CatalogueItemIds = () => null;
-
-    public Func<IEnumerable<string>> SavedItemIds = () => Array.Empty<string>();
+    /// <summary>The level's player, found when the placement starts.</summary>
+    public PlayerScript? Player;
 
     /// <summary>Raised when the placement has finished; not raised when it stops on missing templates.</summary>
     public event Action? OnGeneratedAll;
@@ -54,6 +53,7 @@ public sealed class ItemManager : Component
     /// <summary>Called once, by the last door of the level, after the path-finding rescan.</summary>
     public void GenerateAll()
     {
+        Player = FindObjectOfType<PlayerScript>();
         if (KeyCount < 1 || HealCount < 1 || Keys is not { Count: > 0 } || Heals is not { Count: > 0 })
         {
             Engine.Log.Error("Какой то массив с префабами ключей/хилок пуст, или указано число ключей <= 0");
@@ -127,11 +127,11 @@ public sealed class ItemManager : Component
                     draw.RemoveAt(k);
                     continue;
                 }
-                var catalogue = CatalogueItemIds();
-                if (catalogue is null)
+                if (CollectionManagerBase.Items is not { } catalogue)
                     return;
-                var saved = new HashSet<string>(SavedItemIds());
-                var candidates = catalogue.Where(id => !saved.Contains(id)).ToList();
+                // Saved items count whether viewed or not: only the keys matter.
+                var saved = SaveManager.CollectedItems;
+                var candidates = catalogue.Where(item => !saved.ContainsKey(item.ItemId)).ToList();
                 if (candidates.Count == 0)
                     return;
                 if (CollectItem is null)
@@ -140,7 +140,7 @@ public sealed class ItemManager : Component
                     return;
                 }
                 var copy = Engine.Instantiate(CollectItem, p.CachedTransform.Position, p.CachedTransform.Rotation);
-                var id = candidates[Engine.Random.Range(0, candidates.Count)];
+                var id = candidates[Engine.Random.Range(0, candidates.Count)].ItemId;
                 if (copy.GetComponentInChildren<ICollectibleItem>(includeInactive: true) is { } pickup)
                     pickup.ItemId = id;
                 p.Occupied = true;

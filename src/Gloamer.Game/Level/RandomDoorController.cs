@@ -1,4 +1,5 @@
 using Gloamer.Monster;
+using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
 
 namespace Gloamer.LevelGenerator;
@@ -83,7 +84,7 @@ public sealed class RandomDoorController : Component
         }
         if (manager.MaxDoorCount == manager.DoorCount)
         {
-            manager.RescanPathGraph?.Invoke();
+            PathGraph.Active(Engine)?.Scan();
             FindObjectOfType<ItemManager>()?.GenerateAll();
         }
     }

@@ -1,12 +1,13 @@
+using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
 
 namespace Gloamer.Monster;
 
 /// <summary>
-/// One node of the monster's way-point net. The level builder places them; the doors take some
-/// out of play; the monster's issue adds the rest of its behaviour.
+/// One node of the monster's way-point net, which is also a node of the path-finding graph.
+/// The level builder places them and links them; the doors take some out of play.
 /// </summary>
-public sealed class WayPoint : Component
+public class WayPoint : PathNode
 {
     private Transform? _cachedTransform;
 

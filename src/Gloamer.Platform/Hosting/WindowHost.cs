@@ -20,6 +20,9 @@ public sealed class WindowHost
     /// <summary>Called once after the window exists and before the first frame (GPU resources may be made here).</summary>
     public event Action? WindowOpened;
 
+    /// <summary>Called at the start of every frame, before the engine steps (window input is read here).</summary>
+    public event Action? BeforeFrame;
+
     /// <summary>Called once before the window closes (GPU resources must be freed here).</summary>
     public event Action? WindowClosing;
 
@@ -46,6 +49,7 @@ public sealed class WindowHost
                 var dt = fixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.1f);
                 var last = frames is not null && frame + 1 >= frames;
                 _screenshotDue = last ? screenshot : null;
+                BeforeFrame?.Invoke();
                 _engine.Step(frame == 0 && fixedFrameTime is null ? 1f / 60f : dt);
                 if (_engine.Renderer is null)
                 {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.Objects;
 using QuikGraph;
-using QuikGraph.Algorithms.Observers;
-using QuikGraph.Algorithms.ShortestPath;
 
 namespace Gloamer.Platform.Navigation;
 
@@ -11,11 +9,13 @@ namespace Gloamer.Platform.Navigation;
 /// scenes, joined by the authored links and, when <see cref="LinkByLineOfSight"/> is set, by every
 /// clear line of sight no longer than <see cref="MaxLinkDistance"/>. It scans when it starts and
 /// whenever <see cref="Scan"/> is called (after doors change the level); paths are found at once.
+/// Node positions count as they were at the last scan: way points do not move.
 /// </summary>
 public sealed class PathGraph : Component
 {
     private AdjacencyGraph<PathNode, TaggedEdge<PathNode, float>> _graph = NewGraph();
     private readonly List<PathNode> _nodes = new();
+    private readonly PathSearch _search = new();
     private bool _scanned;
     private (PathNode From, PathNode To, List<PathNode>? Nodes)? _lastSearch;
 
@@ -55,6 +55,7 @@ public sealed class PathGraph : Component
                     Link(node, other);
         if (LinkByLineOfSight)
             LinkVisibleNodes();
+        _search.Build(_nodes, _graph);
     }
 
     /// <summary>
@@ -66,8 +67,8 @@ public sealed class PathGraph : Component
     {
         if (!_scanned)
             Scan();
-        var from = Nearest(start);
-        var to = Nearest(end);
+        var from = _search.Nearest(start);
+        var to = _search.Nearest(end);
         if (from is null || to is null)
             return NavigationPath.Failed(start, end, "the graph has no nodes");
         var nodes = new List<PathNode> { from };
@@ -76,14 +77,7 @@ public sealed class PathGraph : Component
         // The monster asks again and again between the same two nodes while it waits to jump.
         if (_lastSearch is not { } last || last.From != from || last.To != to)
         {
-            List<PathNode>? found = null;
-            if (Search(from, to) is { } edges)
-            {
-                found = new List<PathNode> { from };
-                foreach (var edge in edges)
-                    found.Add(edge.Target);
-            }
-            last = (from, to, found);
+            last = (from, to, _search.Find(from, to));
             _lastSearch = last;
         }
         if (last.Nodes is null)
@@ -98,36 +92,6 @@ public sealed class PathGraph : Component
     {
         if (!_scanned)
             Scan();
-    }
-
-    /// <summary>A* from one node to another, stopped as soon as the goal is settled.</summary>
-    private IEnumerable<TaggedEdge<PathNode, float>>? Search(PathNode from, PathNode to)
-    {
-        var goal = to.Position;
-        var search = new AStarShortestPathAlgorithm<PathNode, TaggedEdge<PathNode, float>>(_graph, e => e.Tag,
-            v => Vector3.Distance(v.Position, goal));
-        var predecessors = new VertexPredecessorRecorderObserver<PathNode, TaggedEdge<PathNode, float>>();
-        search.FinishVertex += v =>
-        {
-            if (v == to)
-                search.Abort();
-        };
-        using (predecessors.Attach(search))
-            search.Compute(from);
-        return predecessors.TryGetPath(to, out var edges) ? edges : null;
-    }
-
-    private PathNode? Nearest(Vector3 position)
-    {
-        PathNode? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var node in _nodes)
-        {
-            var d = Vector3.DistanceSquared(node.Position, position);
-            if (d < bestDistance)
-                (best, bestDistance) = (node, d);
-        }
-        return best;
     }
 
     private void LinkVisibleNodes()

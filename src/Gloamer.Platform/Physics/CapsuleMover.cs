@@ -22,6 +22,8 @@ internal sealed class CapsuleMover
     private float _radius;
     private float _halfLength;
     private float _skin;
+    private float _stepHeight;
+    private Vector3 _lastPoint;
 
     public CapsuleMover(PhysicsWorld physics)
     {
@@ -42,11 +44,12 @@ internal sealed class CapsuleMover
         try
         {
             center = PushOut(center);
+            _stepHeight = wasGrounded ? snapDistance : 0f;
             center = Slide(center, new Vector3(motion.X, 0f, motion.Z), walkableCos, horizontal: true, ref flags);
             center = Slide(center, new Vector3(0f, motion.Y, 0f), walkableCos, horizontal: false, ref flags);
             if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f && snapDistance > 0f &&
                 Sweep(center, -Vector3.UnitY, snapDistance + skin, out var normal, out var lambda) && lambda > 0f &&
-                normal.Y >= walkableCos)
+                IsFloor(normal, center, walkableCos))
             {
                 center += new Vector3(0f, -(lambda - skin), 0f);
                 flags |= CollisionFlags.Below;
@@ -83,7 +86,7 @@ internal sealed class CapsuleMover
             center += direction * travel + normal * MathF.Max(0f, _skin - (lambda - travel));
             var left = direction * (distance - travel);
 
-            if (normal.Y >= walkableCos)
+            if (normal.Y >= walkableCos || (!horizontal && direction.Y < 0f && IsFloor(normal, center, walkableCos)))
                 flags |= CollisionFlags.Below;
             else if (normal.Y <= -walkableCos)
                 flags |= CollisionFlags.Above;
@@ -92,6 +95,12 @@ internal sealed class CapsuleMover
 
             if (!horizontal)
                 break; // landing on or bumping into something ends the vertical part
+            if (normal.Y < walkableCos && _stepHeight > 0f && StepUp(center, left, walkableCos) is { } stepped)
+            {
+                center = stepped;
+                flags |= CollisionFlags.Below;
+                break;
+            }
             var slideNormal = normal;
             if (normal.Y < walkableCos)
             {
@@ -114,6 +123,57 @@ internal sealed class CapsuleMover
             remaining = left;
         }
         return center;
+    }
+
+    /// <summary>
+    /// Climbs a low face (a step, a sill) that blocks a walking capsule: up by the step height,
+    /// across, and down onto a floor. Null when that does not gain height, so walls still slide.
+    /// </summary>
+    private Vector3? StepUp(Vector3 center, Vector3 motion, float walkableCos)
+    {
+        var distance = motion.Length();
+        if (distance < 1e-4f)
+            return null;
+        var up = _stepHeight;
+        if (Sweep(center, Vector3.UnitY, up + _skin, out _, out var ceiling))
+            up = MathF.Max(0f, ceiling - _skin);
+        if (up < 1e-3f)
+            return null;
+        var raised = center + Vector3.UnitY * up;
+        var direction = motion / distance;
+        var across = raised + motion;
+        if (Sweep(raised, direction, distance + _skin, out var side, out var lambda))
+        {
+            if (lambda <= 0f)
+                return null;
+            var travel = MathF.Min(lambda, distance);
+            across = raised + direction * travel + side * MathF.Max(0f, _skin - (lambda - travel));
+        }
+        if (!Sweep(across, -Vector3.UnitY, up + _skin, out var floor, out var drop) || drop <= 0f ||
+            !IsFloor(floor, across, walkableCos))
+            return null;
+        // What it would stand on must be no higher above the feet than a step.
+        var feet = center.Y - _halfLength - _radius;
+        if (_lastPoint.Y - feet > _stepHeight + 1e-3f)
+            return null;
+        var landed = across - Vector3.UnitY * (drop - _skin);
+        return landed.Y > center.Y + 1e-3f ? landed : null;
+    }
+
+    /// <summary>
+    /// Whether the last sweep's contact is ground to stand on. Resting on a box's edge gives a
+    /// tilted contact normal, so a short ray just past the contact point reads the face itself.
+    /// </summary>
+    private bool IsFloor(Vector3 normal, Vector3 center, float walkableCos)
+    {
+        if (normal.Y >= walkableCos)
+            return true;
+        if (normal.Y <= 0f)
+            return false;
+        var outward = new Vector3(_lastPoint.X - center.X, 0f, _lastPoint.Z - center.Z);
+        var length = outward.Length();
+        var probe = _lastPoint + Vector3.UnitY * 0.05f + (length > 1e-5f ? outward / length * 0.01f : Vector3.Zero);
+        return _physics.Raycast(probe, -Vector3.UnitY, out var face, 0.1f) && face.Normal.Y >= walkableCos;
     }
 
     /// <summary>Pushes the capsule out of whatever it overlaps, with the skin to spare.</summary>
@@ -162,8 +222,9 @@ internal sealed class CapsuleMover
         var position = PhysicsWorld.ToJVector(center);
         var dir = PhysicsWorld.ToJVector(direction);
         var hit = _physics.World.DynamicTree.SweepCastCapsule(_radius, _halfLength, in orientation, in position, in dir,
-            distance, _pre, _post, out proxy, out _, out _, out var n, out lambda);
+            distance, _pre, _post, out proxy, out _, out var pointB, out var n, out lambda);
         normal = PhysicsWorld.ToVector(n);
+        _lastPoint = PhysicsWorld.ToVector(pointB);
         return hit;
     }
 }

@@ -13,10 +13,6 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<Material, RlMaterial> _materials = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _shader;
-
-    public GpuCache(Shader shader) => _shader = shader;
-
     public Mesh MeshOf(MeshData data)
     {
         if (_meshes.TryGetValue(data, out var mesh))
@@ -68,15 +64,15 @@ internal sealed unsafe class GpuCache : IDisposable
         return _textures[name] = texture;
     }
 
-    /// <summary>The raylib material for a game material, its colour refreshed on every call.</summary>
-    public RlMaterial MaterialOf(Material material)
+    /// <summary>The raylib material for a game material, its colour and shader refreshed on every call.</summary>
+    public RlMaterial MaterialOf(Material material, Shader shader)
     {
         if (!_materials.TryGetValue(material, out var m))
         {
             m = Raylib.LoadMaterialDefault();
-            m.Shader = _shader;
             _materials[material] = m;
         }
+        m.Shader = shader;
         var texture = material.TextureName is { } name ? TextureOf(name) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);

@@ -16,9 +16,9 @@ internal sealed class LitShader : IDisposable
     private Vector3 _lastEmissive = new(-1f);
     private float _lastTiling = -1f;
 
-    public LitShader()
+    public LitShader(bool cutout)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile; raylib's log has the reason.");
         _viewPos = Location("viewPos");

@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Gloamer.Platform.Rendering;
 
-/// <summary>One live particle of an emitter, in world space. Read and written back through
+/// <summary>One live particle of an emitter. Read and written back through
 /// <see cref="ParticleEmitter.GetParticles"/> and <see cref="ParticleEmitter.SetParticles"/>.</summary>
 public struct Particle
 {
+    /// <summary>World position, or the offset from the emitter when it simulates in local space.</summary>
     public Vector3 Position;
 
     public Vector3 Velocity;

@@ -25,8 +25,11 @@ internal static class ParticleDrawer
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
-            foreach (ref readonly var p in emitter.Live)
+            var origin = emitter.Origin;
+            foreach (ref readonly var live in emitter.Live)
             {
+                var p = live;
+                p.Position += origin;
                 var c = emitter.ColorOf(p) * tint;
                 var d = Vector3.Distance(p.Position, eye) * world.FogDensity;
                 var f = MathF.Exp(-d * d);

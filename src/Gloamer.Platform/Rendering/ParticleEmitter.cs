@@ -75,6 +75,15 @@ public sealed class ParticleEmitter : Component
 
     public ParticleBlend Blend = ParticleBlend.Alpha;
 
+    /// <summary>
+    /// Particles move with the emitter (a ghost's face that flies at the player) instead of
+    /// trailing behind it; their positions are then offsets from the emitter's position.
+    /// </summary>
+    public bool LocalSpace;
+
+    /// <summary>Where particle positions are measured from: the emitter in local space, else the world origin.</summary>
+    public Vector3 Origin => LocalSpace ? Transform.Position : Vector3.Zero;
+
     /// <summary>The billboard's look; null uses the soft round "particle" texture.</summary>
     public Material? Material;
 
@@ -223,7 +232,7 @@ public sealed class ParticleEmitter : Component
         var direction = InCone(axis, ConeAngle * MathX.Deg2Rad);
         _particles[_count++] = new Particle
         {
-            Position = Transform.Position + InUnitSphere() * ShapeRadius,
+            Position = (LocalSpace ? Vector3.Zero : Transform.Position) + InUnitSphere() * ShapeRadius,
             Velocity = direction * StartSpeed,
             StartColor = StartColor,
             StartSize = StartSize * (1f + SizeVariation * (Next() * 2f - 1f)),

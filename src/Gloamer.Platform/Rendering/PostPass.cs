@@ -30,8 +30,8 @@ internal sealed class PostPass : IDisposable
         {
             if (_target.Id != 0)
                 Raylib.UnloadRenderTexture(_target);
+            // Point sampling: the copy is pixel for pixel, and filtering would only cost time.
             _target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_target);
     }

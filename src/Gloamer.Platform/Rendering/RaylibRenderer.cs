@@ -12,10 +12,13 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly LitShader _lit;
+    private readonly LitShader _opaque;
+    private readonly LitShader _cutout;
     private readonly PostPass _post;
     private readonly GpuCache _gpu;
+    private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _opaqueDraws = new();
     private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _transparent = new();
+    private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, bool> _textureHasAlpha = new(StringComparer.Ordinal);
 
     /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
@@ -23,9 +26,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Create the renderer after the window is open: GPU uploads need it.");
-        _lit = new LitShader();
+        _opaque = new LitShader(cutout: false);
+        _cutout = new LitShader(cutout: true);
         _post = new PostPass();
-        _gpu = new GpuCache(_lit.Shader);
+        _gpu = new GpuCache();
     }
 
     /// <summary>Called after the 3D view and the post pass, before the swap: the UI draws here.</summary>
@@ -45,6 +49,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>1 keeps colours, 0 is grey.</summary>
     public float Saturation { get; set; } = 0.72f;
+
+    /// <summary>The opaque meshes the last view drew, near to far (for the benchmark's bare run).</summary>
+    internal IReadOnlyList<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> LastOpaqueDraws => _opaqueDraws;
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -76,8 +83,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (PostProcessing)
         {
             _post.End();
+            // The post pass covers every pixel, so the window needs no clear of its own.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             _post.Present((float)engine.Clock.RealTimeSinceStartup, Vignette, Grain, Saturation);
         }
         DrawOverlay?.Invoke(engine);
@@ -100,22 +107,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Left-handed world, right-handed GL: outward faces arrive clockwise, so cull the other side.
         Rlgl.SetCullFace(0);
 
-        _lit.SetView(world, eye);
+        _opaque.SetView(world, eye);
+        _cutout.SetView(world, eye);
         var frustum = camera.FrustumPlanes;
+        // Past this distance exp² fog leaves less than a 1/255 step of the surface.
+        var visible = world.FogDensity > 0f ? 2.6f / world.FogDensity : float.MaxValue;
+        _opaqueDraws.Clear();
         _transparent.Clear();
         foreach (var r in world.MergedRenderers)
         {
             if (r.Mesh is { } mesh)
-                DrawMesh(mesh, r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye);
+                Collect(mesh, r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
         }
         foreach (var r in world.Renderers)
-            DrawMesh(Primitives.Get(r.Mesh), r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye);
+        {
+            if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
+            {
+                ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");
+                continue;
+            }
+            Collect(Primitives.Get(r.Mesh), r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+        }
+        // Near to far, so the depth test spares the shading of hidden surfaces.
+        _opaqueDraws.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (mesh, material, model, _) in _opaqueDraws)
+            Submit(mesh, material, model, _opaque);
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
             foreach (var (mesh, material, model, _) in _transparent)
-                Submit(mesh, material, model);
+                Submit(mesh, material, model, _cutout);
             Rlgl.EnableDepthMask();
         }
 
@@ -130,24 +152,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawMesh(MeshData mesh, Material material, Matrix4x4 model, in FrustumPlanes frustum, Vector3 eye)
+    private void Collect(MeshData mesh, Material material, Matrix4x4 model, in FrustumPlanes frustum, Vector3 eye, float visible)
     {
         var (min, max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
-        if (!RenderMath.Intersects(frustum, min, max))
+        var nearest = Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
+        if (nearest > visible || !RenderMath.Intersects(frustum, min, max))
             return;
         if (IsTransparent(material))
-        {
             _transparent.Add((mesh, material, model, Vector3.DistanceSquared((min + max) * 0.5f, eye)));
-            return;
-        }
-        Submit(mesh, material, model);
+        else
+            _opaqueDraws.Add((mesh, material, model, nearest));
     }
 
-    private void Submit(MeshData mesh, Material material, Matrix4x4 model)
+    private void Submit(MeshData mesh, Material material, Matrix4x4 model, LitShader shader)
     {
-        _lit.SetMaterial(material);
-        Raylib.DrawMesh(_gpu.MeshOf(mesh), _gpu.MaterialOf(material), RenderMath.ToRaylib(model));
+        shader.SetMaterial(material);
+        Raylib.DrawMesh(_gpu.MeshOf(mesh), _gpu.MaterialOf(material, shader.Shader), RenderMath.ToRaylib(model));
         DrawCalls++;
+    }
+
+    /// <summary>Bad scene data is logged once per renderer rather than every frame, and never stops the frame.</summary>
+    private void ReportOnce(Engine engine, object owner, string message)
+    {
+        if (_reported.Add(owner))
+            engine.Log.Error(message);
     }
 
     private bool IsTransparent(Material material)
@@ -165,6 +193,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _gpu.Dispose();
         _post.Dispose();
-        _lit.Dispose();
+        _cutout.Dispose();
+        _opaque.Dispose();
     }
 }

@@ -3,7 +3,7 @@ namespace Gloamer.Platform.Rendering;
 /// <summary>The GLSL 330 programs of the renderer.</summary>
 internal static class ShaderSources
 {
-    public const int MaxPointLights = 8;
+    public const int MaxPointLights = 4;
 
     public const string LitVertex = """
         #version 330
@@ -29,9 +29,18 @@ internal static class ShaderSources
     // room's bulb never leaks through to the next corridor. The flashlight has a soft hot spot
     // and a faint spill ring, as a cheap torch does, and wraps a little round grazing surfaces
     // so corridor walls and floors read even when lit edge-on.
-    public const string LitFragment = """
+    /// <summary>
+    /// The lit fragment program. Only the cut-out variant may discard: a shader that can discard
+    /// loses the early depth test, which on a software rasteriser costs a third of the frame.
+    /// </summary>
+    public static string LitFragment(bool cutout) =>
+        LitFragmentSource
+            .Replace("// CUTOUT", cutout ? "if (base.a < 0.02) discard;" : "", StringComparison.Ordinal)
+            .Replace("MAX_POINTS_VALUE", MaxPointLights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private const string LitFragmentSource = """
         #version 330
-        #define MAX_POINTS 8
+        #define MAX_POINTS MAX_POINTS_VALUE
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -71,7 +80,7 @@ internal static class ShaderSources
                 uv = a.y > max(a.x, a.z) ? p.xz : (a.x > a.z ? vec2(p.z + p.x * 0.37, -p.y) : vec2(p.x + p.z * 0.37, -p.y));
             }
             vec4 base = texture(texture0, uv) * colDiffuse;
-            if (base.a < 0.02) discard;
+            // CUTOUT
             vec3 toEye = normalize(viewPos - fragPosition);
             vec3 light = ambient;
             float shine = 0.0;
@@ -92,12 +101,15 @@ internal static class ShaderSources
             {
                 vec3 toPoint = pointPos[i] - fragPosition;
                 float d = length(toPoint);
+                if (d >= pointRange[i]) continue;
                 vec3 l = toPoint / max(d, 0.0001);
                 float k = falloff(d, pointRange[i]) * max(dot(n, l), 0.0);
                 light += pointColor[i] * k;
                 shine += k * 0.5 * pow(max(dot(n, normalize(l + toEye)), 0.0), 20.0);
             }
-            vec3 colour = base.rgb * light + vec3(0.35) * shine * base.rgb + emissive;
+            vec3 colour = base.rgb * light + vec3(0.35) * shine * base.rgb;
+            // A soft shoulder: a wall right in front of the torch goes pale, never flat white.
+            colour = 1.0 - exp(-colour * 1.25) + emissive;
             float dist = length(fragPosition - viewPos);
             float fog = exp(-pow(fogDensity * dist, 2.0));
             finalColor = vec4(mix(fogColor, colour, fog), base.a);

@@ -10,25 +10,33 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 public static class StaticBatcher
 {
+    /// <summary>Side of the square cells (world units, on X and Z) that merged meshes are cut into.</summary>
+    public const float DefaultCellSize = 12f;
+
     /// <summary>
     /// Merges every enabled, static <see cref="MeshRenderer"/> on active objects under
     /// <paramref name="root"/> (itself included) into <see cref="MergedMeshRenderer"/>s on new
-    /// children of the root, one per material and another each time a mesh would pass 65,535
-    /// vertices. The merged renderers stop drawing on their own; later changes to them no longer
-    /// show. Returns the new renderers.
+    /// children of the root: one per material and cell of <paramref name="cellSize"/> units (so
+    /// the renderer can still skip what is behind the player or lost in fog), and another each
+    /// time a mesh would pass 65,535 vertices. The merged renderers stop drawing on their own;
+    /// later changes to them no longer show. Returns the new renderers.
     /// </summary>
-    public static List<MergedMeshRenderer> Combine(SceneObject root)
+    /// <exception cref="ArgumentOutOfRangeException">The cell size is not positive.</exception>
+    public static List<MergedMeshRenderer> Combine(SceneObject root, float cellSize = DefaultCellSize)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (!(cellSize > 0f))
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cells must have a positive size.");
         var toRoot = root.Transform.WorldToLocalMatrix;
-        var groups = new Dictionary<Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        var groups = new Dictionary<(Material, int, int), List<MeshRenderer>>();
+        var order = new List<(Material Material, int X, int Z)>();
         var noMaterial = new Material { Name = "Default" };
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.IsStatic || r.IsMerged || !r.IsActiveAndEnabled)
                 continue;
-            var key = r.Material ?? noMaterial;
+            var at = Vector3.Transform(r.Transform.Position, toRoot);
+            var key = (r.Material ?? noMaterial, (int)MathF.Floor(at.X / cellSize), (int)MathF.Floor(at.Z / cellSize));
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<MeshRenderer>();
@@ -38,11 +46,13 @@ public static class StaticBatcher
         }
 
         var result = new List<MergedMeshRenderer>();
-        foreach (var material in order)
+        var parts = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
+        foreach (var key in order)
         {
+            var material = key.Material;
             var chunk = new Chunk();
-            var part = 0;
-            foreach (var r in groups[material])
+            var part = parts.GetValueOrDefault(material);
+            foreach (var r in groups[key])
             {
                 var mesh = Primitives.Get(r.Mesh);
                 if (chunk.VertexCount + mesh.VertexCount > MeshData.MaxVertices)
@@ -55,7 +65,8 @@ public static class StaticBatcher
                 root.Scene.Engine.Graphics.Remove(r);
             }
             if (chunk.VertexCount > 0)
-                result.Add(Emit(root, material, ReferenceEquals(material, noMaterial), chunk, part));
+                result.Add(Emit(root, material, ReferenceEquals(material, noMaterial), chunk, part++));
+            parts[material] = part;
         }
         return result;
     }

@@ -13,9 +13,9 @@ internal static class SurfacePainters
         var plaster = new Color(0.47f, 0.49f, 0.46f);
         var mottle = Fbm(u, v, 4, 4, 5, 11);
         var c = plaster * (0.78f + 0.4f * mottle);
-        var streaks = Fbm(u, v, 28, 2, 3, 12);
-        var damp = SmoothStep(0.5f, 0.75f, streaks) * (0.35f + 0.65f * (1f - v) * (1f - v));
-        c = Mix(c, new Color(0.24f, 0.25f, 0.2f), damp * 0.55f);
+        var streaks = Fbm(u, v, 20, 2, 4, 12) * (0.7f + 0.6f * Fbm(u, v, 3, 3, 2, 16));
+        var damp = SmoothStep(0.52f, 0.8f, streaks) * (0.35f + 0.65f * (1f - v) * (1f - v));
+        c = Mix(c, new Color(0.26f, 0.27f, 0.22f), damp * 0.4f);
         var rising = SmoothStep(0.68f, 1f, v + (Fbm(u, v, 12, 2, 3, 13) - 0.5f) * 0.2f);
         c = Mix(c, new Color(0.2f, 0.18f, 0.14f), rising * 0.6f);
         var peel = SmoothStep(0.66f, 0.7f, Fbm(u, v, 5, 5, 4, 14));
@@ -104,8 +104,8 @@ internal static class SurfacePainters
     public static Color Concrete(float u, float v)
     {
         var c = new Color(0.38f, 0.39f, 0.38f) * (0.7f + 0.5f * Fbm(u, v, 8, 8, 5, 61));
-        if (Hash((int)(u * 128f), (int)(v * 128f), 62) > 0.985f)
-            c *= 0.45f;
+        if (Hash((int)(u * 128f), (int)(v * 128f), 62) > 0.993f)
+            c *= 0.6f;
         c = Mix(c, new Color(0.2f, 0.21f, 0.18f), SmoothStep(0.58f, 0.8f, Fbm(u, v, 3, 3, 4, 63)) * 0.7f);
         c *= 1f - Crack(u, v, 2, 64) * 0.6f;
         return Opaque(c);
@@ -114,12 +114,16 @@ internal static class SurfacePainters
     public static Color Metal(float u, float v)
     {
         var brushed = Fbm(u, v, 2, 64, 3, 71);
-        var c = new Color(0.3f, 0.32f, 0.34f) * (0.75f + 0.35f * brushed);
-        var rust = SmoothStep(0.5f, 0.7f, Fbm(u, v, 5, 5, 5, 72));
-        c = Mix(c, new Color(0.32f, 0.17f, 0.08f) * (0.6f + 0.6f * Fbm(u, v, 16, 16, 3, 73)), rust);
+        var c = new Color(0.3f, 0.32f, 0.34f) * (0.82f + 0.22f * brushed) * (0.85f + 0.3f * Fbm(u, v, 4, 4, 4, 74));
+        var rust = SmoothStep(0.58f, 0.76f, Fbm(u, v, 5, 5, 5, 72));
+        c = Mix(c, new Color(0.24f, 0.13f, 0.07f) * (0.6f + 0.6f * Fbm(u, v, 16, 16, 3, 73)), rust * 0.9f);
         var seam = Frac(v * 2f);
         if (MathF.Min(seam, 1f - seam) < 0.01f)
             c *= 0.4f;
+        var ru = Frac(u * 8f) - 0.5f;
+        var rv = (MathF.Min(seam, 1f - seam) - 0.045f) * 8f;
+        var rivet = 1f - SmoothStep(0.08f, 0.14f, MathF.Sqrt(ru * ru + rv * rv));
+        c *= 1f + rivet * (0.35f - 0.7f * SmoothStep(-0.05f, 0.05f, ru + rv));
         return Opaque(c);
     }
 
@@ -143,7 +147,7 @@ internal static class SurfacePainters
     {
         var n = Fbm(u, v, cells, cells, 6, seed);
         var ridge = 1f - MathF.Abs(n * 2f - 1f);
-        var mask = SmoothStep(0.52f, 0.66f, Fbm(u, v, 2, 2, 2, seed + 7));
+        var mask = SmoothStep(0.56f, 0.7f, Fbm(u, v, 2, 2, 2, seed + 7));
         return SmoothStep(0.982f, 0.996f, ridge) * mask;
     }
 

@@ -63,7 +63,7 @@ public sealed class Label : UIWidget
         if (layout.Lines.Count == 0)
             return;
         var rect = Rect;
-        var color = Color.WithAlpha(item.Alpha);
+        var color = item.Tint(Color);
         var top = rect.Center.Y + layout.Size.Y / 2f;
         foreach (var line in layout.Lines)
         {

@@ -26,8 +26,9 @@ internal sealed class UIInputHandler
 
     public void Process()
     {
-        foreach (var touch in _engine.Input.Touches)
+        for (var i = 0; i < _engine.Input.TouchCount; i++)
         {
+            var touch = _engine.Input.GetTouch(i);
             var point = _ui.ScreenToUI(touch.Position);
             switch (touch.Phase)
             {

@@ -1,14 +1,18 @@
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Platform.UI;
 
 /// <summary>
-/// Groups the widgets below it: its <see cref="Alpha"/> multiplies theirs, and its
-/// <see cref="Depth"/> orders the whole group against other panels.
+/// Groups the widgets below it: its <see cref="Alpha"/> multiplies theirs, its <see cref="Tint"/>
+/// their colours, and its <see cref="Depth"/> orders the whole group against other panels.
 /// </summary>
 public sealed class UIPanel : Component
 {
     public float Alpha = 1f;
+
+    /// <summary>Multiplies the colour of every widget below (its alpha is not used: see <see cref="Alpha"/>).</summary>
+    public Color Tint = Color.White;
 
     /// <summary>Drawing order of this panel's widgets against other panels' widgets.</summary>
     public int Depth;

@@ -50,11 +50,11 @@ public sealed class UISlider : UIWidget
     internal override void Draw(UIDrawContext context, in UIDrawItem item)
     {
         var rect = Rect;
-        var tint = Color.WithAlpha(item.Alpha);
+        var tint = item.Tint(Color);
         context.Sprite(BackgroundSprite, rect, tint);
         if (_value > 0f)
             context.Sprite(ForegroundSprite, rect with { Width = rect.Width * _value },
-                ForegroundColor.WithAlpha(ForegroundColor.A * item.Alpha));
+                item.TintSecondary(ForegroundColor));
         if (!string.IsNullOrEmpty(ThumbSprite) && Interactive)
         {
             var size = rect.Height * 1.6f;

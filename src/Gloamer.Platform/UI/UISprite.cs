@@ -25,7 +25,7 @@ public sealed class UISprite : UIWidget
         if (string.IsNullOrEmpty(SpriteName))
             return;
         var rect = FullScreen ? context.ScreenRect : Rect;
-        var color = Color.WithAlpha(item.Alpha);
+        var color = item.Tint(Color);
         if (Grain)
             context.TiledSprite(SpriteName, rect, color, GrainScale);
         else

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Drawing;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
@@ -21,10 +22,12 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly List<UITweener> _tweens = new();
     private readonly List<UITweener> _tweenScratch = new();
     private readonly List<UIAlpha> _alphas = new();
+    private readonly List<UIAnchor> _anchors = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
     private UIFont? _font;
+    private string? _fontPath;
     private UIRenderer? _renderer;
 
     public UISystem(Engine engine)
@@ -32,6 +35,8 @@ public sealed class UISystem : IFrameSystem, IDisposable
         _engine = engine;
         _input = new UIInputHandler(this, engine);
     }
+
+    internal Engine Engine => _engine;
 
     /// <summary>Window pixels per canvas unit: the canvas fits the window and is centred in it.</summary>
     public float Scale
@@ -47,12 +52,20 @@ public sealed class UISystem : IFrameSystem, IDisposable
     public UIAtlas Atlas => _atlas ??= SpriteArtist.BuildAtlas();
 
     /// <summary>A TTF file to use instead of the one found on the system (the settings file's choice).</summary>
-    public string? FontPath { get; set; }
+    public string? FontPath
+    {
+        get => _fontPath;
+        set
+        {
+            _fontPath = value;
+            _font = null;
+        }
+    }
 
     /// <summary>The font labels use when they name none; found on first use.</summary>
     public UIFont Font
     {
-        get => _font ??= UIFont.Load(FontPath, _engine.Log);
+        get => _font ??= UIFont.Load(_fontPath, _engine.Log);
         set => _font = value;
     }
 
@@ -84,9 +97,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Animation phase: touches on widgets, then tweens, then alpha drivers.</summary>
+    /// <summary>Animation phase: anchors, touches on widgets, then tweens, then alpha drivers.</summary>
     public void Step(Engine engine)
     {
+        var screen = ScreenRect;
+        foreach (var anchor in _anchors)
+            if (anchor.IsActiveAndEnabled)
+                anchor.Apply(screen);
         _input.Process();
         _tweenScratch.Clear();
         _tweenScratch.AddRange(_tweens);
@@ -99,6 +116,32 @@ public sealed class UISystem : IFrameSystem, IDisposable
                 alpha.Apply();
         MouseWheel = 0f;
         Navigation = UINavigation.None;
+    }
+
+    /// <summary>
+    /// For tests: jumps every running tween to its end, running finish handlers, and again for
+    /// tweens those handlers start, until none runs (at most <paramref name="maxRounds"/> rounds).
+    /// Returns the number of finishes.
+    /// </summary>
+    public int CompleteTweens(int maxRounds = 16)
+    {
+        var finished = 0;
+        for (var round = 0; round < maxRounds; round++)
+        {
+            _tweenScratch.Clear();
+            foreach (var t in _tweens)
+                if (t.IsActiveAndEnabled)
+                    _tweenScratch.Add(t);
+            if (_tweenScratch.Count == 0)
+                break;
+            foreach (var t in _tweenScratch.ToArray())
+                if (t.IsActiveAndEnabled)
+                {
+                    t.JumpToEnd();
+                    finished++;
+                }
+        }
+        return finished;
     }
 
     /// <summary>
@@ -119,7 +162,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
         foreach (var scene in _engine.Scenes.LoadedScenes())
             foreach (var root in scene.RootObjects)
                 if (root.ActiveSelf && !root.IsTemplate)
-                    Collect(root.Transform, 1f, 0, null, ref order);
+                    Collect(root.Transform, 1f, Color.White, 0, null, ref order);
         _items.Sort(static (a, b) =>
             a.PanelDepth != b.PanelDepth ? a.PanelDepth.CompareTo(b.PanelDepth) :
             a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) :
@@ -127,26 +170,37 @@ public sealed class UISystem : IFrameSystem, IDisposable
         return _items;
     }
 
-    private void Collect(Transform t, float alpha, int panelDepth, UIRect? clip, ref int order)
+    // A held button's widgets, and those below it, draw darker so the press shows.
+    private const float PressedBrightness = 0.7f;
+
+    private void Collect(Transform t, float alpha, Color shade, int panelDepth, UIRect? clip, ref int order)
     {
         var obj = t.Object;
+        if (obj.GetComponent<UIButton>() is { IsPressed: true })
+            shade *= PressedBrightness;
         if (obj.GetComponent<UIPanel>() is { Enabled: true } panel)
         {
             alpha *= panel.Alpha;
+            shade *= panel.Tint;
             panelDepth = panel.Depth;
         }
         UIRect? childClip = clip;
-        foreach (var c in obj.Components)
+        // Index loops: this walk runs every frame and for every touch that begins.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not UIWidget { Enabled: true } widget)
+            if (components[i] is not UIWidget { Enabled: true } widget)
                 continue;
-            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++));
+            _items.Add(new UIDrawItem(widget, widget.Alpha * alpha, clip, panelDepth, order++, shade));
             if (widget is UIScrollView view)
                 childClip = clip is { } outer ? outer.Intersect(view.Rect) : view.Rect;
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
             if (child.Object.ActiveSelf)
-                Collect(child, alpha, panelDepth, childClip, ref order);
+                Collect(child, alpha, shade, panelDepth, childClip, ref order);
+        }
     }
 
     internal void Register(UITweener tween)
@@ -164,6 +218,14 @@ public sealed class UISystem : IFrameSystem, IDisposable
     }
 
     internal void Unregister(UIAlpha alpha) => _alphas.Remove(alpha);
+
+    internal void Register(UIAnchor anchor)
+    {
+        if (!_anchors.Contains(anchor))
+            _anchors.Add(anchor);
+    }
+
+    internal void Unregister(UIAnchor anchor) => _anchors.Remove(anchor);
 
     /// <summary>Frees the textures and fonts on the GPU; the window program calls it before the window closes.</summary>
     public void Dispose()

@@ -10,6 +10,6 @@ public sealed class UITexture : UIWidget
     internal override void Draw(UIDrawContext context, in UIDrawItem item)
     {
         if (Picture is { } picture)
-            context.Picture(picture, Rect, Color.WithAlpha(item.Alpha));
+            context.Picture(picture, Rect, item.Tint(Color));
     }
 }

@@ -1,13 +1,26 @@
 using Gloamer.Content.Levels;
 using Gloamer.LevelGenerator;
 using Gloamer.Platform;
+using Gloamer.Menu;
+using Gloamer.Monster;
 using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Navigation;
+using Gloamer.Save;
 
 namespace Gloamer.Content.Tests.Levels;
 
 /// <summary>Every level the game ships, built and generated under several seeds.</summary>
-public class LevelFilesTests
+[Collection(ContentStatics.Name)]
+public sealed class LevelFilesTests : IDisposable
 {
+    public LevelFilesTests() => Dispose();
+
+    public void Dispose()
+    {
+        SaveManager.Reset();
+        CollectionManagerBase.Reset();
+    }
+
     public static TheoryData<string, string, int> Levels()
     {
         var data = new TheoryData<string, string, int>();
@@ -48,6 +61,7 @@ public class LevelFilesTests
         Assert.Equal(2 * level.Doorways.Count, generator.MaxDoorCount);
 
         var reached = WalkFromStart(level, host);
+        var start = level.CellAt(host.Get<PlayerStart>().Transform.Position);
         var points = host.Engine.Objects.FindObjectsOfType<ItemPoint>();
         Assert.NotEmpty(points);
         foreach (var point in points)
@@ -57,7 +71,15 @@ public class LevelFilesTests
         Assert.Equal(items.CheckedPoints, points.Count);
         Assert.Equal(level.KeyCount, Placed(host, "Key"));
         Assert.Equal(level.HealCount, Placed(host, "Heal"));
-        Assert.InRange(Placed(host, "Locket"), 0, 1);
+        Assert.Equal(1, Placed(host, "Locket"));
+
+        // The monster's net after the rescan: way points of closed doorways are out, and every
+        // way point left can reach the player's start.
+        var graph = host.Get<PathGraph>();
+        var wayPoints = host.Engine.Objects.FindObjectsOfType<WayPoint>();
+        Assert.Equal(wayPoints.Count, graph.Nodes.Count);
+        var home = wayPoints.First(w => level.CellAt(w.Transform.Position) == start);
+        Assert.All(wayPoints, w => Assert.False(graph.FindPath(w.Position, home.Position).Error, $"{w.Name} reaches the start"));
         Assert.DoesNotContain(host.Engine.Log.History, e => e.Level == Platform.App.LogLevel.Error);
     }
 

@@ -54,6 +54,7 @@ public class LevelParserTests
         { 12, "#.h.#.#", 11, 6, "cannot be reached from the player's start" },
         { 12, "#.h+..#", 12, 4, "floor on two opposite sides" },
         { 13, "#c..#.#\n#.....#", 12, 5, "joins a room to itself" },
+        { 12, "#.h...#", 10, 1, "no doorway" },
     };
 
     [Theory]

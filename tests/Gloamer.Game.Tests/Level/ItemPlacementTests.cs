@@ -1,9 +1,20 @@
 using System.Numerics;
+using Gloamer.Menu;
+using Gloamer.Save;
 
 namespace Gloamer.Game.Tests.Level;
 
-public class ItemPlacementTests
+[Collection(GameStatics.Name)]
+public sealed class ItemPlacementTests : IDisposable
 {
+    public ItemPlacementTests() => Dispose();
+
+    public void Dispose()
+    {
+        SaveManager.Reset();
+        CollectionManagerBase.Reset();
+    }
+
     public static TheoryData<string, string, int, int, int, int> Layouts => new()
     {
         // name, points ("x:kinds" with k key, h heal), keys wanted, heals wanted, keys placed, heals placed
@@ -37,22 +48,16 @@ public class ItemPlacementTests
         var ids = new HashSet<string>();
         for (var seed = 1; seed <= 12; seed++)
         {
-            using var level = Level("0:k 5:kc 10:c 15:c", seed, m =>
-            {
-                m.CatalogueItemIds = () => new[] { "locket", "doll", "ring" };
-                m.SavedItemIds = () => new[] { "doll", "locket" };
-            });
+            Catalogue(new[] { "locket", "doll", "ring" }, saved: new[] { "doll", "locket" });
+            using var level = Level("0:k 5:kc 10:c 15:c", seed);
             level.Items.GenerateAll();
             var copy = Assert.Single(level.Placed("Locket"));
             ids.Add(copy.GetComponent<LevelFixture.Collectible>()!.ItemId);
         }
         Assert.Equal(new[] { "ring" }, ids);
 
-        using var allSaved = Level("0:c", 1, m =>
-        {
-            m.CatalogueItemIds = () => new[] { "doll" };
-            m.SavedItemIds = () => new[] { "doll" };
-        });
+        Catalogue(new[] { "doll" }, saved: new[] { "doll" });
+        using var allSaved = Level("0:c", 1);
         allSaved.Items.GenerateAll();
         Assert.Empty(allSaved.Placed("Locket"));
         Assert.DoesNotContain(allSaved.Engine.Log.History, e => e.Level == Platform.App.LogLevel.Error);
@@ -61,7 +66,8 @@ public class ItemPlacementTests
     [Fact]
     public void CollectibleWithoutAFreePointIsReported()
     {
-        using var level = Level("0:kc", 1, m => m.CatalogueItemIds = () => new[] { "doll" });
+        Catalogue(new[] { "doll" }, saved: Array.Empty<string>());
+        using var level = Level("0:kc", 1);
         level.Items.GenerateAll();
         Assert.Empty(level.Placed("Locket"));
         Assert.Equal(1, level.Engine.Log.Count("Точек меньше чем объектов, или генерация закончена"));
@@ -135,6 +141,13 @@ public class ItemPlacementTests
         }
         Assert.Equal(expected, built.Placed("Key").Select(k => k.Transform.Position));
         Assert.Equal(points, built.Items.KPoints.Select(k => k.Transform.Position));
+    }
+
+    private static void Catalogue(string[] ids, string[] saved)
+    {
+        CollectionManagerBase.Items = ids.Select(id => new CollectionItem { ItemId = id }).ToList();
+        // A viewed flag of false still counts as saved.
+        SaveManager.CollectedItems = saved.ToDictionary(id => id, _ => false);
     }
 
     /// <summary>Points "x:kinds" along the X axis, named P{x}; kinds k (key), h (heal), c (collectible), - (none).</summary>

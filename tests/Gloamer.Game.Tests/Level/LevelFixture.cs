@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloamer.LevelGenerator;
 using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
 
 namespace Gloamer.Game.Tests.Level;
@@ -28,6 +29,8 @@ internal sealed class LevelFixture : IDisposable
     public GraphNodeManager Manager { get; private set; } = null!;
 
     public ItemManager Items { get; private set; } = null!;
+
+    public PathGraph Paths { get; private set; } = null!;
 
     public int EdgesToRemove { get; set; } = -1;
 
@@ -91,6 +94,7 @@ internal sealed class LevelFixture : IDisposable
             Manager.edgesToRemove = EdgesToRemove;
             Manager.Enabled = RunGenerator;
             Items = root.AddComponent<ItemManager>();
+            Paths = root.AddComponent<PathGraph>();
             Items.Keys.Add(scene.CreateTemplate("Key"));
             Items.Heals.Add(scene.CreateTemplate("Heal"));
             Items.CollectItem = scene.CreateTemplate("Locket");

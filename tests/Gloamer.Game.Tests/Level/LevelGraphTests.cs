@@ -102,10 +102,10 @@ public class LevelGraphTests
     [Fact]
     public void LastOfFiveDoorsRescansAndPlacesItems()
     {
-        var rescans = 0;
-        var doorsAtRescan = -1;
         var doorsAtPlacement = -1;
+        var scannedBeforePlacement = false;
         WayPoint cut = null!;
+        WayPoint stay = null!;
         using var level = new LevelFixture().Links("A-B B-C C-D D-E E-A")
             .Door("A", "B", setUp: (scene, door) =>
             {
@@ -114,16 +114,22 @@ public class LevelGraphTests
                 cut = holder.AddComponent<WayPoint>();
                 door.CuttedWaypoints = new WayPoint?[] { cut, null };
                 door.CuttedItemPoints = new[] { scene.CreateObject("Cut item").AddComponent<ItemPoint>() };
+                stay = scene.CreateObject("Stay").AddComponent<WayPoint>();
             })
             .Door("B", "C").Door("C", "D").Door("D", "E").Door("E", "A")
             .Point("Item", new System.Numerics.Vector3(5, 0, 0));
         level.Build();
-        level.Manager.RescanPathGraph = () => { rescans++; doorsAtRescan = level.Manager.DoorCount; };
-        level.Items.OnGeneratedAll += () => doorsAtPlacement = level.Manager.DoorCount;
+        level.Items.OnGeneratedAll += () =>
+        {
+            doorsAtPlacement = level.Manager.DoorCount;
+            // The path graph has been scanned since the first door took its way point out.
+            scannedBeforePlacement = level.Paths.Nodes.Contains(stay) && !level.Paths.Nodes.Contains(cut);
+        };
         Assert.Equal(5, level.Manager.MaxDoorCount);
         Assert.Equal(2, level.Items.CheckedPoints);
         level.Host.Step();
-        Assert.Equal((1, 5, 5), (rescans, doorsAtRescan, doorsAtPlacement));
+        Assert.Equal(5, doorsAtPlacement);
+        Assert.True(scannedBeforePlacement);
         Assert.Single(level.Placed("Key"));
         Assert.Equal(1, level.Items.CheckedPoints);
         Assert.False(cut.Object.ActiveSelf);

@@ -107,6 +107,21 @@ public class PhysicsEventTests
         Assert.True(body.Transform.Position.X > 0f);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 10, 10)]
+    [InlineData(1f / 120f, 10, 5)] // short frames step every other frame
+    [InlineData(0.1f, 10, 60)] // long frames take several steps
+    [InlineData(0.5f, 2, 16)] // a stall takes at most eight steps; the rest of its time is dropped
+    public void PhysicsStepsAtAFixedSixtyHertz(float frameTime, int frames, long steps)
+    {
+        using var host = Host(frameTime);
+        host.Boot("empty", scene => Floor(scene));
+
+        host.Step(frames);
+
+        Assert.Equal(steps, host.Engine.Physics.StepCount);
+    }
+
     [Fact]
     public void SeededRunGivesTheSamePositionsTwice()
     {

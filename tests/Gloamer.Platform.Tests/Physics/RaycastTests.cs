@@ -61,6 +61,35 @@ public class RaycastTests
     }
 
     [Fact]
+    public void TemplatesStayOutOfTheWorldAndTheirCopiesJoinIt()
+    {
+        using var host = Host();
+        Gloamer.Platform.Objects.SceneObject template = null!;
+        host.Boot("copies", scene =>
+        {
+            Floor(scene);
+            template = scene.CreateTemplate("Crate");
+            template.Transform.Position = new Vector3(0f, 5f, 0f);
+            template.AddComponent<RigidBody>(); // before the collider: the order must not matter
+            template.AddComponent<BoxCollider>();
+        });
+        var physics = host.Engine.Physics;
+        Assert.Equal(1, physics.BodyCount);
+        Assert.False(physics.Raycast(new Vector3(-5f, 5f, 0f), Vector3.UnitX, out _, 10f));
+
+        var first = host.Engine.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        var second = host.Engine.Instantiate(template, new Vector3(3f, 3f, 0f), Quaternion.Identity);
+        host.RunSeconds(2f);
+
+        Assert.Equal(3, physics.BodyCount);
+        Assert.InRange(first.Transform.Position.Y, 0.48f, 0.51f);
+        Assert.InRange(second.Transform.Position.Y, 0.48f, 0.51f);
+        Assert.Equal(new Vector3(0f, 5f, 0f), template.Transform.Position);
+        Assert.True(physics.Raycast(new Vector3(-5f, 0.5f, 0f), Vector3.UnitX, out var hit, 10f));
+        Assert.Same(first, hit.Object);
+    }
+
+    [Fact]
     public void ObjectMovedByCodeIsHitAtItsNewPlaceAfterAFrame()
     {
         using var host = Host();

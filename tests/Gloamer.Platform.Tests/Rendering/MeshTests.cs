@@ -43,7 +43,7 @@ public class MeshTests
             Piece(scene, level, PrimitiveType.Box, door, new Vector3(0f, 5f, 0f), new Vector3(-2f, 1f, 1f), isStatic: true);
             Piece(scene, level, PrimitiveType.Box, door, new Vector3(0f, 9f, 0f), Vector3.One, isStatic: false);
         });
-        var merged = StaticBatcher.Combine(level);
+        var merged = StaticBatcher.Combine(level, cellSize: 1e6f);
 
         var walls = merged.Where(m => m.Material == wall).ToList();
         Assert.True(walls.Count > 1, "3,000 spheres should not fit one mesh");
@@ -63,7 +63,43 @@ public class MeshTests
         Assert.Equal(merged.Count, graphics.MergedRenderers.Count);
     }
 
-    private static void Piece(global::Gloamer.Platform.Objects.Scene scene, global::Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material material,
+    [Fact]
+    public void MergedMeshesAreCutIntoCellsSoFarRoomsCanBeSkipped()
+    {
+        using var host = new Hosting.HeadlessHost(new global::Gloamer.Platform.Objects.SceneList());
+        var wall = new Material(Color.White, "wall");
+        global::Gloamer.Platform.Objects.SceneObject level = null!;
+        host.Boot("level", scene =>
+        {
+            level = scene.CreateObject("Level");
+            foreach (var x in new[] { 1f, 5f, 13f, -1f })
+                Piece(scene, level, PrimitiveType.Box, wall, new Vector3(x, 0f, 2f), Vector3.One, isStatic: true);
+        });
+        var merged = StaticBatcher.Combine(level, cellSize: 12f);
+        Assert.Equal([48, 24, 24], merged.Select(m => m.Mesh!.VertexCount));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatcher.Combine(level, cellSize: 0f));
+        Assert.Empty(StaticBatcher.Combine(level));
+    }
+
+    [Fact]
+    public void ALevelBuilderCanMergeWhileTheSceneIsStillBeingBuilt()
+    {
+        using var host = new Hosting.HeadlessHost(new global::Gloamer.Platform.Objects.SceneList());
+        host.Boot("level", scene =>
+        {
+            var level = scene.CreateObject("Level");
+            for (var i = 0; i < 10; i++)
+                Piece(scene, level, PrimitiveType.Box, null, new Vector3(i, 0f, 0f), Vector3.One, isStatic: true);
+            Assert.Single(StaticBatcher.Combine(level));
+        });
+        host.Step();
+        Assert.Empty(host.Engine.Graphics.Renderers);
+        var merged = Assert.Single(host.Engine.Graphics.MergedRenderers);
+        Assert.Null(merged.Material);
+        Assert.Equal(240, merged.Mesh!.VertexCount);
+    }
+
+    private static void Piece(global::Gloamer.Platform.Objects.Scene scene, global::Gloamer.Platform.Objects.SceneObject parent, PrimitiveType type, Material? material,
         Vector3 position, Vector3 scale, bool isStatic)
     {
         var obj = scene.CreateObject("Piece", parent.Transform);

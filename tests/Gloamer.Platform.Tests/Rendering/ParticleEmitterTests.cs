@@ -103,6 +103,23 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void LocalSpaceParticlesFollowTheEmitterAndWorldSpaceOnesStayBehind()
+    {
+        using var host = Boot(out var emitter, e => (e.EmissionRate, e.StartSpeed, e.ShapeRadius, e.StartLifetime) = (0f, 0f, 0f, 5f));
+        emitter.Emit(1);
+        emitter.Transform.Position += new Vector3(0f, 0f, 4f);
+        host.Step();
+        Assert.Equal(new Vector3(1f, 2f, 3f), Snapshot(emitter)[0] + emitter.Origin);
+
+        emitter.Clear();
+        emitter.LocalSpace = true;
+        emitter.Emit(1);
+        emitter.Transform.Position += new Vector3(0f, 0f, 4f);
+        host.Step();
+        Assert.Equal(new Vector3(1f, 2f, 11f), Snapshot(emitter)[0] + emitter.Origin);
+    }
+
+    [Fact]
     public void TheSameSceneEmitsTheSameParticles()
     {
         using var a = Boot(out var first, _ => { });

@@ -131,6 +131,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void Completing_tweens_runs_the_chains_their_handlers_start()
+    {
+        var (host, sprite, tween) = AlphaTween(duration: 3f);
+        tween.SetOnFinished(() =>
+        {
+            tween.ClearOnFinished();
+            tween.PlayReverse();
+        });
+        tween.PlayForward();
+        Assert.Equal(2, host.Engine.UI.CompleteTweens());
+        Assert.Equal(0f, sprite.Alpha);
+        Assert.False(tween.Enabled);
+    }
+
+    [Fact]
     public void Width_colour_and_position_tweens_drive_their_targets()
     {
         UISprite sprite = null!;

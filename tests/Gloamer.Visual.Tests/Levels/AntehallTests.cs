@@ -1,10 +1,7 @@
-using System.Numerics;
 using Gloamer.Content;
-using Gloamer.Content.Levels;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Xunit.Abstractions;
-using static Gloamer.Visual.Tests.Rendering.SceneKit;
 
 namespace Gloamer.Visual.Tests.Levels;
 
@@ -18,15 +15,12 @@ public sealed class AntehallTests(GameWindow window, ITestOutputHelper output)
         using var renderer = new RaylibRenderer();
         host.Boot(GameScenes.Antehall);
         host.Step();
-        var start = host.Get<PlayerStart>().Transform;
-        var yaw = start.EulerAngles.Y;
-        Eye(host.Scene!, start.Position + new Vector3(0f, 1.6f, 0f), yaw, pitch: 4f);
         host.Engine.Renderer = renderer;
         host.Step(3);
         var s = window.Capture("antehall-start");
         var centre = s.Luma(0.3, 0.3, 0.7, 0.7);
         var floor = s.Luma(0.3, 0.8, 0.7, 0.98);
-        output.WriteLine($"{s.Path}: yaw {yaw}, centre {centre:F1}, floor {floor:F1}");
+        output.WriteLine($"{s.Path}: centre {centre:F1}, floor {floor:F1}");
         Assert.True(centre > 3 || floor > 3, $"the view from the start is black: centre {centre:F1}, floor {floor:F1}");
     }
 }

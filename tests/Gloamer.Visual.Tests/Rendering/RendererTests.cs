@@ -97,11 +97,63 @@ public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
         Assert.True(with > without + 8, $"the additive glow did not brighten its region: {with:F1} vs {without:F1}");
     }
 
+    [VisualFact]
+    public void AModelSwitchesLooksPartByPart()
+    {
+        var parts = new SkinnedMeshRenderer[4];
+        using var shot = Render("model-look-a", scene =>
+        {
+            Corridor(scene);
+            Eye(scene, new Vector3(0f, 1.6f, 0f), pitch: 4f);
+            var figure = scene.CreateObject("Figure");
+            figure.Transform.Position = new Vector3(0.2f, 0f, 4.5f);
+            figure.Transform.Rotation = Gloamer.Platform.Maths.MathX.Euler(0f, 180f, 0f);
+            var skin = new Material(new Color(0.09f, 0.085f, 0.08f), "concrete") { Name = "Skin" };
+            var pale = new Material(new Color(0.75f, 0.73f, 0.7f), "concrete") { Name = "Pale" };
+            parts[0] = ModelBuilder.AddPart(figure, "Body tall", PrimitiveType.Capsule, skin, new Vector3(0f, 1.2f, 0f), new Vector3(0.45f, 0.6f, 0.3f));
+            parts[1] = ModelBuilder.AddPart(figure, "Body hunched", PrimitiveType.Capsule, skin, new Vector3(0f, 0.75f, 0.15f), new Vector3(0.6f, 0.45f, 0.45f), new Vector3(35f, 0f, 0f));
+            parts[2] = ModelBuilder.AddPart(figure, "Head tall", PrimitiveType.Sphere, pale, new Vector3(0f, 2.05f, 0f), new Vector3(0.28f, 0.36f, 0.3f));
+            parts[3] = ModelBuilder.AddPart(figure, "Head hunched", PrimitiveType.Sphere, pale, new Vector3(0f, 1.2f, 0.45f), new Vector3(0.3f, 0.3f, 0.34f));
+            ModelBuilder.AddPart(figure, "Arm", PrimitiveType.Cylinder, skin, new Vector3(0.3f, 1.0f, 0.05f), new Vector3(0.07f, 0.55f, 0.07f), new Vector3(0f, 0f, 12f));
+            parts[1].Enabled = false;
+            parts[3].Enabled = false;
+        });
+        var highHead = (0.51, 0.32, 0.535, 0.38);
+        var tallHead = shot.Shot.Luma(highHead.Item1, highHead.Item2, highHead.Item3, highHead.Item4);
+        // The other look, switched in the order the death scene uses: 0, 1, 2, 3.
+        (parts[0].Enabled, parts[1].Enabled, parts[2].Enabled, parts[3].Enabled) = (false, true, false, true);
+        shot.Host.Step();
+        var hunched = window.Capture("model-look-b");
+        var without = hunched.Luma(highHead.Item1, highHead.Item2, highHead.Item3, highHead.Item4);
+        output.WriteLine($"{shot.Shot.Path}: tall head region {tallHead:F1}; {hunched.Path}: same region {without:F1}");
+        Assert.True(tallHead > without + 10, $"switching looks did not hide the tall head: {tallHead:F1} vs {without:F1}");
+    }
+
+    [VisualFact]
+    public void TheOverlayDrawsLastOverThePostPass()
+    {
+        var calls = 0;
+        using var shot = Render("overlay", scene =>
+        {
+            Corridor(scene);
+            Eye(scene, new Vector3(0f, 1.6f, 0f));
+        }, overlay: _ =>
+        {
+            calls++;
+            Raylib_cs.Raylib.DrawRectangle(0, 0, 64, 36, Raylib_cs.Color.White);
+        });
+        var corner = shot.Shot.Mean(0, 0, 0.05, 0.05);
+        output.WriteLine($"{shot.Shot.Path}: corner {corner}, overlay calls {calls}");
+        Assert.Equal(3, calls);
+        Assert.Equal((255.0, 255.0, 255.0), corner);
+    }
+
     /// <summary>Boots a fixture scene with the real renderer, draws a few frames and captures the last.</summary>
-    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true, int frames = 3)
+    private Rendered Render(string name, Action<Scene> build, float fog = -1f, bool post = true, int frames = 3,
+        Action<Gloamer.Platform.Engine>? overlay = null)
     {
         var host = new HeadlessHost(new SceneList());
-        var renderer = new RaylibRenderer { PostProcessing = post };
+        var renderer = new RaylibRenderer { PostProcessing = post, DrawOverlay = overlay };
         host.Boot(name, build);
         if (fog >= 0f)
             host.Engine.Graphics.FogDensity = fog;

@@ -24,6 +24,7 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly List<Texture> _stale = new();
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly Random _grain = new();
     private int _frame;
     private float _scale;
@@ -78,6 +79,8 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         }
         else if (atlas.Tile(name) is { } tile)
             Raylib.DrawTexturePro(Gpu(tile), new Rectangle(0, 0, tile.Width, tile.Height), ToScreen(rect), Vector2.Zero, 0f, ToRaylib(color));
+        else if (_unknown.Add(name))
+            _ui.Engine.Log.Error($"The UI atlas has no sprite '{name}'.");
     }
 
     public override void TiledSprite(string name, UIRect rect, Color color, float tileScale)
@@ -115,6 +118,13 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
 
     public void Dispose()
     {
+        // Without a GL context (the window already closed) the driver frees everything itself.
+        if (!Raylib.IsWindowReady())
+        {
+            _textures.Clear();
+            _fonts.Clear();
+            return;
+        }
         foreach (var t in _textures.Values)
             Raylib.UnloadTexture(t.Handle);
         _textures.Clear();

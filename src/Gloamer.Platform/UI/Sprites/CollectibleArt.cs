@@ -76,8 +76,15 @@ internal static class CollectibleArt
             var k = 0.25f + 0.2f * Noise.Fbm(p.X, p.Y, 10f, 222);
             return new Color(k * 1.1f, k * 0.9f, k * 0.7f);
         });
-        c.Fill(p => MathF.Min(Sdf.Circle(p, new Vector2(64, 50), 9f), Sdf.Ellipse(p, new Vector2(64, 82), new Vector2(18, 16))), new Color(0.08f, 0.07f, 0.06f, 0.9f));
-        c.Fill(p => Sdf.Segment(p, new Vector2(58, 48), new Vector2(70, 52), 1.5f), Palette.Paper.WithAlpha(0.8f));
+        // A figure with its face scratched out, standing in a doorway.
+        c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(13, 26), 1f), new Color(0.45f, 0.38f, 0.3f, 0.5f));
+        c.Fill(p => MathF.Min(Sdf.Circle(p, new Vector2(64, 56), 6.5f),
+            MathF.Max(Sdf.Ellipse(p, new Vector2(64, 84), new Vector2(13, 20)), 66f - p.Y)), new Color(0.07f, 0.06f, 0.05f, 0.92f));
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 51f + i * 3f;
+            c.Fill(p => Sdf.Segment(p, new Vector2(57, y), new Vector2(71, y + 2f), 0.7f), Palette.Paper.WithAlpha(0.85f));
+        }
         c.Wear(223, 0.3f, 8f);
     }
 

@@ -78,13 +78,13 @@ public static class SpriteArtist
     {
         var c = new PixelCanvas(128, 128);
         var centre = new Vector2(64, 74);
-        for (var i = 0; i < 9; i++)
-        {
-            var angle = MathF.PI * (1.15f + i * 0.0875f);
-            var link = new Vector2(64, 74) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 58f;
-            if (link.Y < 32f)
-                c.Material(p => Sdf.Ring(p, link, 3.5f, 1.3f), Palette.Silver, 30 + i, outline: 1f, bevel: 2f);
-        }
+        // The chain rises from the bail in two strands to the top edge.
+        for (var i = 1; i <= 4; i++)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var link = new Vector2(64f + side * i * 6.5f, 30f - i * 6f);
+                c.Material(p => Sdf.Ring(p, link, 3.2f, 1.2f), Palette.Silver, 30 + i, outline: 1f, bevel: 2f);
+            }
         c.Material(p => Sdf.Ring(p, new Vector2(64, 30), 6f, 2f), Palette.Silver, 31, bevel: 2f);
         var metal = closed ? Palette.Iron : Palette.Brass;
         c.Material(p => Sdf.Ellipse(p, centre, new Vector2(32, 38)), metal, 33, outline: 2.5f, bevel: 8f);

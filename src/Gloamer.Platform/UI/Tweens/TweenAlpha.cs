@@ -1,5 +1,3 @@
-using Gloamer.Platform.Maths;
-
 namespace Gloamer.Platform.UI.Tweens;
 
 /// <summary>Tweens the alpha of the widget, or else the panel, on its object.</summary>
@@ -8,8 +6,6 @@ public sealed class TweenAlpha : UITweener
     public float From;
 
     public float To = 1f;
-
-    public float Value => MathX.Lerp(From, To, Factor);
 
     protected override void Apply(float t)
     {

@@ -1,0 +1,73 @@
+using Gloamer.Platform.UI;
+using Gloamer.Platform.UI.Text;
+
+namespace Gloamer.Platform.Tests.UI;
+
+public class LabelTests
+{
+    [Fact]
+    public void The_system_font_has_every_russian_letter()
+    {
+        var font = UIFont.Load(null);
+        Assert.False(font.IsApproximate, "no TTF with Cyrillic found on this machine");
+        var missing = "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюя—–«»…№"
+            .Where(c => !font.HasGlyph(c)).ToArray();
+        Assert.Empty(missing);
+        Assert.Contains(0x2116, UIFont.Codepoints);
+        Assert.Contains(0x44F, UIFont.Codepoints);
+    }
+
+    [Fact]
+    public void Changing_the_text_lays_the_label_out_again()
+    {
+        Label label = null!;
+        var host = UiHost.Boot(scene =>
+        {
+            label = UiHost.Add<Label>(scene, "Keys", default);
+            label.Width = 300;
+            label.FontSize = 30;
+        });
+        label.Text = "Найдено ключей: 3 из 8";
+        var first = label.PrintedSize;
+        label.Text = "3/8";
+        Assert.True(label.PrintedSize.X < first.X / 2f);
+        label.Text = "Ты нашла ключ. Осталось совсем немного, не останавливайся.";
+        Assert.True(label.Layout.Lines.Count >= 2);
+        Assert.All(label.Layout.Lines, l => Assert.True(l.Width <= 300f, $"'{l.Text}' is {l.Width} wide"));
+        Assert.Equal(label.Text, string.Join(" ", label.Layout.Lines.Select(l => l.Text)));
+        label.Wrap = false;
+        Assert.Single(label.Layout.Lines);
+        Assert.NotNull(host);
+    }
+
+    [Fact]
+    public void Newlines_break_lines_and_an_overlong_word_breaks_between_letters()
+    {
+        var font = UIFont.Approximate;
+        var layout = TextLayout.Build("Один\nдва", font, 20f);
+        Assert.Equal(new[] { "Один", "два" }, layout.Lines.Select(l => l.Text));
+        var word = TextLayout.Build("Антикварный", font, 20f, maxWidth: 40f);
+        Assert.True(word.Lines.Count > 1);
+        Assert.Equal("Антикварный", string.Concat(word.Lines.Select(l => l.Text)));
+        Assert.Empty(TextLayout.Build("", font, 20f).Lines);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0, 0, 0, 200 })]
+    public void A_broken_font_file_gives_an_error_not_an_exception(byte[] bytes)
+    {
+        Assert.Null(TrueTypeMetrics.Parse(bytes, out var error));
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void A_font_path_that_cannot_be_used_falls_back_to_the_system_font_and_says_so()
+    {
+        var log = new Gloamer.Platform.App.Log { ToConsole = false };
+        var font = UIFont.Load("/nonexistent/font.ttf", log);
+        Assert.NotNull(font.Path);
+        Assert.Contains(log.History, e => e.Message.Contains("/nonexistent/font.ttf"));
+    }
+}
