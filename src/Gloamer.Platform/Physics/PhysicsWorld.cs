@@ -216,7 +216,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         body.Upright = upright;
 
         var jitter = body.Body;
-        if (motion != MotionType.Dynamic)
+        // The library refuses velocity writes on static bodies, even zero ones.
+        if (motion != MotionType.Dynamic && jitter.MotionType != MotionType.Static)
         {
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;

@@ -13,6 +13,19 @@ public class RaycastTests
     /// A row along +Z: "Near" at z = 5 (layer 3, optionally a trigger), "Far" at z = 10 (layer 0);
     /// both 1 m cubes, so their near faces are at 4.5 and 9.5.
     /// </summary>
+    [Fact]
+    public void AStaticColliderResizedInTheWorldIsHitAtItsNewSize()
+    {
+        using var host = Host();
+        BoxCollider box = null!;
+        host.Boot("resize", scene => box = Box(scene, "Wall", new Vector3(0f, 0f, 5f), Vector3.One));
+        box.Size = new Vector3(1f, 1f, 3f);
+        host.Step();
+
+        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, ~0));
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(false, ~0, 100f, "Near", 4.5f)]
     [InlineData(false, 1 << 0, 100f, "Far", 9.5f)] // the mask leaves out the near box's layer
