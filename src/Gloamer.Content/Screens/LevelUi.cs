@@ -5,11 +5,10 @@ using Animation = Gloamer.Platform.Animation.Animation;
 
 namespace Gloamer.Content.Screens;
 
-/// <summary>What the in-level screens offer the rest of a level: the player takes its overlay and comic background here.</summary>
+/// <summary>What the in-level screens offer the rest of a level (the comic's background is the one the win sequence waits for).</summary>
 public sealed record LevelUi(
     LvlMainScript Settings,
     GameplayMenuControl Menu,
     GameplayHudController Hud,
     TutorialController Tutorial,
-    UISprite WhiteScreen,
     Animation ComicsBackground);

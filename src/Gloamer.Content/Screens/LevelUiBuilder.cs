@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloamer.Ads;
 using Gloamer.Content.Audio;
 using Gloamer.Menu;
+using Gloamer.Player;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Objects;
@@ -24,7 +25,8 @@ public static class LevelUiBuilder
     public static LevelUi Build(Scene scene)
     {
         var root = scene.CreateObject("Level UI");
-        var settingsRoot = root.AddComponent<LvlMainScript>();
+        // One settings root per level: the player's level root may carry it already.
+        var settingsRoot = Find<LvlMainScript>(scene) ?? root.AddComponent<LvlMainScript>();
         var menuObject = UiKit.Node(scene, "Menu", root.Transform);
         var menu = menuObject.AddComponent<GameplayMenuControl>();
         menu.AS = Voice(menuObject);
@@ -42,12 +44,18 @@ public static class LevelUiBuilder
         menu.RateGo = RatePrompt(scene, root.Transform);
         var tutorial = TutorialBuilder.Build(scene, root.Transform, hud);
 
-        var overlay = UiKit.Screen(scene, "Overlay", 45, root.Transform, fades: false);
-        var white = UiKit.Sprite(scene, "White screen", overlay.Transform, "white", 0, 0, 10, 10, 0, Color.Black.WithAlpha(0f));
-        white.FullScreen = true;
-        white.Object.AddComponent<UIAlpha>().alpha = 0f;
-        return new LevelUi(settingsRoot, menu, hud, tutorial, white, background);
+        if (Find<PlayerScript>(scene) is { } player)
+        {
+            // The fades of the death and the win go over every screen but the rate prompt.
+            if (player.WhiteScreen is { } overlay && overlay.Object.GetComponent<UIPanel>() is null)
+                overlay.Object.AddComponent<UIPanel>().Depth = 45;
+            player.WinComicsBackground = background;
+        }
+        return new LevelUi(settingsRoot, menu, hud, tutorial, background);
     }
+
+    private static T? Find<T>(Scene scene) where T : Component =>
+        scene.AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
     /// <summary>A source for interface sounds: heard the same wherever the player stands.</summary>
     internal static AudioSource Voice(SceneObject obj)
