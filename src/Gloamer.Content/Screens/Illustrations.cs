@@ -68,6 +68,8 @@ public static class Illustrations
             _ => throw new ArgumentException($"No picture named '{name}'.", nameof(name)),
         };
         scene(p);
+        // Painted in the dark tones the eye reads; lifted so they survive the screen's veil.
+        p.Expose(1.8f);
         p.Grain(name.GetHashCode(StringComparison.Ordinal) & 0xffff, 0.05f);
         p.Vignette(0.75f);
         return p.ToTexture();
@@ -260,13 +262,19 @@ public static class Illustrations
 
     private static void Comic3(Painter p)
     {
-        p.Sky(new Color(0.42f, 0.3f, 0.24f), new Color(0.2f, 0.16f, 0.15f));
-        p.Glow(V(230, 60), 120, new Color(0.8f, 0.55f, 0.35f), 0.5f);
-        p.Fill(q => MathF.Min(Box(q, V(240, 170), V(26, 16)), Trapezoid(q, V(240, 146), 2, 32, 9)), new Color(0.08f, 0.07f, 0.07f));
-        p.Fill(q => q.Y - 186, new Color(0.06f, 0.05f, 0.05f));
-        p.Fill(q => Ellipse(q, V(110, 150), V(44, 30)), new Color(0.3f, 0.2f, 0.16f));
-        p.Fill(q => Line(q, V(40, 240), V(90, 160), 22f), new Color(0.08f, 0.07f, 0.07f));
-        p.Fill(q => MathF.Min(Line(q, V(120, 130), V(150, 96), 3f), Line(q, V(150, 96), V(170, 120), 3f)), new Color(0.6f, 0.06f, 0.05f));
+        p.Sky(new Color(0.3f, 0.24f, 0.22f), new Color(0.16f, 0.13f, 0.13f));
+        p.Glow(V(70, 150), 130, new Color(0.7f, 0.45f, 0.3f), 0.45f);
+        p.Fill(q => MathF.Min(Box(q, V(230, 160), V(34, 20)), Trapezoid(q, V(230, 130), 2, 40, 11)), new Color(0.05f, 0.045f, 0.045f));
+        p.Fill(q => Box(q, V(240, 156), V(4, 5)), new Color(0.35f, 0.35f, 0.36f));
+        p.Fill(q => q.Y - 182, new Color(0.05f, 0.045f, 0.045f));
+        // A fence in the foreground; Maya's ribbon is tied to the nearest post.
+        foreach (var x in new[] { 40f, 110f, 180f })
+            p.Fill(q => MathF.Min(Box(q, V(x, 200), V(7, 44)), Trapezoid(q, V(x, 150), 1, 7, 6)), new Color(0.03f, 0.025f, 0.025f));
+        p.Fill(q => Box(q, V(110, 190), V(100, 4)), new Color(0.03f, 0.025f, 0.025f));
+        var ribbon = new Color(0.62f, 0.06f, 0.05f);
+        p.Fill(q => Ellipse(q, V(118, 172), V(6, 4)), ribbon);
+        p.Fill(q => MathF.Min(Line(q, V(122, 172), V(140, 166), 1.8f), MathF.Min(Line(q, V(140, 166), V(156, 174), 1.6f), Line(q, V(156, 174), V(172, 168), 1.3f))), ribbon);
+        p.Fill(q => MathF.Min(Line(q, V(122, 174), V(136, 182), 1.8f), MathF.Min(Line(q, V(136, 182), V(150, 180), 1.6f), Line(q, V(150, 180), V(162, 188), 1.3f))), ribbon);
     }
 
     private static void Portrait(Painter p)

@@ -75,7 +75,9 @@ internal static class OutcomeBuilder
         {
             var x = (i - 1) * 412f;
             var panel = UiKit.Node(scene, $"Panel {i + 1}", screen.Transform, x, 40);
-            panel.AddComponent<UIPanel>().Alpha = 0f;
+            // A panel of its own orders its widgets by its own depth: just above the comic's black.
+            var own = panel.AddComponent<UIPanel>();
+            (own.Alpha, own.Depth) = (0f, 36);
             panel.AddComponent<AnimUIPanelAlpha>();
             UiKit.Sprite(scene, "Frame", panel.Transform, "frame", 0, 0, 396, 316, 3);
             UiKit.Picture(scene, "Picture", panel.Transform, Illustrations.Get($"comic{i + 1}"), 0, 0, 380, 300, 2);
@@ -105,6 +107,8 @@ internal static class OutcomeBuilder
     {
         var place = UiKit.Node(scene, "Item", parent, 0, 30);
         UiKit.Sprite(scene, "Slot", place.Transform, "slot", 0, 0, 170, 170, 1);
+        // A faint emblem, so an empty slot still reads as the place of a keepsake.
+        UiKit.Sprite(scene, "Emblem", place.Transform, "locket", 0, 0, 110, 110, 1, Color.White.WithAlpha(0.1f));
         var closed = UiKit.Sprite(scene, "Closed", place.Transform, "locket_closed", 0, 0, 120, 120, 2);
         var icon = UiKit.Sprite(scene, "Icon", place.Transform, "", 0, 0, 130, 130, 2);
         var shield = UiKit.Sprite(scene, "Flash", place.Transform, "white", 0, 0, 170, 170, 4, new Color(1f, 0.97f, 0.9f, 0f));

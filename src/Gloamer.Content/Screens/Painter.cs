@@ -60,6 +60,12 @@ internal sealed class Painter
             }
     }
 
+    public void Expose(float gain)
+    {
+        for (var i = 0; i < _px.Length; i++)
+            _px[i] = new Vector4(_px[i].X * gain, _px[i].Y * gain, _px[i].Z * gain, _px[i].W);
+    }
+
     public void Grain(int seed, float amount)
     {
         var random = new Random(seed);
