@@ -156,7 +156,7 @@ public static class Illustrations
     {
         p.Sky(new Color(0.06f, 0.02f, 0.02f), Night);
         p.Glow(V(180, 95), 90, new Color(0.5f, 0.05f, 0.04f), 0.6f);
-        p.Fill(q => MathF.Min(MathF.Min(Circle(q, V(160, 80), 26), Circle(q, V(200, 80), 26)), Trapezoid(q, V(180, 118), 50, 1, 30)), new Color(0.45f, 0.08f, 0.06f));
+        p.Fill(q => MathF.Min(MathF.Min(Circle(q, V(160, 80), 26), Circle(q, V(200, 80), 26)), Trapezoid(q, V(180, 120), 47, 1, 34)), new Color(0.45f, 0.08f, 0.06f));
         p.Fill(q => MathF.Min(Line(q, V(182, 60), V(170, 92), 1.4f), Line(q, V(170, 92), V(188, 118), 1.4f)), Black);
         p.Fill(q => Box(q, V(180, 172), V(100, 6), 3), new Color(0.12f, 0.11f, 0.11f));
         p.Fill(q => Box(q, V(120, 172), V(40, 4), 2), new Color(0.6f, 0.1f, 0.07f));

@@ -62,7 +62,8 @@ internal static class TutorialBuilder
         var state = (TutorialState)(index + 1);
         var page = UiKit.Node(scene, state.ToString(), parent);
         var pointsAtHud = state is TutorialState.HpTutorial or TutorialState.KeysTutorial or TutorialState.Collection2Tutorial;
-        UiKit.Veil(scene, page.Transform, pointsAtHud ? 0.55f : 0.9f);
+        // The pages about a part of the HUD leave the corner it sits in clear.
+        UiKit.Veil(scene, page.Transform, pointsAtHud ? 0.5f : 0.9f, vignette: !pointsAtHud);
         var (key, picture) = Pages[index];
         UiKit.Sprite(scene, "Frame", page.Transform, "frame", 0, 92, 556, 316, 2);
         UiKit.Picture(scene, "Picture", page.Transform, Illustrations.Get(picture), 0, 92, 540, 300, 1);
@@ -85,7 +86,7 @@ internal static class TutorialBuilder
     {
         var (x, y) = state switch
         {
-            TutorialState.HpTutorial => (-140f, 322f),
+            TutorialState.HpTutorial => (-165f, 322f),
             TutorialState.KeysTutorial => (-400f, 250f),
             _ => (-400f, 176f),
         };

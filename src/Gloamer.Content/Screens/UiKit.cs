@@ -58,13 +58,15 @@ internal static class UiKit
     }
 
     /// <summary>The level behind, veiled: a dark full-screen wash and a vignette; it swallows taps.</summary>
-    public static void Veil(Scene scene, Transform parent, float darkness, Color? tint = null)
+    public static void Veil(Scene scene, Transform parent, float darkness, Color? tint = null, bool vignette = true)
     {
         var wash = Sprite(scene, "Veil", parent, "white", 0, 0, 10, 10, -10, (tint ?? Soot).WithAlpha(darkness));
         wash.FullScreen = true;
         wash.BlocksInput = true;
-        var vignette = Sprite(scene, "Vignette", parent, "vignette", 0, 0, 10, 10, -9, Color.Black.WithAlpha(0.9f));
-        vignette.FullScreen = true;
+        if (!vignette)
+            return;
+        var edges = Sprite(scene, "Vignette", parent, "vignette", 0, 0, 10, 10, -9, Color.Black.WithAlpha(0.9f));
+        edges.FullScreen = true;
     }
 
     /// <summary>A label whose text is the translation of <paramref name="key"/> (or left empty for code to fill).</summary>
