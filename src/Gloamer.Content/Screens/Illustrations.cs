@@ -81,7 +81,7 @@ public static class Illustrations
     {
         p.Sky(new Color(0.06f, 0.07f, 0.1f), new Color(0.3f, 0.2f, 0.16f));
         p.Glow(V(290, 40), 60, Pale, 0.25f);
-        p.Fill(q => q.Y - 168, new Color(0.02f, 0.02f, 0.025f));
+        p.Fill(q => 168 - q.Y, new Color(0.02f, 0.02f, 0.025f));
         p.Fill(q => MathF.Min(Box(q, V(170, 128), V(78, 50)), Trapezoid(q, V(170, 58), 4, 96, 22)), Black);
         p.Fill(q => Box(q, V(130, 40), V(8, 20)), Black);
         p.Fill(q => Box(q, V(205, 118), V(11, 14)), Lamp.WithAlpha(0.85f));
@@ -188,7 +188,9 @@ public static class Illustrations
         p.Fill(q => MathF.Min(Circle(q, V(90, 110), 26), MathF.Min(Circle(q, V(90, 72), 18), MathF.Min(Circle(q, V(76, 56), 7), Circle(q, V(104, 56), 7)))), new Color(0.3f, 0.2f, 0.12f));
         p.Fill(q => Box(q, V(200, 120), V(34, 22), 3), new Color(0.28f, 0.16f, 0.1f));
         p.Fill(q => Box(q, V(200, 96), V(34, 3)), new Color(0.5f, 0.4f, 0.22f));
-        p.Fill(q => MathF.Min(Line(q, V(260, 150), V(300, 120), 3f), Line(q, V(300, 120), V(320, 160), 3f)), new Color(0.55f, 0.06f, 0.05f));
+        var bow = new Color(0.55f, 0.06f, 0.05f);
+        p.Fill(q => MathF.Min(MathF.Abs(Ellipse(q, V(278, 130), V(16, 9))) - 2f, MathF.Abs(Ellipse(q, V(310, 130), V(16, 9))) - 2f), bow);
+        p.Fill(q => MathF.Min(Circle(q, V(294, 130), 5f), MathF.Min(Line(q, V(292, 134), V(282, 162), 2f), Line(q, V(296, 134), V(308, 160), 2f))), bow);
         p.Fill(q => Box(q, V(130, 170), V(30, 14), 1), new Color(0.7f, 0.67f, 0.6f));
     }
 
@@ -237,7 +239,7 @@ public static class Illustrations
         p.Glow(V(180, 108), 140, Lamp, 0.45f);
         p.Fill(q => Trapezoid(q, V(152, 108), 26, 20, 88) , new Color(0.12f, 0.08f, 0.06f));
         p.Fill(q => Circle(q, V(166, 112), 3), new Color(0.5f, 0.4f, 0.22f));
-        p.Fill(q => q.Y - 196, Black);
+        p.Fill(q => 196 - q.Y, Black);
     }
 
     private static void Comic1(Painter p)
@@ -253,7 +255,7 @@ public static class Illustrations
     private static void Comic2(Painter p)
     {
         p.Sky(new Color(0.35f, 0.36f, 0.38f), new Color(0.22f, 0.22f, 0.23f));
-        p.Fill(q => q.Y - 200, new Color(0.08f, 0.08f, 0.08f));
+        p.Fill(q => 200 - q.Y, new Color(0.08f, 0.08f, 0.08f));
         p.Fill(q => MathF.Min(Box(q, V(152, 150), V(96, 58)), Trapezoid(q, V(152, 70), 4, 118, 26)), new Color(0.07f, 0.07f, 0.075f));
         p.Fill(q => Box(q, V(190, 140), V(14, 18)), new Color(0.18f, 0.18f, 0.2f));
         Girl(p, V(190, 146), 0.16f, Pale.WithAlpha(0.8f));
@@ -266,7 +268,7 @@ public static class Illustrations
         p.Glow(V(70, 150), 130, new Color(0.7f, 0.45f, 0.3f), 0.45f);
         p.Fill(q => MathF.Min(Box(q, V(230, 160), V(34, 20)), Trapezoid(q, V(230, 130), 2, 40, 11)), new Color(0.05f, 0.045f, 0.045f));
         p.Fill(q => Box(q, V(240, 156), V(4, 5)), new Color(0.35f, 0.35f, 0.36f));
-        p.Fill(q => q.Y - 182, new Color(0.05f, 0.045f, 0.045f));
+        p.Fill(q => 182 - q.Y, new Color(0.05f, 0.045f, 0.045f));
         // A fence in the foreground; Maya's ribbon is tied to the nearest post.
         foreach (var x in new[] { 40f, 110f, 180f })
             p.Fill(q => MathF.Min(Box(q, V(x, 200), V(7, 44)), Trapezoid(q, V(x, 150), 1, 7, 6)), new Color(0.03f, 0.025f, 0.025f));
@@ -291,8 +293,8 @@ public static class Illustrations
     {
         p.Sky(Color.Black.WithAlpha(0f), Color.Black.WithAlpha(0f));
         p.Glow(V(75, 120), 90, new Color(0.25f, 0.27f, 0.3f), 0.6f);
-        Girl(p, V(75, 160), 1.1f, Pale.WithAlpha(0.8f));
-        p.Fill(q => MathF.Min(Circle(q, V(68, 64), 2.5f), Circle(q, V(82, 64), 2.5f)), Black);
+        Girl(p, V(75, 272), 1.2f, Pale.WithAlpha(0.8f));
+        p.Fill(q => MathF.Min(Circle(q, V(68, 70), 2.5f), Circle(q, V(82, 70), 2.5f)), Black);
     }
 
     private static void Corridor(Painter p)

@@ -92,6 +92,32 @@ public sealed class ScreensScreenshotTests
         Shot(host, $"loading_{(language == SystemLanguage.Russian ? "ru" : "en")}_{height}", height == 720 ? (1280, 720) : (1920, 1080), bright: 1);
     }
 
+    [WindowFact]
+    public void EveryPictureHasSomethingToSee()
+    {
+        using var host = Boot(SystemLanguage.English, scene =>
+        {
+            var names = Illustrations.Names;
+            for (var i = 0; i < names.Count; i++)
+            {
+                var obj = scene.CreateObject(names[i]);
+                obj.Transform.Position = new System.Numerics.Vector3(-520 + i % 5 * 260, 270 - i / 5 * 180, 0);
+                var picture = obj.AddComponent<Platform.UI.UITexture>();
+                (picture.Width, picture.Height) = (250, 170);
+                picture.Picture = Platform.UI.Images.Picture.FromTexture(Illustrations.Get(names[i]));
+            }
+        });
+        host.Step();
+        Shot(host, "pictures", (1280, 720), bright: 0);
+        foreach (var name in Illustrations.Names)
+        {
+            var texture = Illustrations.Get(name);
+            var lumas = Enumerable.Range(0, texture.Width * texture.Height)
+                .Select(i => texture.Pixels[i * 4] * 0.3 + texture.Pixels[i * 4 + 1] * 0.59 + texture.Pixels[i * 4 + 2] * 0.11).ToArray();
+            Assert.True(lumas.Max() - lumas.Min() > 60, $"the picture '{name}' is nearly flat");
+        }
+    }
+
     private static HeadlessHost Level(SystemLanguage language, out LevelUi ui)
     {
         LevelUi? built = null;
