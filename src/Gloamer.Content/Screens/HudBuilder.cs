@@ -58,9 +58,10 @@ internal static class HudBuilder
         hud.KeyCountGo = message;
         message.SetActive(false);
 
-        var pause = UiKit.Node(scene, "Pause", gui.Transform).AddComponent<PauseButtonScript>();
+        var plate = UiKit.IconButton(scene, "Pause button", gui.Transform, "pause", 590, 310, 64);
+        var pause = plate.Object.AddComponent<PauseButtonScript>();
         pause.Screen = MainMenuState.MainScreen;
-        UiKit.IconButton(scene, "Pause button", gui.Transform, "pause", 590, 310, 64, pause.Pause, pause.SetScreen);
+        plate.OnClick.AddRange([pause.Pause, pause.SetScreen]);
         menu.PauseButton = pause;
         menu.GuiGo = gui;
 

@@ -30,7 +30,7 @@ internal static class TutorialBuilder
         tutorial.HpPanel = hud.HpSlider!.Transform.Parent!.Object;
         tutorial.KeyFrame = hud.KeyFrame;
         tutorial.LocketFrame = hud.CollectionItemFrame;
-        tutorial.PauseButton = hud.Object.Transform.Find("Pause button")?.Object;
+        tutorial.PauseButton = hud.Object.GetComponentInChildren<PauseButtonScript>(includeInactive: true)?.Object;
         // All or none: the list is read by state, and a gap would shift every later line. A bank
         // without the lines (a test's) leaves the tutorial silent.
         var sounds = scene.Engine.Audio.Sounds;
