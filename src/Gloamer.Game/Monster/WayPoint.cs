@@ -1,5 +1,6 @@
 using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Monster;
 
@@ -11,8 +12,13 @@ public class WayPoint : PathNode
 {
     private Transform? _cachedTransform;
 
+    /// <summary>Colour of the point in the sandbox's debug view; nothing in the game reads it.</summary>
+    public Color gizmoColor = Color.White;
+
     /// <summary>The point's transform, stored each time the component is enabled.</summary>
     public Transform CachedTransform => _cachedTransform ?? Transform;
+
+    public void ChangeColor(Color color) => gizmoColor = color;
 
     protected override void OnEnable() => _cachedTransform = Transform;
 }
