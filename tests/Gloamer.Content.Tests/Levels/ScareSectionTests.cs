@@ -145,4 +145,34 @@ public class ScareSectionTests
         Assert.True(vase.Transform.Position.Y < 0.6f, $"the vase is at {vase.Transform.Position}");
         Assert.Equal("thump1", vase.AS.Clip?.Name);
     }
+
+    [Fact]
+    public void InAntehallThePlayerWalkingInFromTheHallSlamsTheWardrobe()
+    {
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
+        {
+            ThrowComponentErrors = true, LogToConsole = false, Seed = 1,
+            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
+        });
+        GameSoundBank.Attach(host.Engine);
+        host.Boot(GameScenes.Antehall);
+        host.Step(3);
+        var slam = host.Engine.Objects.FindObjectsOfType<Screamer>().Single(s => s.Type == Screamer.EScreamerType.Animator);
+        slam.Chance = 100;
+        var level = host.Get<LevelInfo>().File!;
+        var zone = level.CellCentre(level.CellAt(slam.Transform.Position), 1.6f);
+        var player = host.Get<Gloamer.Player.PlayerScript>();
+        // In the hall's doorway, looking east into the room with the wardrobe.
+        player.Transform.Position = zone - new Vector3(level.Cell * 0.5f + 0.6f, 0f, 0f);
+        player.Transform.Rotation = Platform.Maths.MathX.Euler(0f, 90f, 0f);
+        host.Step(2);
+        Assert.Equal(1, slam.Times);
+
+        player.Transform.Position = zone - new Vector3(level.Cell * 0.3f, 0f, 0f);
+        host.RunUntil(() => slam.Times == 0, 10, "the scare fires as the player steps in");
+        host.RunSeconds(0.5f);
+        var hinge = slam.Target!.Transform;
+        Assert.True(hinge.LocalEulerAngles.Y is < 1f or > 359f, $"the door stands at {hinge.LocalEulerAngles.Y}");
+        Assert.Equal("thump2", slam.SecondAS!.Clip?.Name);
+    }
 }
