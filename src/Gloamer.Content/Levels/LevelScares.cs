@@ -178,9 +178,7 @@ internal sealed class LevelScares
         var source = obj.AddComponent<AudioSource>();
         (source.MinDistance, source.MaxDistance) = (Math.Min(1f, place.Distance / 4f), place.Distance);
         var sound = obj.AddComponent<BackgroundSound>();
-        sound.SoundFromGroup = place.Sound == "Background";
-        if (!sound.SoundFromGroup)
-            source.Clip = Clip(place.Sound);
+        source.Clip = Clip(place.Sound, cell);
         if (e is null)
         {
             // The legend's ambient places hum on without a break.
@@ -224,6 +222,18 @@ internal sealed class LevelScares
 
     /// <summary>A clip of the bank by name, or one of a group of that name.</summary>
     private static AudioClip? Clip(string name) => GameSoundBank.LoadClip(name) ?? GameSoundBank.GroupClips(name).FirstOrDefault();
+
+    /// <summary>
+    /// As <see cref="Clip(string)"/>, but each place of a group hears its own member, chosen by its
+    /// cell: the level is scene data and draws nothing from the run's random source.
+    /// </summary>
+    private static AudioClip? Clip(string name, LevelCell cell)
+    {
+        if (GameSoundBank.LoadClip(name) is { } clip)
+            return clip;
+        var members = GameSoundBank.GroupClips(name);
+        return members.Length == 0 ? null : members[(cell.Column * 7 + cell.Row * 13) % members.Length];
+    }
 
     private SceneObject Child(SceneObject parent, string name, Vector3 position)
     {

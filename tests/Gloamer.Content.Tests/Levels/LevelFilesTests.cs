@@ -51,7 +51,6 @@ public sealed class LevelFilesTests : IDisposable
             ThrowComponentErrors = true, LogToConsole = false, Seed = seed,
             DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
         });
-        Content.Audio.GameSoundBank.Attach(host.Engine);
         host.Boot(scene);
         host.Step();
 
