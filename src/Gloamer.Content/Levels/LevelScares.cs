@@ -100,19 +100,26 @@ internal sealed class LevelScares
 
     // ---- ghosts, scares and sounds ---------------------------------------------------------
 
-    /// <summary>A pale, translucent figure: a head of slow wisps over a body that drips away downwards.</summary>
+    /// <summary>
+    /// A pale, translucent figure: a face that shimmers as its billboards cross-fade, over a body of
+    /// smoke that drips away downwards.
+    /// </summary>
     private void Ghost(GhostPlace place)
     {
         var obj = place.Object;
         var head = obj.AddComponent<ParticleEmitter>();
-        head.StartColor = new Color(0.84f, 0.9f, 1f, 0.5f);
-        (head.StartLifetime, head.StartSpeed, head.StartSize, head.SizeVariation) = (1.4f, 0.06f, 0.34f, 0.35f);
-        (head.EmissionRate, head.ShapeRadius, head.ConeAngle, head.Drag) = (28f, 0.1f, 70f, 0.6f);
+        head.Material = new Material(Color.White, "ghostface") { Name = "Pale face" };
+        head.StartColor = new Color(0.9f, 0.94f, 1f, 0.6f);
+        (head.StartLifetime, head.StartSpeed, head.StartSize, head.SizeVariation) = (1.1f, 0.02f, 0.55f, 0.08f);
+        (head.EmissionRate, head.ShapeRadius, head.ConeAngle) = (8f, 0.03f, 90f);
+        // Upright faces: a spinning face reads as a spark, not as someone.
+        (head.StartRotationRange, head.AngularVelocityRange) = (0f, 0f);
         head.LocalSpace = true;
-        var body = Child(obj, "Body", new Vector3(0f, -0.75f, 0f)).AddComponent<ParticleEmitter>();
-        body.StartColor = new Color(0.74f, 0.8f, 0.92f, 0.3f);
-        (body.StartLifetime, body.StartSpeed, body.StartSize, body.EndSizeFactor) = (1.8f, 0.25f, 0.44f, 0.35f);
-        (body.EmissionRate, body.ShapeRadius, body.ConeAngle, body.Direction) = (40f, 0.22f, 12f, -Vector3.UnitY);
+        var body = Child(obj, "Body", new Vector3(0f, -0.4f, 0f)).AddComponent<ParticleEmitter>();
+        body.Material = new Material(Color.White, "smoke") { Name = "Shroud" };
+        body.StartColor = new Color(0.72f, 0.78f, 0.9f, 0.28f);
+        (body.StartLifetime, body.StartSpeed, body.StartSize, body.EndSizeFactor) = (2.4f, 0.5f, 0.6f, 0.3f);
+        (body.EmissionRate, body.ShapeRadius, body.ConeAngle, body.Direction) = (45f, 0.16f, 8f, -Vector3.UnitY);
         body.LocalSpace = true;
         var voice = obj.AddComponent<AudioSource>();
         voice.MaxDistance = 12f;
@@ -121,9 +128,9 @@ internal sealed class LevelScares
         // A re-skinned play draws one of the first two; the last is the authored look and never drawn.
         ghost.Heads =
         [
-            new Material(new Color(0.7f, 0.85f, 0.8f), "particle") { Name = "Drowned head" },
-            new Material(new Color(0.75f, 0.7f, 0.7f), "particle") { Name = "Ashen head" },
-            new Material(Color.White, "particle") { Name = "Pale head" },
+            new Material(new Color(0.7f, 0.88f, 0.8f), "ghostface") { Name = "Drowned face" },
+            new Material(new Color(0.8f, 0.76f, 0.74f), "smoke") { Name = "Faceless head" },
+            head.Material,
         ];
         var cell = _level.CellAt(obj.Transform.Position);
         _targets[cell] = obj;
