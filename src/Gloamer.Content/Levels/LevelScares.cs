@@ -26,7 +26,7 @@ internal sealed class LevelScares
 
     private static readonly Material Wood = new(new Color(0.33f, 0.24f, 0.17f), "door") { Name = "Wardrobe" };
     private static readonly Material Shelf = new(new Color(0.28f, 0.2f, 0.14f), "floor") { Name = "Shelf", WorldTiling = 1f };
-    private static readonly Material Glaze = new(new Color(0.55f, 0.58f, 0.6f), "metal") { Name = "Vase" };
+    private static readonly Material Glaze = new(new Color(0.8f, 0.78f, 0.72f), "concrete") { Name = "Vase" };
 
     private readonly Scene _scene;
     private readonly LevelFile _level;
@@ -85,9 +85,9 @@ internal sealed class LevelScares
         var shelf = Child(parent, $"Shelf {c.Column}:{c.Row}", centre + back * (_level.Cell / 2 - 0.18f) + new Vector3(0f, 1.5f, 0f));
         shelf.Transform.Rotation = MathX.LookRotation(-back, Vector3.UnitY);
         Box(shelf, new Vector3(0.9f, 0.05f, 0.36f), Shelf, isStatic: true);
-        var vase = Child(parent, $"Vase {c.Column}:{c.Row}", centre + back * (_level.Cell / 2 - 0.2f) + new Vector3(0f, 1.68f, 0f));
+        var vase = Child(parent, $"Vase {c.Column}:{c.Row}", centre + back * (_level.Cell / 2 - 0.2f) + new Vector3(0f, 1.71f, 0f));
         vase.SetActive(false);
-        vase.Transform.LocalScale = new Vector3(0.18f, 0.3f, 0.18f);
+        vase.Transform.LocalScale = new Vector3(0.2f, 0.36f, 0.2f);
         var look = vase.AddComponent<MeshRenderer>();
         (look.Mesh, look.Material) = (PrimitiveType.Cylinder, Glaze);
         vase.AddComponent<BoxCollider>();
