@@ -89,4 +89,45 @@ public sealed class GhostScareTests
         f.Host.RunSeconds(1f);
         Assert.Equal(held, scare.HeadRndr.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtTheStartAGhostScareTakesOverItsHeadsGhostOrLeavesThePlay(bool headIsAGhost)
+    {
+        var taken = 0;
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            Screamer scare = null!;
+            using var f = new ScareFixture(seed).Build((scene, _) =>
+            {
+                var obj = scene.CreateObject("Ghost Scare");
+                obj.AddComponent<AudioSource>();
+                scare = obj.AddComponent<Screamer>();
+                scare.Type = Screamer.EScreamerType.Ghost;
+                var head = scene.CreateObject("Head");
+                head.Transform.Position = new Vector3(0f, 1.6f, 6f);
+                scare.HeadRndr = head.AddComponent<ParticleEmitter>();
+                head.AddComponent<AudioSource>();
+                if (headIsAGhost)
+                    head.AddComponent<Ghost>();
+                scare.BodyRndr = scene.CreateObject("Body", head.Transform).AddComponent<ParticleEmitter>();
+            });
+            f.Host.Step();
+            var head = scare.HeadRndr!;
+            Assert.Same(head.Transform, scare.TargetTransform);
+            Assert.True(scare.ExtraPhrases);
+            if (scare.Object.ActiveSelf)
+            {
+                taken++;
+                Assert.False(head.GetComponent<Ghost>()!.Enabled);
+                Assert.False(head.Object.ActiveSelf);
+                Assert.Same(head.GetComponent<AudioSource>(), scare.SecondAS);
+            }
+        }
+        if (headIsAGhost)
+            Assert.InRange(taken, 9, 19);
+        else
+            Assert.Equal(0, taken);
+    }
 }
