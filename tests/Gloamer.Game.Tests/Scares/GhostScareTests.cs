@@ -52,6 +52,7 @@ public sealed class GhostScareTests
         f.Level.PlayerCam.LocalRotation = Quaternion.Identity;
         f.Host.RunUntil(() => !scare.BodyRndr.Object.ActiveSelf, 200, "the fly-in begins");
         Assert.True(scare.SecondAS!.IsPlaying);
+        scare.SecondAS.Loop = true;
         f.Host.RunSeconds(1f);
         Assert.InRange(head.Transform.Position.Z, 1f, 2.5f);
         Assert.InRange(head.StartColor.A, 0.15f, 0.45f);
@@ -62,6 +63,12 @@ public sealed class GhostScareTests
         Assert.True(scare.Object.ActiveSelf);
         f.Host.RunSeconds(3f);
         Assert.False(scare.Object.ActiveSelf);
+        // The voice fades out past the scare's own end, and frees the protagonist's breath.
+        f.Level.Player.Breathing = true;
+        f.Host.RunSeconds(1f);
+        Assert.False(scare.SecondAS.IsPlaying);
+        Assert.Equal(1f, scare.SecondAS.Volume);
+        Assert.False(f.Level.Player.Breathing);
     }
 
     [Fact]
