@@ -24,7 +24,7 @@ internal static class HudBuilder
         var hud = gui.AddComponent<GameplayHudController>();
         hud.UiCamera = uiCamera;
 
-        var red = UiKit.Sprite(scene, "Red back", gui.Transform, "vignette", 0, 0, 10, 10, -5, new Color(1f, 0f, 0f, 0f));
+        var red = UiKit.Sprite(scene, "Red back", gui.Transform, "vignette_blood", 0, 0, 10, 10, -5, new Color(1f, 0f, 0f, 0f));
         red.FullScreen = true;
         hud.HpRedBack = red;
 
@@ -85,12 +85,12 @@ internal static class HudBuilder
     /// <summary>Maya's photograph, which slides in from the left edge while her line plays.</summary>
     private static Animation Portrait(Scene scene, Transform parent)
     {
-        var portrait = UiKit.Node(scene, "Maya portrait", parent, -820, 30);
+        var portrait = UiKit.Node(scene, "Maya portrait", parent, -1000, -20);
         UiKit.Sprite(scene, "Frame", portrait.Transform, "frame", 0, 0, 196, 236, 6);
         UiKit.Picture(scene, "Photo", portrait.Transform, Illustrations.Get("portrait"), 0, 0, 180, 220, 5);
         var anim = portrait.AddComponent<Animation>();
         anim.Clips.Add(new AnimationClip(PlayerScript.PortraitState, WrapMode.ClampForever)
-            .Curve("", AnimatedProperty.PositionX, AnimationCurve.Linear(0f, -820f, 0.6f, -520f)));
+            .Curve("", AnimatedProperty.PositionX, AnimationCurve.Linear(0f, -1000f, 0.7f, -520f)));
         return anim;
     }
 }

@@ -42,6 +42,20 @@ public sealed class ScreensScreenshotTests
         hud.KeyIcon!.SetActive(true);
         Shot(host, $"hud_{lang}_{height}", size, bright: 1);
 
+        // The effects of play at their height: the pulse, a key in flight, the message, the portrait.
+        hud.HpRedBack!.Color = hud.HpRedBack.Color.WithAlpha(0.7f);
+        hud.KeyPickupAnimationTrf!.Object.SetActive(true);
+        hud.KeyPickupAnimationTrf.Position = new System.Numerics.Vector3(-200f, 120f, 0f);
+        hud.StartRoutine(hud.key_text_show_co(5f));
+        var portrait = hud.MayaPortrait![PlayerScript.PortraitState]!;
+        portrait.NormalizedTime = 0f;
+        portrait.Speed = 1f;
+        hud.MayaPortrait.Play(PlayerScript.PortraitState);
+        host.RunSeconds(1f);
+        Shot(host, $"hud_effects_{lang}_{height}", size, bright: 2);
+        hud.HpRedBack.Color = hud.HpRedBack.Color.WithAlpha(0f);
+        hud.KeyPickupAnimationTrf.Object.SetActive(false);
+
         menu.State = MainMenuState.MainScreen;
         Settle(host);
         Shot(host, $"pause_{lang}_{height}", size, bright: 3);

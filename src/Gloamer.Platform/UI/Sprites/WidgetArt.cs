@@ -18,6 +18,8 @@ internal static class WidgetArt
         packer.Add("bar_fill", Bar(true), 8);
         packer.Add("slider_thumb", Thumb());
         packer.Add("vignette", Vignette());
+        // The same edges in old blood, for the low-health pulse to tint.
+        packer.Add("vignette_blood", Vignette(new Color(0.5f, 0.035f, 0.025f)));
         packer.Add("pause", Icon(PauseShape));
         packer.Add("close", Icon(CloseShape));
         packer.Add("arrow", Icon(ArrowShape));
@@ -100,15 +102,16 @@ internal static class WidgetArt
         return c;
     }
 
-    private static PixelCanvas Vignette()
+    private static PixelCanvas Vignette(Color? ink = null)
     {
+        var rgb = ink ?? Color.Black;
         var c = new PixelCanvas(128, 128);
         for (var y = 0; y < 128; y++)
             for (var x = 0; x < 128; x++)
             {
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c.Center) / 64f;
                 var a = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
-                c.Set(x, y, new Color(0f, 0f, 0f, a * a));
+                c.Set(x, y, rgb.WithAlpha(a * a));
             }
         return c;
     }
