@@ -122,7 +122,10 @@ public static class LevelUiBuilder
     private static SceneObject RatePrompt(Scene scene, Transform parent)
     {
         var screen = UiKit.Screen(scene, "Rate", 50, parent, fades: false);
-        UiKit.Sprite(scene, "Plate", screen.Transform, "panel", 0, -190, 640, 230, 0).BlocksInput = true;
+        // The screen under the prompt steps back, and nothing of it shows through the plate.
+        UiKit.Veil(scene, screen.Transform, 0.6f, vignette: false);
+        UiKit.Sprite(scene, "Backing", screen.Transform, "white", 0, -190, 740, 210, -1, UiKit.Soot);
+        UiKit.Sprite(scene, "Plate", screen.Transform, "panel", 0, -190, 760, 230, 0);
         UiKit.Text(scene, "Question", screen.Transform, "Rate_Question", 0, -150, 560, 28, lines: 2);
         var later = UiKit.Button(scene, "Later", screen.Transform, "Rate_Later", 0, -250, 260, 58, () => screen.SetActive(false));
         UiKit.Focus(screen, later);

@@ -70,7 +70,7 @@ public sealed class ScreensScreenshotTests
         Shot(host, $"lose_{lang}_{height}", size, bright: 4);
 
         menu.RateGo!.SetActive(true);
-        Shot(host, $"rate_{lang}_{height}", size, bright: 4);
+        Shot(host, $"rate_{lang}_{height}", size, bright: 2);
         menu.RateGo.SetActive(false);
 
         WinScreenController.Instance!.SetItem(null);
