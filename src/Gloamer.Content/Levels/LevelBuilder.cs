@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Content.Monster;
 using Gloamer.Content.Scenes;
 using Gloamer.LevelGenerator;
 using Gloamer.Monster;
@@ -321,6 +322,7 @@ public sealed class LevelBuilder
         StandInEye(player);
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
+        MonsterBuilder.Build(_scene, _root.Transform, monster.Transform.Position, _level.Monster);
     }
 
     /// <summary>

@@ -191,6 +191,8 @@ public sealed partial class GloamerAI : Component
     {
         breathAS = _player?.AS2;
         MS = FindObjectOfType<LvlMainScript>();
+        // A level built without naming the player's camera hunts through the one the player looks with.
+        PlayerCamera ??= _playerController?.PlayerCam?.Object.GetComponent<Camera>();
         foreach (var avatar in Avatars)
             avatar?.SetActive(false);
         if (DeathCamera is not null)
