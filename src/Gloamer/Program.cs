@@ -61,7 +61,8 @@ public static class Program
         {
             try
             {
-                replay = InputReplay.Load(inputFile);
+                // Headless, the record's screen size is used too: the touch zones are fractions of it.
+                replay = InputReplay.Load(inputFile, options.Headless ? engine.Screen : null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {

@@ -79,19 +79,9 @@ public sealed class LevelBuilder
         items.HealCount = _level.HealCount;
         items.KeyRange = _level.KeyRange;
         items.HealRange = _level.HealRange;
-        items.Keys.Add(ItemTemplate("Key", new Vector3(0.08f, 0.02f, 0.22f), _materials.Key));
-        items.Heals.Add(ItemTemplate("Heal", new Vector3(0.3f, 0.18f, 0.2f), _materials.Heal));
-        var locket = ItemTemplate("Locket", new Vector3(0.12f, 0.12f, 0.03f), _materials.Locket);
-        locket.AddComponent<CollectibleTag>();
-        items.CollectItem = locket;
-    }
-
-    private SceneObject ItemTemplate(string name, Vector3 size, Material material)
-    {
-        var template = _scene.CreateTemplate(name);
-        var look = Child(template, "Look");
-        Box(look, GeometryKind.Item, size, material, collider: true, isStatic: false);
-        return template;
+        items.Keys.Add(PickupTemplates.Key(_scene));
+        items.Heals.Add(PickupTemplates.Heal(_scene));
+        items.CollectItem = PickupTemplates.Locket(_scene);
     }
 
 
@@ -319,26 +309,10 @@ public sealed class LevelBuilder
         var player = Child(_root, "Player Start", _level.CellCentre(_level.PlayerCell));
         player.Transform.Rotation = MathX.Euler(0f, OpenHeading(_level.PlayerCell), 0f);
         player.AddComponent<PlayerStart>();
-        StandInEye(player);
+        PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root);
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
         MonsterBuilder.Build(_scene, _root.Transform, monster.Transform.Position, _level.Monster);
-    }
-
-    /// <summary>
-    /// A camera with a flashlight at eye height on the player's start, so the level can be looked at
-    /// in the window before a player stands there; the player's own camera replaces it.
-    /// </summary>
-    private void StandInEye(SceneObject start)
-    {
-        var eye = Child(start, "Stand-in Eye", new Vector3(0f, 1.6f, 0f), local: true);
-        eye.Transform.LocalRotation = MathX.Euler(4f, 0f, 0f);
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>().FarClipPlane = 80f;
-        var light = eye.AddComponent<Light>();
-        light.Type = LightType.Spot;
-        light.Color = new Color(0.92f, 0.96f, 1f);
-        (light.Intensity, light.Range, light.SpotAngle) = (3.2f, 16f, 62f);
     }
 
     /// <summary>The heading (degrees about Y, 0 = +Z, the top of the map) with the longest run of floor ahead.</summary>

@@ -1,15 +1,20 @@
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.UI.Tweens;
 
 namespace Gloamer.Menu;
 
 /// <summary>
-/// The menu of a scene as a state machine over its screens: requesting a state hides the current
-/// screen and shows the new one. Screens switch at once here; their fades come with the menu's own
-/// work. A level uses its variant, <c>GameplayMenuControl</c>.
+/// The menu of a scene as a state machine over its screens, at most one shown at a time. A request
+/// fades the current screen out (0.5 s when its root carries an alpha tween) and then shows the new
+/// one; a request made during a fade replaces the one before, so the last request wins. A level
+/// uses its variant, <c>GameplayMenuControl</c>, with its own start and back key.
 /// </summary>
 public class MainMenuControl : Component
 {
+    public const float FadeOutSeconds = 0.5f;
+    public const float FadeInSeconds = 0.01f;
+
     /// <summary>The menu control of the current scene; each scene's control takes the place when it is created.</summary>
     public static MainMenuControl? Instance;
 
@@ -29,8 +34,11 @@ public class MainMenuControl : Component
     public SceneObject? WinComicsGo;
     public SceneObject? RateGo;
 
-    /// <summary>The gallery's item description panel.</summary>
+    /// <summary>The gallery's item description panel, consulted by the back key.</summary>
     public SceneObject? ItemDescriptionFrame;
+
+    /// <summary>The settings screen's cancel button, run by the back key.</summary>
+    public CancelButtonScript? SettingsCancelButton;
 
     /// <summary>Plays the button click of the menu's buttons.</summary>
     public AudioSource? AS;
@@ -41,7 +49,10 @@ public class MainMenuControl : Component
     /// <summary>The screen shown last (still recorded after a request of <see cref="MainMenuState.None"/>).</summary>
     public SceneObject? CurrentScreen => _currentScreen;
 
-    /// <summary>Requests a state: hides the current screen, then shows the state's screen.</summary>
+    /// <summary>A state change is fading out the current screen.</summary>
+    public bool InTransition => _transition;
+
+    /// <summary>Requests a state: fades out the current screen, then shows the state's screen.</summary>
     public MainMenuState State
     {
         set
@@ -78,14 +89,42 @@ public class MainMenuControl : Component
             afterHide?.Invoke();
             return;
         }
+        var alpha = screen.GetComponent<TweenAlpha>();
+        var color = screen.GetComponent<TweenColor>();
         if (isEnabled)
         {
             screen.SetActive(true);
             _currentScreen = screen;
+            if (alpha is not null)
+            {
+                alpha.Duration = FadeInSeconds;
+                color?.Duration = FadeInSeconds;
+                alpha.ClearOnFinished();
+                // A hundredth of a second is less than a frame: the screen stands at full alpha at once,
+                // so a request in the same frame still fades it out over the whole half second.
+                alpha.Sample(1f);
+                color?.Sample(1f);
+                alpha.PlayForward();
+                color?.PlayForward();
+            }
             return;
         }
-        screen.SetActive(false);
-        afterHide?.Invoke();
+        // A hidden screen never steps its tween, so its fade would never end: it hides at once.
+        if (alpha is null || !screen.ActiveInHierarchy)
+        {
+            screen.SetActive(false);
+            afterHide?.Invoke();
+            return;
+        }
+        alpha.Duration = FadeOutSeconds;
+        color?.Duration = FadeOutSeconds;
+        alpha.SetOnFinished(() =>
+        {
+            screen.SetActive(false);
+            afterHide?.Invoke();
+        });
+        alpha.PlayReverse();
+        color?.PlayReverse();
     }
 
     /// <summary>Hides a fixed list of screens at once; the promotion screen and the item description hide by their own fades.</summary>
@@ -101,7 +140,54 @@ public class MainMenuControl : Component
 
     protected override void Awake() => Instance = this;
 
-    private SceneObject? ScreenOf(MainMenuState state) => state switch
+    /// <summary>The main menu's start; the level variant has its own.</summary>
+    protected override void Start()
+    {
+        AS = GetComponent<AudioSource>();
+        DisableAll();
+        State = MainMenuState.MainScreen;
+        if (loaded_once)
+            State = MainMenuState.LevelSelect;
+        else
+        {
+            State = MainMenuState.MainScreen;
+            loaded_once = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.BackPressed && !_transition)
+            BackKey();
+    }
+
+    /// <summary>What the back key does on the current screen; runs only while no state change fades.</summary>
+    protected virtual void BackKey()
+    {
+        var current = _currentScreen;
+        if (current is null)
+            return;
+        if (current == MainScreenGo)
+            State = MainMenuState.Exit;
+        else if (current == CreditsGo || current == LevelSelectGo || current == MoreGloamerGo)
+            State = MainMenuState.MainScreen;
+        else if (current == ItemCollectionGo)
+        {
+            if (ItemDescriptionFrame is { ActiveSelf: true } frame)
+                frame.SetActive(false);
+            else
+                State = MainMenuState.MainScreen;
+        }
+        else if (current == SettingsGo)
+        {
+            SettingsCancelButton?.Cancel();
+            State = MainMenuState.MainScreen;
+        }
+        else if (current == WinComicsGo)
+            State = MainMenuState.WinComics;
+    }
+
+    protected SceneObject? ScreenOf(MainMenuState state) => state switch
     {
         MainMenuState.MainScreen => MainScreenGo,
         MainMenuState.LevelSelect => LevelSelectGo,

@@ -1,14 +1,36 @@
+using Gloamer.Localisation;
+using Gloamer.Menu;
 using Gloamer.Player;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI;
+using Gloamer.Save;
 
 namespace Gloamer.Screens;
 
 /// <summary>
-/// Fills the level's lose screen with the cause of death and the collectible found. For now it keeps
-/// what it is given; the labels, the reveal and the save button come with the screen's own work.
+/// Fills the level's lose screen: the cause of death, the collectible found in this level (with its
+/// reveal), and the button that keeps that collectible although the level was lost.
 /// </summary>
 public sealed class LoseScreenController : Component
 {
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The closed-collectible image under the flash.</summary>
+    public SceneObject? CollectionItemIconGo;
+
+    /// <summary>White flash over the icon; carries an alpha tween.</summary>
+    public SceneObject? WhiteShieldGo;
+
+    public UISprite? iconUiSprite;
+
+    public Label? DeathCauseUiLabel;
+
+    public Label? CollectionItemUiLabel;
+
+    /// <summary>The save-item button: a button and a sprite.</summary>
+    public SceneObject? SaveButton;
+
     /// <summary>The level's lose screen.</summary>
     public static LoseScreenController? Instance;
 
@@ -29,15 +51,66 @@ public sealed class LoseScreenController : Component
 
     public void SetParams(CollectItemScript? item, CauseOfDeath cause, bool showLocketAnimation)
     {
-        _item = item;
-        _cause = cause;
         ShowLocketAnimation = showLocketAnimation;
         Filled++;
+        SetSaveButton(true);
+        _item = item;
+        _cause = cause;
+        DeathCauseUiLabel?.Text = Translate(cause switch
+        {
+            CauseOfDeath.Insane => "LoseScreen_Insane",
+            CauseOfDeath.Gloamer => "LoseScreen_Gloamer",
+            _ => "LoseScreen_DefaultDeathText",
+        });
+        var record = item is null ? null : CollectionManagerBase.Items?.FirstOrDefault(r => r.ItemId == item.ItemId);
+        if (item is not null && record is not null)
+        {
+            if (showLocketAnimation)
+            {
+                ItemReveal.Start(iconUiSprite, CollectionItemIconGo, WhiteShieldGo);
+                Engine.Audio.Sounds.PlayOneShot("CollectOpen");
+            }
+            else
+                ItemReveal.Show(iconUiSprite, CollectionItemIconGo, WhiteShieldGo);
+            iconUiSprite?.SpriteName = record.Sprite;
+            var saved = SaveManager.CollectedItems.ContainsKey(item.ItemId);
+            CollectionItemUiLabel?.Text = Translate(saved ? "LoseScreen_AlreadyHaveItem" : "LoseScreen_SaveItem");
+            if (saved)
+                SetSaveButton(false);
+            return;
+        }
+        SetSaveButton(false);
+        CollectionItemUiLabel?.Text = Translate(AllSaved() ? "LoseScreen_AllItemsCollected" : "LoseScreen_NoItemFound");
+        ItemReveal.Show(iconUiSprite, CollectionItemIconGo, WhiteShieldGo);
+        iconUiSprite?.SpriteName = "";
     }
+
+    /// <summary>Keeps the held collectible in the collection; the screen then shows it as kept.</summary>
+    public void Save()
+    {
+        if (_item is null)
+            return;
+        SaveManager.AddItem(_item);
+        SetParams(_item, _cause, false);
+    }
+
+    /// <summary>Every catalogue item is saved (so, too, when the catalogue is empty).</summary>
+    internal static bool AllSaved() =>
+        (CollectionManagerBase.Items ?? []).All(r => SaveManager.CollectedItems.ContainsKey(r.ItemId));
+
+    internal static string Translate(string key) => TranslationManager.Instance?.GetTranslation(key) ?? key;
 
     protected override void Awake()
     {
         Instance = this;
         Object.SetActive(false);
+    }
+
+    private void SetSaveButton(bool enabled)
+    {
+        if (SaveButton is null)
+            return;
+        SaveButton.GetComponent<UIButton>()?.Enabled = enabled;
+        SaveButton.GetComponent<UISprite>()?.Color = enabled ? Color.White : Grey;
     }
 }

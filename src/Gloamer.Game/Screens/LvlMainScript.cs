@@ -1,5 +1,5 @@
+using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform.Objects;
 
 namespace Gloamer.Screens;
 
@@ -7,7 +7,7 @@ namespace Gloamer.Screens;
 /// The level's settings root. <see cref="Paused"/> is the level's pause flag: the clock runs on
 /// while it is set, and every part that must stand still reads it itself.
 /// </summary>
-public class LvlMainScript : Component
+public class LvlMainScript : MainScript
 {
     /// <summary>The game is paused.</summary>
     public bool Paused;
@@ -15,5 +15,10 @@ public class LvlMainScript : Component
     /// <summary>The player's movement controller, found when the level starts.</summary>
     public PlayerMovementController? MSPController;
 
-    protected override void Start() => MSPController = FindObjectOfType<PlayerMovementController>();
+    protected override void Start()
+    {
+        base.Start();
+        MSPController = FindObjectOfType<PlayerMovementController>();
+        MSPController?.Sensitivity = SensitivityOfSlider(Sens);
+    }
 }

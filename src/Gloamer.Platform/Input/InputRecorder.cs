@@ -8,10 +8,13 @@ namespace Gloamer.Platform.Input;
 /// <code>
 /// gloamer-input 1
 /// frame 0 0.016666668
+/// screen 1280 720 0
 /// touch 1 256 216 began
 /// back
 /// </code>
-/// The frame line carries the frame's real time, so a replay can step with the same times.
+/// The frame line carries the frame's real time, so a replay can step with the same times; the
+/// screen line (written whenever the size or density changed) lets it use the same screen, since
+/// the touch zones are fractions of it.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -21,6 +24,7 @@ public sealed class InputRecorder : IDisposable
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
     private long _frame;
+    private (int Width, int Height, float Dpi)? _screen;
     private bool _disposed;
 
     /// <summary>Starts recording from the next frame's input phase.</summary>
@@ -58,6 +62,12 @@ public sealed class InputRecorder : IDisposable
         _writer.Write(_frame.ToString(c));
         _writer.Write(' ');
         _writer.WriteLine(_engine.Clock.UnscaledDeltaTime.ToString("R", c));
+        var screen = (_engine.Screen.Width, _engine.Screen.Height, _engine.Screen.Dpi);
+        if (_screen != screen)
+        {
+            _screen = screen;
+            _writer.WriteLine($"screen {screen.Width.ToString(c)} {screen.Height.ToString(c)} {screen.Dpi.ToString("R", c)}");
+        }
         foreach (var t in input.Touches)
             _writer.WriteLine($"touch {t.FingerId.ToString(c)} {t.Position.X.ToString("R", c)} {t.Position.Y.ToString("R", c)} " +
                               PhaseName(t.Phase));

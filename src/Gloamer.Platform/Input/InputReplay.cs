@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Platform.Input;
 
 /// <summary>
 /// Plays back a file written by <see cref="InputRecorder"/>, one recorded frame per poll, so the
 /// game receives the same touches and back-key presses in the same frames (together with the same
-/// seed, the same play). Works in the window program and in the headless host alike.
+/// seed, the same play). Works in the window program and in the headless host alike. Given the
+/// engine's screen, it also gives the screen the recorded size and density.
 /// </summary>
 public sealed class InputReplay : IInputDevice
 {
@@ -14,6 +16,9 @@ public sealed class InputReplay : IInputDevice
     private int _next;
 
     private InputReplay(List<RecordedFrame> frames) => _frames = frames;
+
+    /// <summary>The screen that takes the recorded size and density, or null to leave it alone.</summary>
+    public Screen? Screen { get; set; }
 
     /// <summary>Recorded frames in the file.</summary>
     public int FrameCount => _frames.Count;
@@ -25,13 +30,13 @@ public sealed class InputReplay : IInputDevice
     public float? NextFrameTime => IsFinished ? null : _frames[_next].FrameTime;
 
     /// <summary>Reads a recorded file; a damaged one gives an <see cref="InvalidDataException"/> naming the line.</summary>
-    public static InputReplay Load(string path)
+    public static InputReplay Load(string path, Screen? screen = null)
     {
         using var reader = new StreamReader(path);
-        return Parse(reader, path);
+        return Parse(reader, path, screen);
     }
 
-    public static InputReplay Parse(TextReader reader, string name = "input")
+    public static InputReplay Parse(TextReader reader, string name = "input", Screen? screen = null)
     {
         var frames = new List<RecordedFrame>();
         var line = reader.ReadLine();
@@ -61,6 +66,13 @@ public sealed class InputReplay : IInputDevice
                     frame.Touches.Add((Int(parts[1], name, number),
                         new Vector2(Float(parts[2], name, number), Float(parts[3], name, number)), phase));
                     break;
+                case "screen" when parts.Length == 4:
+                    var (width, height) = (Int(parts[1], name, number), Int(parts[2], name, number));
+                    var dpi = Float(parts[3], name, number);
+                    if (width <= 0 || height <= 0 || dpi < 0f)
+                        throw Bad(name, number, "a screen needs a size above 0 and a density of at least 0");
+                    Current(frames, name, number).Screen = (width, height, dpi);
+                    break;
                 case "back" when parts.Length == 1:
                     Current(frames, name, number).Back = true;
                     break;
@@ -68,7 +80,7 @@ public sealed class InputReplay : IInputDevice
                     throw Bad(name, number, $"cannot read '{line.Trim()}'");
             }
         }
-        return new InputReplay(frames);
+        return new InputReplay(frames) { Screen = screen };
     }
 
     /// <summary>The input phase: reports the next recorded frame (nothing once finished).</summary>
@@ -77,6 +89,8 @@ public sealed class InputReplay : IInputDevice
         if (IsFinished)
             return;
         var recorded = _frames[_next++];
+        if (recorded.Screen is { } size && Screen is { } screen)
+            (screen.Width, screen.Height, screen.Dpi) = size;
         foreach (var (finger, position, phase) in recorded.Touches)
         {
             // Reporting the position before the lift keeps the recorded end position.
@@ -110,5 +124,7 @@ public sealed class InputReplay : IInputDevice
         public List<(int Finger, Vector2 Position, TouchPhase Phase)> Touches { get; } = new();
 
         public bool Back { get; set; }
+
+        public (int Width, int Height, float Dpi)? Screen { get; set; }
     }
 }

@@ -65,7 +65,7 @@ internal sealed class CapsuleMover
     private Vector3 Slide(Vector3 center, Vector3 motion, float walkableCos, bool horizontal, ref CollisionFlags flags)
     {
         var remaining = motion;
-        var firstNormal = Vector3.Zero;
+        var previousNormal = Vector3.Zero;
         for (var i = 0; i < SlideIterations; i++)
         {
             var distance = remaining.Length();
@@ -112,14 +112,14 @@ internal sealed class CapsuleMover
                 slideNormal /= flat;
             }
             left -= slideNormal * Vector3.Dot(left, slideNormal);
-            if (i > 0 && Vector3.Dot(left, firstNormal) < 0f)
+            if (i > 0 && Vector3.Dot(left, previousNormal) < 0f)
             {
                 // In a crease between two faces: only the line along both is free.
-                var crease = Vector3.Cross(firstNormal, slideNormal);
+                var crease = Vector3.Cross(previousNormal, slideNormal);
                 var length = crease.Length();
                 left = length < 1e-4f ? Vector3.Zero : crease / length * Vector3.Dot(left, crease / length);
             }
-            firstNormal = slideNormal;
+            previousNormal = slideNormal;
             remaining = left;
         }
         return center;

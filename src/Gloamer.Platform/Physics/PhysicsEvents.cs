@@ -42,11 +42,7 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         // Fixed geometry touching a fixed trigger is level layout, not an event.
         if (bodyA.Motion == MotionType.Static && bodyB.Motion == MotionType.Static)
             return false;
-        var rotationA = bodyA.Body.Orientation;
-        var rotationB = bodyB.Body.Orientation;
-        var positionA = bodyA.Body.Position;
-        var positionB = bodyB.Body.Position;
-        if (NarrowPhase.Overlap(in shapeA, in shapeB, in rotationA, in rotationB, in positionA, in positionB))
+        if (Overlap(shapeA, bodyA, shapeB, bodyB))
         {
             var key = a.IsTrigger ? (a, b) : (b, a);
             if (_seen.Add(key))
@@ -61,9 +57,10 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         foreach (var key in _seenOrder)
             if (!_inside.Contains(key))
                 _pending.Add(new Pending(Kind.Trigger, key.Trigger, key.Other, Vector3.Zero));
-        // The broad phase skips pairs whose bodies all sleep: such a pair is still inside.
+        // The broad phase leaves out pairs whose bodies sleep, and for a step or so pairs whose
+        // bodies just woke: a pair it did not report is still inside while the shapes overlap.
         foreach (var key in _insideOrder)
-            if (!_seen.Contains(key) && !IsAwake(key.Trigger) && !IsAwake(key.Other) && _seen.Add(key))
+            if (!_seen.Contains(key) && StillOverlap(key.Trigger, key.Other) && _seen.Add(key))
                 _seenOrder.Add(key);
         _inside.Clear();
         _insideOrder.Clear();
@@ -167,8 +164,18 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         }
     }
 
-    private static bool IsAwake(Collider c) =>
-        c.Body is { } body && body.Motion != MotionType.Static && body.Body.IsActive;
+    private static bool StillOverlap(Collider a, Collider b) =>
+        a is { Shape: { } shapeA, Body: { } bodyA } && b is { Shape: { } shapeB, Body: { } bodyB } &&
+        Overlap(shapeA, bodyA, shapeB, bodyB);
+
+    private static bool Overlap(RigidBodyShape shapeA, PhysicsBody bodyA, RigidBodyShape shapeB, PhysicsBody bodyB)
+    {
+        var rotationA = bodyA.Body.Orientation;
+        var rotationB = bodyB.Body.Orientation;
+        var positionA = bodyA.Body.Position;
+        var positionB = bodyB.Body.Position;
+        return NarrowPhase.Overlap(in shapeA, in shapeB, in rotationA, in rotationB, in positionA, in positionB);
+    }
 
     private enum Kind { Trigger, Collision }
 

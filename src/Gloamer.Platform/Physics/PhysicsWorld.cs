@@ -68,7 +68,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>
     /// The first non-trigger collider on the layers of <paramref name="layerMask"/> that the ray meets
     /// within <paramref name="maxDistance"/>. A ray that starts inside a collider ignores that collider.
-    /// A zero or non-finite direction hits nothing.
+    /// A zero or non-finite direction hits nothing. May be called at any point of a frame; objects
+    /// moved by code since the last physics step are seen where they were then (character
+    /// controllers excepted: their moves take effect at once).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = ~0)
@@ -214,7 +216,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         body.Upright = upright;
 
         var jitter = body.Body;
-        if (motion != MotionType.Dynamic)
+        // The library refuses velocity writes on static bodies, even zero ones.
+        if (motion != MotionType.Dynamic && jitter.MotionType != MotionType.Static)
         {
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
@@ -304,29 +307,43 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Moves the bodies of objects moved by code now rather than at the next physics step, for code
+    /// that moves an object and casts rays in the same frame; only that object's body when given.
+    /// </summary>
+    public void SyncTransforms(SceneObject? obj = null)
+    {
+        if (obj is null)
+            SyncObjectsToBodies();
+        else if (_bodies.TryGetValue(obj, out var body))
+            Sync(body);
+    }
+
     /// <summary>Objects moved by code since the last sync carry their bodies along (teleport).</summary>
     private void SyncObjectsToBodies()
     {
         for (var i = 0; i < _bodyList.Count; i++)
+            Sync(_bodyList[i]);
+    }
+
+    private void Sync(PhysicsBody body)
+    {
+        var t = body.Object.Transform;
+        var scale = t.LossyScale;
+        if (scale != body.SyncedScale)
         {
-            var body = _bodyList[i];
-            var t = body.Object.Transform;
-            var scale = t.LossyScale;
-            if (scale != body.SyncedScale)
-            {
-                body.SyncedScale = scale;
-                foreach (var c in body.Colliders.ToArray())
-                    Rebuild(c);
-            }
-            var position = t.Position;
-            var rotation = body.Upright ? Quaternion.Identity : t.Rotation;
-            if (position == body.SyncedPosition && rotation == body.SyncedRotation)
-                continue;
-            body.Body.Position = ToJVector(position);
-            body.Body.Orientation = ToJQuaternion(rotation);
-            body.SyncedPosition = position;
-            body.SyncedRotation = rotation;
+            body.SyncedScale = scale;
+            foreach (var c in body.Colliders.ToArray())
+                Rebuild(c);
         }
+        var position = t.Position;
+        var rotation = body.Upright ? Quaternion.Identity : t.Rotation;
+        if (position == body.SyncedPosition && rotation == body.SyncedRotation)
+            return;
+        body.Body.Position = ToJVector(position);
+        body.Body.Orientation = ToJQuaternion(rotation);
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
     }
 
     /// <summary>Dynamic bodies move their objects.</summary>

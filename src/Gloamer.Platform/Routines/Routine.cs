@@ -63,7 +63,8 @@ public sealed class Routine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                // A routine that deactivates its own object was cleared while it ran.
+                _stack.TryPop(out _);
                 continue;
             }
             switch (top.Current)

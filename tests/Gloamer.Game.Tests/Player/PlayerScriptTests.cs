@@ -32,6 +32,21 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
+    public void AHealTakenAtHealthZeroKeepsThePlayerAlive()
+    {
+        using var f = new PlayerFixture().Build();
+        var heal = PlayerFixture.AddPickup<HealScript>(f.Host.Scene!, new Vector3(0f, PlayerFixture.EyeHeight, 1.5f));
+        heal.HealAmount = 10;
+        f.Player.Hp = 1;
+        f.Host.RunUntil(() => f.Player.Hp == 0, 100, "Hp reaches 0");
+        f.TapAt(heal.Transform.Position);
+        Assert.Equal(10, f.Player.Hp);
+        f.Host.RunSeconds(5f);
+        Assert.Equal(5, f.Player.Hp);
+        Assert.Equal(0, f.LoseScreen.Filled);
+    }
+
+    [Fact]
     public void PauseStopsTheDrainAtItsNextStepButTheRunningWaitStillCounts()
     {
         using var f = new PlayerFixture().Build();

@@ -50,11 +50,35 @@ public class InputFileTests
     [InlineData("gloamer-input 1\nframe 0 0.016\nframe 2 0.016", "frame 2 out of order")]
     [InlineData("gloamer-input 1\nframe 0 -1", "negative")]
     [InlineData("gloamer-input 1\nframe 0 0.016\njump", "line 3: cannot read 'jump'")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\nscreen 0 720 0", "line 3: a screen needs a size above 0")]
     public void DamagedRecordIsRefusedWithTheLine(string text, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => InputReplay.Parse(new StringReader(text), "play.txt"));
         Assert.Contains(message, error.Message);
         Assert.StartsWith("play.txt", error.Message);
+    }
+
+    [Fact]
+    public void ReplayGivesTheScreenTheRecordedSize()
+    {
+        var record = new StringWriter();
+        using (var host = Level())
+        using (new InputRecorder(host.Engine, record))
+        {
+            (host.Engine.Screen.Width, host.Engine.Screen.Height, host.Engine.Screen.Dpi) = (1920, 1080, 96f);
+            host.Step(2);
+            host.Engine.Screen.Width = 1600; // the window was resized
+            host.Step(2);
+        }
+
+        using var replayHost = Level();
+        var replay = InputReplay.Parse(new StringReader(record.ToString()), screen: replayHost.Engine.Screen);
+        replayHost.Engine.Input.AddDevice(replay);
+        var screen = replayHost.Engine.Screen;
+        replayHost.Step();
+        Assert.Equal((1920, 1080, 96f), (screen.Width, screen.Height, screen.Dpi));
+        replayHost.Step(2);
+        Assert.Equal(1600, screen.Width);
     }
 
     [Fact]

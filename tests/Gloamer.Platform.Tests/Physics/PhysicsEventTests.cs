@@ -35,6 +35,28 @@ public class PhysicsEventTests
     }
 
     [Fact]
+    public void BoxThatFallsIntoATriggerSleepsAndWakesThereEntersOnce()
+    {
+        using var host = Host();
+        BoxCollider zone = null!;
+        RigidBody crate = null!;
+        host.Boot("pit", scene =>
+        {
+            Floor(scene);
+            zone = Box(scene, "Pit", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), trigger: true);
+            zone.Object.AddComponent<EventLog>();
+            crate = FallingBox(scene, "Crate", new Vector3(0f, 4f, 0f));
+        });
+
+        host.RunSeconds(4f); // the resting crate falls asleep after about two seconds
+        crate.AddForce(new Vector3(0f, 2f, 0f), ForceMode.VelocityChange); // wake it: a hop inside the pit
+        host.RunSeconds(2f);
+
+        Assert.Equal(new Collider[] { crate.Object.GetComponent<BoxCollider>()! }, zone.Object.GetComponent<EventLog>()!.Triggers);
+        Assert.InRange(crate.Transform.Position.Y, 0.48f, 0.51f); // the trigger did not hold it up
+    }
+
+    [Fact]
     public void LeavingAndComingBackEntersAgainButStaticOverlapsNever()
     {
         using var host = Host();

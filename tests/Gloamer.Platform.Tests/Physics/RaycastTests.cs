@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using static Gloamer.Platform.Tests.Physics.PhysicsFixtures;
@@ -11,6 +13,19 @@ public class RaycastTests
     /// A row along +Z: "Near" at z = 5 (layer 3, optionally a trigger), "Far" at z = 10 (layer 0);
     /// both 1 m cubes, so their near faces are at 4.5 and 9.5.
     /// </summary>
+    [Fact]
+    public void AStaticColliderResizedInTheWorldIsHitAtItsNewSize()
+    {
+        using var host = Host();
+        BoxCollider box = null!;
+        host.Boot("resize", scene => box = Box(scene, "Wall", new Vector3(0f, 0f, 5f), Vector3.One));
+        box.Size = new Vector3(1f, 1f, 3f);
+        host.Step();
+
+        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, ~0));
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(false, ~0, 100f, "Near", 4.5f)]
     [InlineData(false, 1 << 0, 100f, "Far", 9.5f)] // the mask leaves out the near box's layer
@@ -61,10 +76,31 @@ public class RaycastTests
     }
 
     [Fact]
+    public void LoadingAnotherSceneTakesTheOldScenesCollidersOut()
+    {
+        var scenes = new SceneList()
+            .Add("First", scene =>
+            {
+                Box(scene, "A", new Vector3(0f, 0f, 5f), Vector3.One);
+                Box(scene, "B", new Vector3(0f, 0f, 9f), Vector3.One);
+            })
+            .Add("Second", scene => Box(scene, "C", new Vector3(0f, 0f, 7f), Vector3.One));
+        using var host = new HeadlessHost(scenes);
+        host.Boot("First");
+        Assert.Equal(2, host.Engine.Physics.BodyCount);
+
+        host.Boot("Second");
+
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("C", hit.Object.Name);
+    }
+
+    [Fact]
     public void TemplatesStayOutOfTheWorldAndTheirCopiesJoinIt()
     {
         using var host = Host();
-        Gloamer.Platform.Objects.SceneObject template = null!;
+        SceneObject template = null!;
         host.Boot("copies", scene =>
         {
             Floor(scene);
@@ -90,17 +126,22 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ObjectMovedByCodeIsHitAtItsNewPlaceAfterAFrame()
+    public void ObjectMovedByCodeIsHitAtItsNewPlaceAfterThePhysicsStepOrASync()
     {
         using var host = Host();
         BoxCollider box = null!;
         host.Boot("one", scene => box = Box(scene, "Box", new Vector3(0f, 0f, 5f), Vector3.One));
+        var physics = host.Engine.Physics;
+        float Distance() => physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f) ? hit.Distance : -1f;
 
         box.Transform.Position = new Vector3(0f, 0f, 8f);
+        Assert.Equal(4.5f, Distance(), 3); // not yet synced
         host.Step();
+        Assert.Equal(7.5f, Distance(), 3);
 
-        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
-        Assert.Equal(7.5f, hit.Distance, 3);
+        box.Transform.Position = new Vector3(0f, 0f, 12f);
+        physics.SyncTransforms(box.Object);
+        Assert.Equal(11.5f, Distance(), 3);
     }
 
     [Fact]

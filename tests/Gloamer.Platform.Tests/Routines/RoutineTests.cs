@@ -187,4 +187,20 @@ public class RoutineTests
         host.Step(5);
         Assert.Equal(1, runner.Steps);
     }
+
+    [Fact]
+    public void ARoutineMayDeactivateItsOwnObjectAsItsLastStep()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        IEnumerator Body()
+        {
+            yield return null;
+            runner.Object.SetActive(false);
+        }
+        var routine = runner.Run(Body());
+        host.Step(2);
+        Assert.True(routine.IsDone);
+        Assert.False(runner.Object.ActiveSelf);
+    }
 }

@@ -14,6 +14,8 @@ public class InputFileOptionTests
         {
             var dt = (frame % 3 == 0 ? 0.02f : 0.015f).ToString("R", CultureInfo.InvariantCulture);
             text.Append($"frame {frame} {dt}\n");
+            if (frame == 0)
+                text.Append("screen 1024 600 0\n"); // the replay takes the recorded screen
             var phase = frame switch { 2 => "began", 25 => "ended", _ => "moved" };
             if (frame >= 2 && frame <= 25)
                 text.Append($"touch 1 {200 + frame * 3} {150 + frame} {phase}\n");

@@ -1,0 +1,11 @@
+using Gloamer.Platform.Objects;
+
+namespace Gloamer.Menu;
+
+/// <summary>The exit confirmation: quit the game, or close the frame without changing the menu's state.</summary>
+public sealed class ExitFrameController : Component
+{
+    public void Exit() => Engine.App.Quit();
+
+    public void Cancel() => Object.SetActive(false);
+}

@@ -1,0 +1,45 @@
+using Gloamer.Localisation;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.UI;
+
+namespace Gloamer;
+
+/// <summary>
+/// The loading screen: shows a random tip while the scene named in <see cref="Level"/> loads in the
+/// background. Whoever wants a level stores its name there and loads "LoadScene".
+/// </summary>
+public sealed class LevelLoader : Component
+{
+    public const string LoadScene = "LoadScene";
+
+    /// <summary>The scene to load next; set by whoever asks for a level, never cleared.</summary>
+    public static string? Level;
+
+    /// <summary>Shows the tip.</summary>
+    public Label? Label;
+
+    /// <summary>The tips, as translation keys.</summary>
+    public string[] Text =
+    [
+        "Hint_TakeKeys", "Hint_TakeAids", "Hint_SearchBox", "Hint_SeeNoiseRun", "Hint_CantStop", "Hint_BoastCollection",
+        "Hint_DiscoverMystery", "Hint_CanSave", "Hint_Only20", "Hint_8bit", "Hint_AidOnce", "Hint_WantContinue", "Hint_TryPrev",
+    ];
+
+    /// <summary>The tip shown, as its key.</summary>
+    public string? TipKey { get; private set; }
+
+    public static void ResetStatics() => Level = null;
+
+    protected override void Start()
+    {
+        // What the previous scene left behind goes before the next load begins.
+        Engine.Scenes.UnloadUnusedAssets();
+        if (Text.Length > 0)
+        {
+            TipKey = Text[Engine.Random.Range(0, Text.Length)];
+            Label?.Text = TranslationManager.Instance?.GetTranslation(TipKey) ?? TipKey;
+        }
+        if (!string.IsNullOrEmpty(Level))
+            Engine.Scenes.LoadSceneAsync(Level);
+    }
+}
