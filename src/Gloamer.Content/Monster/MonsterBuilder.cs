@@ -24,6 +24,9 @@ public static class MonsterBuilder
     /// <summary>Builds the monster under <paramref name="parent"/> at <paramref name="position"/>; the player's camera is found when the level starts.</summary>
     public static GloamerAI Build(Scene scene, Transform parent, Vector3 position, MonsterValues values)
     {
+        // The noise routine draws its sound from the engine's bank by group: a level brings the game's sounds.
+        if (scene.Engine.Audio.Sounds.Bank.GetGroup(GloamerAI.NoiseGroup).Count == 0)
+            GameSoundBank.Attach(scene.Engine);
         var parts = new MonsterParts(scene);
         var obj = scene.CreateObject("Gloamer", parent);
         obj.Transform.Position = position;

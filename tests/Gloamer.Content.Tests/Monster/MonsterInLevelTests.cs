@@ -63,9 +63,7 @@ public sealed class MonsterInLevelTests : IDisposable
         Assert.True(ai.NoiseSprite.Grain);
         Assert.NotNull(ai.WhiteScreenAlpha);
 
-        // No player stands in the shipped level yet: the monster waits where it stands.
-        host.RunSeconds(5f);
-        Assert.Equal(host.Get<MonsterStart>().Transform.Position, ai.Transform.Position);
+        Assert.Same(host.Get<PlayerScript>().Controller.PlayerCam.Object.GetComponent<Camera>(), ai.PlayerCamera);
     }
 
     /// <summary>A player standing still on its start: the monster closes in out of view and kills, down to the lose call.</summary>
@@ -75,13 +73,8 @@ public sealed class MonsterInLevelTests : IDisposable
     public void TheMonsterHuntsAStillPlayerThroughTheHallAndKillsThem(int seed)
     {
         using var host = NewHost(seed);
-        PlayerScript player = null!;
-        host.Boot("Antehall with a player", scene =>
-        {
-            LevelLibrary.Build(scene, GameScenes.Levels[0].File);
-            player = StandInPlayer(scene);
-        });
-        GameSoundBank.Attach(host.Engine);
+        host.Boot(GameScenes.Antehall);
+        var player = host.Get<PlayerScript>();
         var ai = host.Get<GloamerAI>();
         var start = ai.Transform.Position;
         var frames = host.RunUntil(() => ai.bKilling, 60 * 240, "the kill");
@@ -100,30 +93,4 @@ public sealed class MonsterInLevelTests : IDisposable
         ThrowComponentErrors = true, LogToConsole = false, Seed = seed,
         DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
     });
-
-    /// <summary>The parts of a player the monster needs, standing on the level's start and looking along its heading.</summary>
-    private static PlayerScript StandInPlayer(Scene scene)
-    {
-        var start = scene.RootObjects.Single(o => o.Name == "Level").Transform.Find("Player Start")!;
-        scene.CreateObject("Level root").AddComponent<LvlMainScript>();
-        var overlay = scene.CreateObject("Player White Screen");
-        var white = overlay.AddComponent<UISprite>();
-        overlay.AddComponent<UIAlpha>();
-        var obj = scene.CreateObject("Player");
-        obj.Tag = GloamerAI.PlayerTag;
-        obj.Transform.Position = start.Position + new Vector3(0f, 0.5f, 0f);
-        obj.Transform.Rotation = start.Rotation;
-        var capsule = obj.AddComponent<CharacterController>();
-        (capsule.Radius, capsule.Height, capsule.Center) = (0.3f, 1.8f, new Vector3(0f, 0.4f, 0f));
-        obj.AddComponent<AudioSource>();
-        var controller = obj.AddComponent<PlayerMovementController>();
-        var eye = scene.CreateObject("Player Camera", obj.Transform);
-        eye.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>().FarClipPlane = 80f;
-        controller.PlayerCam = eye.Transform;
-        var player = obj.AddComponent<PlayerScript>();
-        player.WhiteScreen = white;
-        return player;
-    }
 }
