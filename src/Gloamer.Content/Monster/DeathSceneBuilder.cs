@@ -32,9 +32,12 @@ internal static class DeathSceneBuilder
         (camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, camera.Depth) = (62f, 0.03f, 30f, 1f);
         cameraObject.AddComponent<AudioListener>();
         var glow = cameraObject.AddComponent<Light>();
-        (glow.Type, glow.Color, glow.Range, glow.Intensity, glow.SpotAngle) = (LightType.Spot, new Color(0.75f, 0.8f, 0.9f), 6f, 1.6f, 70f);
+        (glow.Type, glow.Color, glow.Range, glow.Intensity, glow.SpotAngle) = (LightType.Spot, new Color(0.8f, 0.85f, 0.95f), 8f, 3.5f, 75f);
         var red = parts.Empty(t, "Death Light", new Vector3(0.6f, 2.4f, -0.2f)).AddComponent<Light>();
-        (red.Color, red.Range, red.Intensity) = (new Color(0.8f, 0.12f, 0.08f), 5f, 1.2f);
+        (red.Color, red.Range, red.Intensity) = (new Color(0.8f, 0.12f, 0.08f), 6f, 2.5f);
+        // A cold light from below the face, the way a torch held low lights it.
+        var under = parts.Empty(t, "Under Light", new Vector3(0f, 0.9f, -0.2f)).AddComponent<Light>();
+        (under.Color, under.Range, under.Intensity) = (new Color(0.6f, 0.7f, 0.8f), 3.5f, 1.8f);
         ai.DeathCamera = camera;
 
         var body = parts.Empty(t, "Death Gloamer", new Vector3(0f, 0f, -1.3f));

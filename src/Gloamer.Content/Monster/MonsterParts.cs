@@ -17,7 +17,7 @@ internal sealed class MonsterParts
 
     public readonly Material Skin = new(new Color(0.075f, 0.07f, 0.075f), "concrete") { Name = "Gloamer skin" };
     public readonly Material Sinew = new(new Color(0.12f, 0.09f, 0.09f), "stain") { Name = "Gloamer sinew" };
-    public readonly Material Face = new(new Color(0.86f, 0.84f, 0.78f)) { Name = "Gloamer face", Emissive = new Color(0.2f, 0.2f, 0.19f) };
+    public readonly Material Face = new(new Color(0.86f, 0.84f, 0.78f)) { Name = "Gloamer face", Emissive = new Color(0.3f, 0.3f, 0.28f) };
     public readonly Material FaceTorn = new(new Color(0.7f, 0.62f, 0.6f), "stain") { Name = "Gloamer torn face", Emissive = new Color(0.22f, 0.12f, 0.11f) };
     public readonly Material Hollow = new(Color.Black) { Name = "Gloamer hollow" };
 

@@ -31,7 +31,8 @@ public sealed partial class GloamerAI
         var first = true;
         while (true)
         {
-            // One test serves the record and the frame body: nothing moves in between.
+            // One test serves the record and the frame body: nothing moves in between. No sting plays
+            // when the monster first comes into view: the "Trap" sting belongs to the kill alone.
             var inView = IsInPlayerCamera();
             if (!first)
                 LastIsInPCamera = inView;
