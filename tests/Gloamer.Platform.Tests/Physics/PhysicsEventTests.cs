@@ -35,6 +35,27 @@ public class PhysicsEventTests
     }
 
     [Fact]
+    public void PlayerWhoStoodStillForAWhileStillEntersTriggers()
+    {
+        using var host = Host();
+        BoxCollider zone = null!;
+        CharacterController player = null!;
+        host.Boot("zone", scene =>
+        {
+            Floor(scene);
+            zone = Box(scene, "Zone", new Vector3(3f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+            zone.Object.AddComponent<EventLog>();
+            player = Walker(scene, Vector3.Zero, Vector3.Zero);
+        });
+
+        host.RunSeconds(5f); // long past the time bodies take to fall asleep
+        player.Object.GetComponent<Walk>()!.Speed = new Vector3(2f, 0f, 0f);
+        host.RunSeconds(2f);
+
+        Assert.Single(zone.Object.GetComponent<EventLog>()!.Triggers);
+    }
+
+    [Fact]
     public void BoxThatFallsIntoATriggerSleepsAndWakesThereEntersOnce()
     {
         using var host = Host();

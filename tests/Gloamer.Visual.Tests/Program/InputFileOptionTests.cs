@@ -52,6 +52,40 @@ public class InputFileOptionTests
         Assert.Equal(10 * 0.02 + 20 * 0.015, json.RootElement.GetProperty("time").GetDouble(), 4); // at its frame times
     }
 
+    [Fact]
+    public void AWalkReplayedInTheTutorialLevelEndsOnTheSameSpotTwice()
+    {
+        var folder = ProgramRunner.TempFolder();
+        var input = Path.Combine(folder, "walk.txt");
+        var text = new StringBuilder("gloamer-input 1\n");
+        for (var frame = 0; frame < 240; frame++)
+        {
+            text.Append($"frame {frame} 0.016666668\n");
+            if (frame is >= 10 and <= 200) // a finger on the walking side, pushed up: walk forward
+                text.Append($"touch 1 250 {200 + Math.Min(frame - 10, 40) * 3} {(frame == 10 ? "began" : frame == 200 ? "ended" : "moved")}\n");
+        }
+        File.WriteAllText(input, text.ToString());
+
+        double[] PlayerAfter(string name, params string[] run)
+        {
+            var dump = Path.Combine(folder, name + ".json");
+            var (code, output) = ProgramRunner.Run([.. run, "--headless", "--scene", "Antehall Scene", "--seed", "5",
+                "--dump", dump, "--data-dir", Path.Combine(folder, name)]);
+            Assert.True(code == 0, output);
+            using var json = JsonDocument.Parse(File.ReadAllText(dump));
+            var player = json.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("tag").GetString() == "Player");
+            return player.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        }
+
+        var first = PlayerAfter("first", "--input", input);
+        var second = PlayerAfter("second", "--input", input);
+
+        Assert.Equal(first, second);
+        var still = PlayerAfter("still", "--frames", "240");
+        Assert.True(Math.Abs(first[0] - still[0]) + Math.Abs(first[2] - still[2]) > 1.0,
+            $"the walk moved the player: {string.Join(", ", first)} against {string.Join(", ", still)}");
+    }
+
     [Theory]
     [InlineData("gloamer-input 1\nframe 0 0.016\ntouch 1 2 3 sideways\n", "line 3")]
     [InlineData("not a record\n", "line 1")]
