@@ -109,7 +109,7 @@ internal static class DeathSceneBuilder
         for (var f = 0; f < 5; f++)
         {
             var start = new Vector3(0f, (f - 2f) * 0.045f, 0.06f);
-            var finger = parts.Empty(hand.Transform, $"{(side < 0 ? "Left" : "Right")}Finger{f}", start);
+            var finger = parts.Empty(hand.Transform, $"{(side < 0 ? "Left" : "Right")} finger {f}", start);
             parts.Chain(finger.Transform, "Joints", MonsterParts.Curl(Vector3.Zero, new Vector3(-side * 0.4f, 0.1f * (f - 2f), 1f), 0.09f, 4,
                 Vector3.UnitY, -side * 22f), 0.025f, 0.85f);
             if (f == 2)
