@@ -68,6 +68,7 @@ public sealed class LevelBuilder
         BuildDoorways(BuildRooms());
         LinkWayPoints();
         BuildStarts();
+        LevelScares.Build(_scene, _level, _root);
         // Walls, floors, ceilings and frames never change: one mesh per material draws them.
         StaticBatcher.Combine(_root);
     }

@@ -33,6 +33,9 @@ public sealed class LevelFile
 
     public Dictionary<char, LegendEntry> Legend = new();
 
+    /// <summary>The [scares] section's lines; each also stands in <see cref="Legend"/>.</summary>
+    public Dictionary<char, ScareEntry> Scares = new();
+
     /// <summary>Map rows as written, padded with void to the widest row.</summary>
     public List<string> Rows = new();
 

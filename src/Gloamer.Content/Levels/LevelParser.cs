@@ -37,8 +37,8 @@ public static class LevelParser
             if (trimmed.StartsWith('['))
             {
                 var name = trimmed.TrimStart('[').TrimEnd(']').Trim().ToLowerInvariant();
-                if (!trimmed.EndsWith(']') || name is not ("level" or "monster" or "legend" or "map"))
-                    Error(number, Column(raw, trimmed), $"unknown section '{trimmed}'; the sections are [level], [monster], [legend] and [map]");
+                if (!trimmed.EndsWith(']') || name is not ("level" or "monster" or "legend" or "map" or ScareSection.Name))
+                    Error(number, Column(raw, trimmed), $"unknown section '{trimmed}'; the sections are [level], [monster], [legend], [scares] and [map]");
                 else if (!sectionsSeen.Add(name))
                     Error(number, Column(raw, trimmed), $"section [{name}] appears twice");
                 else
@@ -70,6 +70,11 @@ public static class LevelParser
                 continue;
             }
             var at = new Place(number, valueColumn, Error);
+            if (section == ScareSection.Name)
+            {
+                ScareSection.Parse(level, key, valueText, number, keyColumn, valueColumn, Error);
+                continue;
+            }
             if (section == "legend")
             {
                 ParseLegend(level, key, valueText, number, keyColumn, at, Error);
@@ -92,6 +97,8 @@ public static class LevelParser
             Error(lines.Length, 1, "the [map] section is missing");
         else
             LevelMapCheck.Run(level, mapLines, Error);
+        if (list.Count == 0)
+            ScareSection.Check(level, Error);
 
         errors = list;
         return list.Count == 0 ? level : null;

@@ -8,4 +8,6 @@ public enum MarkerKind
     Ambient,
     Scare,
     Ghost,
+    /// <summary>A door or a vase of the [scares] section, built with the scares.</summary>
+    Prop,
 }

@@ -68,7 +68,8 @@ public sealed class Ghost : Component
         PlayerTransform = Player?.CachedTransform;
         var own = GetComponent<ParticleEmitter>();
         StartAlpha = own?.StartColor.A ?? 0f;
-        MainCamera = AI?.PlayerCamera;
+        // A level without its monster still has its ghosts, seen through the player's main camera.
+        MainCamera = AI is null ? Camera.Main(Engine) : AI.PlayerCamera;
 
         switch (Engine.Random.Range(1, 4))
         {

@@ -126,7 +126,8 @@ public sealed partial class Screamer : Component
         MS = FindObjectOfType<LvlMainScript>();
         AS = GetComponent<AudioSource>();
         AI = FindObjectOfType<GloamerAI>();
-        _camera = AI?.PlayerCamera;
+        // A level without its monster still frightens, through the player's main camera.
+        _camera = AI is null ? Camera.Main(Engine) : AI.PlayerCamera;
         CameraTransform = _camera?.Transform;
         if (AI is not null)
             pLayerMask = AI.pLayerMask;

@@ -73,8 +73,10 @@ public sealed partial class Screamer
             yield return null;
         }
 
+        // The fade outlasts the scare's own object, which leaves 3 seconds from now: run on the
+        // player, or the voice would hang on and the protagonist never stop breathing.
         if (SecondAS is not null)
-            StartRoutine(OffSound(SecondAS, 0f));
+            ((Component?)Player ?? this).StartRoutine(OffSound(SecondAS, 0f));
         head.Stop();
         StartRoutine(Later(3f, offTrigger));
     }

@@ -20,6 +20,7 @@ public static class TextureGenerator
         ["metal"] = () => Paint("metal", SurfacePainters.Metal),
         ["particle"] = () => Paint("particle", SurfacePainters.Particle),
         ["smoke"] = () => Paint("smoke", SurfacePainters.Smoke),
+        ["ghostface"] = () => Paint("ghostface", GhostFacePainter.Face),
     };
 
     private static readonly Dictionary<string, TextureImage> Cache = new(StringComparer.Ordinal);

@@ -115,4 +115,18 @@ public sealed class BackgroundSoundTests
         f.Host.RunSeconds(3f);
         Assert.False(sound.AS.IsPlaying);
     }
+
+    [Fact]
+    public void FromTheGroupTheSourceTakesOneBackgroundClipAtTheStart()
+    {
+        var (f, sound) = Level(s =>
+        {
+            Fixed(s, 0.5f);
+            s.SoundFromGroup = true;
+            s.Engine.Audio.Sounds.Bank.AddClip(new AudioClip("wind", new float[8000], 8000, 1)).AddGroup("Background", "wind");
+        });
+        using var _ = f;
+        Assert.Equal("wind", sound.AS!.Clip?.Name);
+        f.Host.RunUntil(() => sound.AS.IsPlaying, 60, "the play");
+    }
 }

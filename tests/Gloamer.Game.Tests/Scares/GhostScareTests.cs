@@ -52,6 +52,7 @@ public sealed class GhostScareTests
         f.Level.PlayerCam.LocalRotation = Quaternion.Identity;
         f.Host.RunUntil(() => !scare.BodyRndr.Object.ActiveSelf, 200, "the fly-in begins");
         Assert.True(scare.SecondAS!.IsPlaying);
+        scare.SecondAS.Loop = true;
         f.Host.RunSeconds(1f);
         Assert.InRange(head.Transform.Position.Z, 1f, 2.5f);
         Assert.InRange(head.StartColor.A, 0.15f, 0.45f);
@@ -62,6 +63,12 @@ public sealed class GhostScareTests
         Assert.True(scare.Object.ActiveSelf);
         f.Host.RunSeconds(3f);
         Assert.False(scare.Object.ActiveSelf);
+        // The voice fades out past the scare's own end, and frees the protagonist's breath.
+        f.Level.Player.Breathing = true;
+        f.Host.RunSeconds(1f);
+        Assert.False(scare.SecondAS.IsPlaying);
+        Assert.Equal(1f, scare.SecondAS.Volume);
+        Assert.False(f.Level.Player.Breathing);
     }
 
     [Fact]
@@ -88,5 +95,46 @@ public sealed class GhostScareTests
         var held = scare.HeadRndr!.Transform.Position;
         f.Host.RunSeconds(1f);
         Assert.Equal(held, scare.HeadRndr.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtTheStartAGhostScareTakesOverItsHeadsGhostOrLeavesThePlay(bool headIsAGhost)
+    {
+        var taken = 0;
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            Screamer scare = null!;
+            using var f = new ScareFixture(seed).Build((scene, _) =>
+            {
+                var obj = scene.CreateObject("Ghost Scare");
+                obj.AddComponent<AudioSource>();
+                scare = obj.AddComponent<Screamer>();
+                scare.Type = Screamer.EScreamerType.Ghost;
+                var head = scene.CreateObject("Head");
+                head.Transform.Position = new Vector3(0f, 1.6f, 6f);
+                scare.HeadRndr = head.AddComponent<ParticleEmitter>();
+                head.AddComponent<AudioSource>();
+                if (headIsAGhost)
+                    head.AddComponent<Ghost>();
+                scare.BodyRndr = scene.CreateObject("Body", head.Transform).AddComponent<ParticleEmitter>();
+            });
+            f.Host.Step();
+            var head = scare.HeadRndr!;
+            Assert.Same(head.Transform, scare.TargetTransform);
+            Assert.True(scare.ExtraPhrases);
+            if (scare.Object.ActiveSelf)
+            {
+                taken++;
+                Assert.False(head.GetComponent<Ghost>()!.Enabled);
+                Assert.False(head.Object.ActiveSelf);
+                Assert.Same(head.GetComponent<AudioSource>(), scare.SecondAS);
+            }
+        }
+        if (headIsAGhost)
+            Assert.InRange(taken, 9, 19);
+        else
+            Assert.Equal(0, taken);
     }
 }
