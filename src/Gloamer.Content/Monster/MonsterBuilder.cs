@@ -21,8 +21,11 @@ public static class MonsterBuilder
     public const string NoiseSpriteName = "noise";
     public const string MonsterBreath = "breathShaky";
 
-    /// <summary>Builds the monster under <paramref name="parent"/> at <paramref name="position"/>; the player's camera is found when the level starts.</summary>
-    public static GloamerAI Build(Scene scene, Transform parent, Vector3 position, MonsterValues values)
+    /// <summary>
+    /// Builds the monster under <paramref name="parent"/> at <paramref name="position"/>. Without
+    /// <paramref name="playerCamera"/> the monster takes the player's own camera when it is created.
+    /// </summary>
+    public static GloamerAI Build(Scene scene, Transform parent, Vector3 position, MonsterValues values, Camera? playerCamera = null)
     {
         // The noise routine draws its sound from the engine's bank by group: a level brings the game's sounds.
         if (scene.Engine.Audio.Sounds.Bank.GetGroup(GloamerAI.NoiseGroup).Count == 0)
@@ -32,6 +35,7 @@ public static class MonsterBuilder
         obj.Transform.Position = position;
         obj.AddComponent<PathRequester>();
         var ai = obj.AddComponent<GloamerAI>();
+        ai.PlayerCamera = playerCamera;
         Apply(ai, values);
 
         ai.Avatar = MonsterFigure.Build(parts, obj.Transform, "Avatar", MonsterFigure.Standing);
