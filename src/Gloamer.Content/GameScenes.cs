@@ -1,5 +1,6 @@
 using Gloamer.Content.Levels;
 using Gloamer.Content.Scenes;
+using Gloamer.Content.Screens;
 using Gloamer.Platform.Objects;
 
 namespace Gloamer.Content;
@@ -27,7 +28,7 @@ public static class GameScenes
             .Add("preloadScene", EmptyScene)
             .Add("ComicsScene", EmptyScene)
             .Add("MainMenu", EmptyScene)
-            .Add("LoadScene", EmptyScene)
+            .Add(LevelLoader.LoadScene, LoadSceneBuilder.Build)
             .Add("LevelSelect", EmptyScene);
         foreach (var (scene, file) in Levels)
             list.Add(scene, LevelLibrary.Scene(file));

@@ -132,7 +132,13 @@ public static class Program
             else
                 engine.Log.Info("No sound device: the game plays on in silence.");
         };
-        window.BeforeFrame += () => UIWindowInput.Poll(engine.UI);
+        window.BeforeFrame += () =>
+        {
+            UIWindowInput.Poll(engine.UI);
+            // A menu on screen wants the pointer: a captured cursor is freed so its buttons can be clicked.
+            if (controls is { CursorCaptured: true } && engine.Objects.FindObjectOfType<Gloamer.Platform.UI.UIFocusOrder>() is not null)
+                controls.ReleaseCursor();
+        };
         window.WindowClosing += () =>
         {
             engine.Renderer = null;

@@ -69,6 +69,7 @@ public sealed class LevelBuilder
         LinkWayPoints();
         BuildStarts();
         LevelScares.Build(_scene, _level, _root);
+        Screens.LevelUiBuilder.Build(_scene);
         // Walls, floors, ceilings and frames never change: one mesh per material draws them.
         StaticBatcher.Combine(_root);
     }

@@ -18,9 +18,7 @@ namespace Gloamer.Content.Levels;
 /// Puts the player into a level: the capsule with the movement controller and the player state, the
 /// camera at eye height with the flashlight and the listener, the hand, the two sources and the
 /// footsteps; the full-screen overlay of the fades; and, on the level root, the pause flag and the
-/// source of the pickup sounds. Until the screens are built by their own work it also gives the
-/// level a plain menu with the counters and the two outcome screens, so a level can be played through,
-/// and the set of the win cut-scene.
+/// source of the pickup sounds; and the set of the win cut-scene. The screens come from the level's UI.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -86,7 +84,6 @@ public static class PlayerBuilder
         state.RightStep = Footsteps(SoundNames.RightSteps);
 
         WinCutScene.Build(scene, state);
-        Screens(scene);
         // The lines, the labels and the spoken language need the translation document.
         if (!scene.RootObjects.Any(o => o.GetComponent<TranslationManager>() is not null))
             CommonObjects.AddTranslation(scene);
@@ -137,53 +134,6 @@ public static class PlayerBuilder
         Part(scene, hand, "Thumb", PrimitiveType.Capsule, new Vector3(-0.055f, 0f, 0.04f), new Vector3(0.018f, 0.025f, 0.018f),
             new Vector3(80f, -40f, 0f), skin);
         return hand.Transform;
-    }
-
-    /// <summary>
-    /// The level's menu with its counters and outcome screens, plain until the screens' own work
-    /// replaces them: a label for health, keys and the collectible, and a title on each outcome screen.
-    /// </summary>
-    private static void Screens(Scene scene)
-    {
-        var menuObject = scene.CreateObject("Level Menu");
-        var menu = menuObject.AddComponent<GameplayMenuControl>();
-
-        var gui = scene.CreateObject("GUI", menuObject.Transform);
-        var hud = gui.AddComponent<GameplayHudController>();
-        hud.HpLabel = Text(scene, gui, "Health", new Vector2(-560f, 320f), TextAlignment.Left);
-        hud.KeysLabel = Text(scene, gui, "Keys", new Vector2(-560f, 280f), TextAlignment.Left);
-        hud.CollectionItemLabel = Text(scene, gui, "Collectible", new Vector2(-560f, 240f), TextAlignment.Left);
-        menu.GuiGo = gui;
-
-        var lose = scene.CreateObject("Lose Screen", menuObject.Transform);
-        Text(scene, lose, "Title", Vector2.Zero, TextAlignment.Center).Object.AddComponent<TranslationLabel>().Parameter = "LoseScreen_Title";
-        lose.AddComponent<LoseScreenController>();
-        menu.LoseScreenGo = lose;
-
-        var win = scene.CreateObject("Win Screen", menuObject.Transform);
-        Text(scene, win, "Title", Vector2.Zero, TextAlignment.Center).Object.AddComponent<TranslationLabel>().Parameter = "WinScreen_Title";
-        win.AddComponent<WinScreenController>();
-        menu.WinScreenGo = win;
-
-        menu.WinComicsGo = scene.CreateObject("Win Comics", menuObject.Transform);
-        menu.WinComicsGo.SetActive(false);
-        menu.RateGo = scene.CreateObject("Rate", menuObject.Transform);
-        menu.RateGo.SetActive(false);
-        gui.SetActive(false);
-    }
-
-    private static Label Text(Scene scene, SceneObject parent, string name, Vector2 at, TextAlignment alignment)
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        obj.Transform.Position = new Vector3(at, 0f);
-        var label = obj.AddComponent<Label>();
-        label.Alignment = alignment;
-        label.Width = 400f;
-        label.Height = 40f;
-        label.FontSize = 28f;
-        label.Pivot = alignment == TextAlignment.Left ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 0.5f);
-        label.Color = new Color(0.85f, 0.82f, 0.76f);
-        return label;
     }
 
     private static void Part(Scene scene, SceneObject parent, string name, PrimitiveType mesh, Vector3 position, Vector3 scale,

@@ -78,6 +78,9 @@ public sealed class GameplayHudController : Component
     // A pulse asked for while the HUD is hidden starts when it shows again.
     private bool _flashWhenShown;
 
+    // One pulse at a time: the tutorial resumes play without hiding the HUD, and two would beat twice.
+    private Routine? _lowHp;
+
     private string _keyCountText = "";
 
     /// <summary>The found-key message as last composed.</summary>
@@ -112,10 +115,10 @@ public sealed class GameplayHudController : Component
     /// <summary>Starts the low-health pulse (at once, or when the HUD next shows).</summary>
     public void LowHPFlash()
     {
-        if (Object.ActiveInHierarchy)
-            StartRoutine(LowHpRoutine());
-        else
+        if (!Object.ActiveInHierarchy)
             _flashWhenShown = true;
+        else if (_lowHp is not { IsDone: false })
+            _lowHp = StartRoutine(LowHpRoutine());
     }
 
     /// <summary>Flashes the yellow overlay of the bar once: in, then back out.</summary>
@@ -234,7 +237,7 @@ public sealed class GameplayHudController : Component
         if (!_flashWhenShown)
             return;
         _flashWhenShown = false;
-        StartRoutine(LowHpRoutine());
+        LowHPFlash();
     }
 
     protected override void Update()

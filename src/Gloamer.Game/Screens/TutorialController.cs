@@ -162,7 +162,8 @@ public sealed class TutorialController : Component
         var index = TranslationManager.CurrentLanguage == SystemLanguage.Russian ? s - 1 : s + 12;
         if (AS is null || index < 0 || index >= AC.Count)
         {
-            Engine.Log.Error($"Tutorial: no spoken line {index} for state {(TutorialState)s} ({AC.Count} lines, source {(AS is null ? "missing" : "set")}).");
+            // Silent, not stuck: the screens still explain and move on without their lines.
+            Engine.Log.Info($"Tutorial: no spoken line {index} for state {(TutorialState)s} ({AC.Count} lines, source {(AS is null ? "missing" : "set")}).");
             return;
         }
         var sounds = Engine.Audio.Sounds;

@@ -23,6 +23,10 @@ public sealed class DesktopPlayTests : IDisposable
     public DesktopPlayTests()
     {
         SaveManager.Reset();
+        // Played as a returning player: a first play opens the tutorial, which pauses the level.
+        SaveManager.TutorialCompleted = true;
+        // The hand-over to play starts the voice lines, which need the game's clips.
+        Gloamer.Content.Audio.GameSoundBank.Attach(_host.Engine);
         MainMenuControl.ResetStatics();
         _host.Engine.Input.AddDevice(new DesktopControls(_desk, screen: _host.Engine.Screen));
     }

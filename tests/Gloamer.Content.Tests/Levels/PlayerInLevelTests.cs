@@ -26,6 +26,10 @@ public sealed class PlayerInLevelTests : IDisposable
     public PlayerInLevelTests()
     {
         SaveManager.Reset();
+        // Played as a returning player: a first play opens the tutorial, which pauses the level.
+        SaveManager.TutorialCompleted = true;
+        // The hand-over to play starts the voice lines, which need the game's clips.
+        Gloamer.Content.Audio.GameSoundBank.Attach(_host.Engine);
         MainMenuControl.ResetStatics();
     }
 
@@ -93,7 +97,7 @@ public sealed class PlayerInLevelTests : IDisposable
         }
         Assert.Equal(player.MaxKeys, player.Keys);
         Assert.True(player.WhiteScreen.Object.ActiveSelf);
-        _host.RunUntil(() => _host.Get<PlayerScript>() is { } p && WinScreenController.Instance is { Filled: > 0 }, 60 * 40,
+        _host.RunUntil(() => _host.Get<PlayerScript>() is { } p && WinScreenController.Instance is { Filled: > 0, Object.ActiveSelf: true }, 60 * 40,
             "the win screen");
         Assert.True(WinScreenController.Instance!.Object.ActiveSelf);
     }

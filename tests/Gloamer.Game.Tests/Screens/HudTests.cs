@@ -36,6 +36,8 @@ public sealed class HudTests
         using var f = new ScreensFixture();
         f.Player.Extra += (_, p) => p.Player.Hp = hp;
         f.Build();
+        // A resume while the pulse runs (the tutorial's hand-over) starts no second one beside it.
+        f.Hud.LowHPFlash();
         var source = f.Hud.AS!;
         var maxAlpha = 0f;
         var starts = new List<float>();

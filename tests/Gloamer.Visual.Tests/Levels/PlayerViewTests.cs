@@ -18,6 +18,8 @@ public sealed class PlayerViewTests(GameWindow window, ITestOutputHelper output)
     {
         using var host = new HeadlessHost(GameScenes.Create());
         using var renderer = new RaylibRenderer();
+        // A returning player: a first play opens the tutorial over the level.
+        Gloamer.Save.SaveManager.TutorialCompleted = true;
         host.Boot(GameScenes.Antehall);
         // The pickups are placed in the first frame and set up in the next.
         host.Step(3);

@@ -69,6 +69,9 @@ public class InputFileOptionTests
         double[] PlayerAfter(string name, params string[] run)
         {
             var dump = Path.Combine(folder, name + ".json");
+            // A returning player: on a first play the tutorial pauses the level and nobody walks.
+            Directory.CreateDirectory(Path.Combine(folder, name));
+            File.WriteAllText(Path.Combine(folder, name, "save.dat"), """{"CollectedItems":{},"VolumeSfx":1.0,"VolumeMusic":0.5,"Sensitivity":0.8,"TutorialCompleted":true}""");
             var (code, output) = ProgramRunner.Run([.. run, "--headless", "--scene", "Antehall Scene", "--seed", "5",
                 "--dump", dump, "--data-dir", Path.Combine(folder, name)]);
             Assert.True(code == 0, output);

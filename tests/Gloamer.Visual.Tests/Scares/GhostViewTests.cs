@@ -63,6 +63,8 @@ public sealed class GhostViewTests(GameWindow window, ITestOutputHelper output)
         {
             var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = seed, LogToConsole = false });
             GameSoundBank.Attach(host.Engine);
+            // A returning player: a first play opens the tutorial over the level.
+            Gloamer.Save.SaveManager.TutorialCompleted = true;
             host.Boot(GameScenes.Antehall);
             host.Step(3);
             var scare = host.Engine.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<Screamer>())

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Gloamer.Ads;
+using Gloamer.Content.Audio;
+using Gloamer.Menu;
+using Gloamer.Player;
+using Gloamer.Platform.Animation;
+using Gloamer.Platform.Audio;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI;
+using Gloamer.Platform.UI.Tweens;
+using Gloamer.Screens;
+using Animation = Gloamer.Platform.Animation.Animation;
+using Animator = Gloamer.Platform.Animation.Animator;
+
+namespace Gloamer.Content.Screens;
+
+/// <summary>
+/// Adds the in-level screens to a level: the HUD, the pause menu, the settings, the lose and win
+/// screens, the ending comic, the rate prompt, the tutorial, the fade overlay and the video manager.
+/// Depths: HUD 10, tutorial 30, comic 35, menus and outcome screens 40, overlay 45, rate prompt 50.
+/// </summary>
+public static class LevelUiBuilder
+{
+    public static LevelUi Build(Scene scene)
+    {
+        var root = scene.CreateObject("Level UI");
+        // One settings root per level: the player's level root may carry it already.
+        var settingsRoot = Find<LvlMainScript>(scene) ?? root.AddComponent<LvlMainScript>();
+        var menuObject = UiKit.Node(scene, "Menu", root.Transform);
+        var menu = menuObject.AddComponent<GameplayMenuControl>();
+        menu.AS = Voice(menuObject);
+        // A root object: the first manager of the process is kept across scene loads.
+        scene.CreateObject("Video ads").AddComponent<AdColonyManager>();
+        var uiCamera = UiKit.Node(scene, "UI Camera", root.Transform).AddComponent<UICamera>();
+
+        var hud = HudBuilder.Build(scene, root.Transform, menu, uiCamera);
+        menu.MainScreenGo = PauseMenu(scene, root.Transform);
+        menu.SettingsGo = SettingsScreen(scene, root.Transform, settingsRoot, menu);
+        menu.LoseScreenGo = OutcomeBuilder.Lose(scene, root.Transform);
+        menu.WinScreenGo = OutcomeBuilder.Win(scene, root.Transform);
+        var (comics, background) = OutcomeBuilder.Comics(scene, root.Transform);
+        menu.WinComicsGo = comics;
+        menu.RateGo = RatePrompt(scene, root.Transform);
+        var tutorial = TutorialBuilder.Build(scene, root.Transform, hud);
+
+        if (Find<PlayerScript>(scene) is { } player)
+        {
+            // The fades of the death and the win go over every screen but the rate prompt.
+            if (player.WhiteScreen is { } overlay && overlay.Object.GetComponent<UIPanel>() is null)
+                overlay.Object.AddComponent<UIPanel>().Depth = 45;
+            player.WinComicsBackground = background;
+        }
+        return new LevelUi(settingsRoot, menu, hud, tutorial, background);
+    }
+
+    private static T? Find<T>(Scene scene) where T : Component =>
+        scene.AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+
+    /// <summary>A source for interface sounds: heard the same wherever the player stands.</summary>
+    internal static AudioSource Voice(SceneObject obj)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        source.Positional = false;
+        return source;
+    }
+
+    private static SceneObject PauseMenu(Scene scene, Transform parent)
+    {
+        var screen = UiKit.Screen(scene, "Pause menu", 40, parent);
+        UiKit.Veil(scene, screen.Transform, 0.8f);
+        UiKit.Text(scene, "Title", screen.Transform, "Pause_Title", 0, 170, 700, 58);
+        UiKit.Sprite(scene, "Rule", screen.Transform, "white", 0, 122, 260, 2, 4, UiKit.Blood.WithAlpha(0.8f));
+        var resume = UiKit.Node(scene, "Continue", screen.Transform).AddComponent<PauseButtonScript>();
+        resume.Screen = MainMenuState.GUI;
+        var continueButton = UiKit.Button(scene, "Continue button", screen.Transform, "Pause_Continue", 0, 40, 340, 66,
+            resume.Pause, resume.SetScreen);
+        var toSettings = UiKit.Node(scene, "To settings", screen.Transform).AddComponent<GUIButtonScript>();
+        toSettings.Screen = MainMenuState.Settings;
+        var settingsButton = UiKit.Button(scene, "Settings button", screen.Transform, "Pause_Settings", 0, -44, 340, 66, toSettings.SetScreen);
+        var restart = UiKit.Node(scene, "Restart", screen.Transform).AddComponent<RestartButtonScript>();
+        var restartButton = UiKit.Button(scene, "Restart button", screen.Transform, "Pause_Restart", 0, -128, 340, 66, restart.ShowVideo);
+        UiKit.Focus(screen, continueButton, settingsButton, restartButton);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static SceneObject SettingsScreen(Scene scene, Transform parent, LvlMainScript settingsRoot, MainMenuControl menu)
+    {
+        var screen = UiKit.Screen(scene, "Settings", 40, parent);
+        UiKit.Veil(scene, screen.Transform, 0.86f);
+        UiKit.Sprite(scene, "Plate", screen.Transform, "panel", 0, -10, 900, 520, 0);
+        UiKit.Text(scene, "Title", screen.Transform, "Settings_Title", 0, 190, 700, 50);
+        var buttons = new List<UIButton>();
+        string[] keys = ["Settings_Sound", "Settings_Music", "Settings_Sensitivity"];
+        var sliders = new UISlider[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 95 - i * 85;
+            UiKit.Text(scene, keys[i], screen.Transform, keys[i], -230, y, 330, 27, UiKit.Ink, TextAlignment.Left);
+            var slider = UiKit.Widget<UISlider>(scene, keys[i] + " slider", screen.Transform, 170, y, 300, 16, 3);
+            slider.ForegroundColor = UiKit.Blood;
+            sliders[i] = slider;
+            // Keys and the gamepad move a slider by tenths through the arrows on either side.
+            var s = slider;
+            buttons.Add(UiKit.IconButton(scene, "Less", screen.Transform, "arrow_left", -15, y, 46, () => s.Value -= 0.1f));
+            buttons.Add(UiKit.IconButton(scene, "More", screen.Transform, "arrow", 355, y, 46, () => s.Value += 0.1f));
+        }
+        (settingsRoot.VolumeSliderSFX, settingsRoot.VolumeSliderMusic, settingsRoot.SensSlider) = (sliders[0], sliders[1], sliders[2]);
+        var apply = UiKit.Node(scene, "Apply", screen.Transform).AddComponent<ApplyButtonScript>();
+        apply.Screen = MainMenuState.MainScreen;
+        var cancel = UiKit.Node(scene, "Cancel", screen.Transform).AddComponent<CancelButtonScript>();
+        cancel.Screen = MainMenuState.MainScreen;
+        buttons.Add(UiKit.Button(scene, "Apply button", screen.Transform, "Settings_Apply", -170, -180, 290, 64, apply.Apply, apply.SetScreen));
+        buttons.Add(UiKit.Button(scene, "Cancel button", screen.Transform, "Settings_Cancel", 170, -180, 290, 64, cancel.Cancel, cancel.SetScreen));
+        menu.SettingsCancelButton = cancel;
+        UiKit.Focus(screen, [.. buttons]);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static SceneObject RatePrompt(Scene scene, Transform parent)
+    {
+        var screen = UiKit.Screen(scene, "Rate", 50, parent, fades: false);
+        UiKit.Sprite(scene, "Plate", screen.Transform, "panel", 0, -190, 640, 230, 0).BlocksInput = true;
+        UiKit.Text(scene, "Question", screen.Transform, "Rate_Question", 0, -150, 560, 28, lines: 2);
+        var later = UiKit.Button(scene, "Later", screen.Transform, "Rate_Later", 0, -250, 260, 58, () => screen.SetActive(false));
+        UiKit.Focus(screen, later);
+        screen.SetActive(false);
+        return screen;
+    }
+}
