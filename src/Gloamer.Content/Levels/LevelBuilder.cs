@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Content.Monster;
 using Gloamer.Content.Scenes;
 using Gloamer.LevelGenerator;
 using Gloamer.Monster;
@@ -313,6 +314,7 @@ public sealed class LevelBuilder
         PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root);
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
+        MonsterBuilder.Build(_scene, _root.Transform, monster.Transform.Position, _level.Monster);
     }
 
     /// <summary>The heading (degrees about Y, 0 = +Z, the top of the map) with the longest run of floor ahead.</summary>

@@ -21,7 +21,9 @@ public sealed partial class GloamerAI
         var RCast = false;
         var origin = _cachedTransform.Position + EyeLift;
         var far = PlayerCamera?.FarClipPlane ?? 0f;
-        if (far > 0f && Engine.Physics.Raycast(origin, PlayerPosition - _cachedTransform.Position + EyeLift, out var hit, far, pLayerMask))
+        // Aimed from the lifted point at the player: lifting the aim as well would pass over the
+        // head of a player whose origin is at the eyes, and no start would ever count as clear.
+        if (far > 0f && Engine.Physics.Raycast(origin, PlayerPosition - origin, out var hit, far, pLayerMask))
             RCast = hit.Tag == PlayerTag;
         var eyecontactvalue = 0f;
         var endpathnoisevalue = 0f;
@@ -31,7 +33,8 @@ public sealed partial class GloamerAI
         var first = true;
         while (true)
         {
-            // One test serves the record and the frame body: nothing moves in between.
+            // One test serves the record and the frame body: nothing moves in between. No sting plays
+            // when the monster first comes into view: the "Trap" sting belongs to the kill alone.
             var inView = IsInPlayerCamera();
             if (!first)
                 LastIsInPCamera = inView;

@@ -181,6 +181,9 @@ public sealed partial class GloamerAI : Component
         _cachedTransform = Transform;
         _player = FindObjectOfType<PlayerScript>();
         _pathSeeker = GetComponent<PathRequester>() ?? AddComponent<PathRequester>();
+        // A level built without naming the player's camera hunts through the one the player looks
+        // with; taken now, so that the scares, which read it when the level starts, find it too.
+        PlayerCamera ??= _playerController?.PlayerCam?.Object.GetComponent<Camera>();
         _rebuildPathEnumerator = RebuildPath();
         _noiseControllerEnumerator = NoiseController();
         _moveEnumerator = Move();
