@@ -21,7 +21,12 @@ namespace Gloamer.Content.Tests.Monster;
 [Collection(ContentStatics.Name)]
 public sealed class MonsterInLevelTests : IDisposable
 {
-    public MonsterInLevelTests() => Dispose();
+    public MonsterInLevelTests()
+    {
+        Dispose();
+        // A returning player: a first play opens the tutorial, which pauses the level and the monster.
+        SaveManager.TutorialCompleted = true;
+    }
 
     public void Dispose()
     {
