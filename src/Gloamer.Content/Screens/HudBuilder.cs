@@ -28,7 +28,10 @@ internal static class HudBuilder
         red.FullScreen = true;
         hud.HpRedBack = red;
 
-        var health = UiKit.Node(scene, "Health", gui.Transform, -470, 322);
+        // The counters keep to the window's top-left corner and the pause button to its top right, on any screen.
+        var topLeft = UiKit.Anchored(scene, "Top left", gui.Transform, UIAnchorSide.TopLeft);
+        var topRight = UiKit.Anchored(scene, "Top right", gui.Transform, UIAnchorSide.TopRight);
+        var health = UiKit.Node(scene, "Health", topLeft, 170, -38);
         UiKit.Sprite(scene, "Heart", health.Transform, "heart", -140, 0, 34, 34, 2, new Color(0.75f, 0.2f, 0.16f));
         var bar = UiKit.Widget<UISlider>(scene, "Bar", health.Transform, 10, 0, 240, 16, 1);
         (bar.Interactive, bar.ForegroundColor) = (false, new Color(0.62f, 0.1f, 0.07f));
@@ -39,9 +42,9 @@ internal static class HudBuilder
         hud.HpYellowTweenAlpha = flash;
         hud.HpLabel = UiKit.Text(scene, "Hp", health.Transform, null, 205, 0, 130, 24, UiKit.Ink, TextAlignment.Left);
 
-        var (keyFrame, keyIcon, keysLabel) = Slot(scene, gui.Transform, "Keys", "key", -590, 250);
+        var (keyFrame, keyIcon, keysLabel) = Slot(scene, topLeft, "Keys", "key", 50, -110);
         (hud.KeyFrame, hud.KeyIcon, hud.KeysLabel) = (keyFrame, keyIcon, keysLabel);
-        var (itemFrame, itemIcon, itemLabel) = Slot(scene, gui.Transform, "Collectible", "locket", -590, 176);
+        var (itemFrame, itemIcon, itemLabel) = Slot(scene, topLeft, "Collectible", "locket", 50, -184);
         (hud.CollectionItemFrame, hud.CollectionItemIcon, hud.CollectionItemLabel) = (itemFrame, itemIcon, itemLabel);
 
         hud.KeyPickupAnimationTrf = UiKit.Sprite(scene, "Key flight", gui.Transform, "key", 0, 0, 52, 52, 8).Transform;
@@ -58,7 +61,7 @@ internal static class HudBuilder
         hud.KeyCountGo = message;
         message.SetActive(false);
 
-        var plate = UiKit.IconButton(scene, "Pause button", gui.Transform, "pause", 590, 310, 64);
+        var plate = UiKit.IconButton(scene, "Pause button", topRight, "pause", -50, -50, 64);
         var pause = plate.Object.AddComponent<PauseButtonScript>();
         pause.Screen = MainMenuState.MainScreen;
         plate.OnClick.AddRange([pause.Pause, pause.SetScreen]);

@@ -86,11 +86,13 @@ internal static class TutorialBuilder
     {
         var (x, y) = state switch
         {
-            TutorialState.HpTutorial => (-165f, 322f),
-            TutorialState.KeysTutorial => (-400f, 250f),
-            _ => (-400f, 176f),
+            TutorialState.HpTutorial => (475f, -38f),
+            TutorialState.KeysTutorial => (240f, -110f),
+            _ => (240f, -184f),
         };
-        var arrow = UiKit.Sprite(scene, "Pointer", parent, "arrow_left", x, y, 54, 54, 6, UiKit.Blood);
+        // From the same corner as the HUD's counters, so it points at them on any screen.
+        var corner = UiKit.Anchored(scene, "Top left", parent, UIAnchorSide.TopLeft);
+        var arrow = UiKit.Sprite(scene, "Pointer", corner, "arrow_left", x, y, 54, 54, 6, UiKit.Blood);
         arrow.Color = new Color(0.8f, 0.2f, 0.14f);
     }
 }

@@ -33,6 +33,14 @@ internal static class UiKit
         return screen;
     }
 
+    /// <summary>A node held at an edge or corner of the window; its children are placed from there.</summary>
+    public static Transform Anchored(Scene scene, string name, Transform parent, UIAnchorSide side)
+    {
+        var node = scene.CreateObject(name, parent);
+        node.AddComponent<UIAnchor>().Side = side;
+        return node.Transform;
+    }
+
     public static SceneObject Node(Scene scene, string name, Transform parent, float x = 0f, float y = 0f)
     {
         var obj = scene.CreateObject(name, parent);
