@@ -19,14 +19,7 @@ public sealed class GameWindow : IDisposable
     {
         // xunit makes the fixture even when every test of the collection is skipped, and raylib
         // kills the process without a display.
-        _open = DisplayCheck.CanOpenWindow(out _);
-        if (_open)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Width, Height, "Gloamer visual tests");
-            if (!Raylib.IsWindowReady())
-                throw new InvalidOperationException("The test window did not open although an X display answered.");
-        }
+        _open = TestWindow.Open();
         ScreenshotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(ScreenshotFolder);
     }
@@ -53,9 +46,8 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The window stays open for the other collections (see <see cref="TestWindow"/>).</summary>
     public void Dispose()
     {
-        if (_open)
-            Raylib.CloseWindow();
     }
 }

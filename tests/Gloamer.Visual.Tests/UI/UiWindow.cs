@@ -13,15 +13,10 @@ public sealed class UiWindow : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
-    private readonly bool _opened;
-
     public UiWindow()
     {
-        if (!DisplayAvailable() || Raylib.IsWindowReady())
-            return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Gloamer UI tests");
-        _opened = true;
+        if (DisplayAvailable())
+            TestWindow.Open();
     }
 
     public static string Folder { get; } = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
@@ -55,10 +50,9 @@ public sealed class UiWindow : IDisposable
         return image;
     }
 
+    /// <summary>The window stays open for the other collections (see <see cref="TestWindow"/>).</summary>
     public void Dispose()
     {
-        if (_opened)
-            Raylib.CloseWindow();
     }
 
     private static readonly Lazy<bool> Display = new(ProbeDisplay);
