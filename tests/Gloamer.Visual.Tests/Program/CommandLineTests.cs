@@ -9,7 +9,7 @@ public class CommandLineTests
     {
         var folder = ProgramRunner.TempFolder();
         var dump = Path.Combine(folder, "state.json");
-        var (code, output) = ProgramRunner.Run("--headless", "--frames", "600", "--dump", dump, "--data-dir", folder, "--seed", "7");
+        var (code, output) = ProgramRunner.Run("--headless", "--scene", "Placeholder", "--frames", "600", "--dump", dump, "--data-dir", folder, "--seed", "7");
         Assert.True(code == 0, output);
 
         using var json = JsonDocument.Parse(File.ReadAllText(dump));

@@ -10,7 +10,7 @@ public class WindowTests
         ProgramRunner.RequireDisplay();
         var folder = ProgramRunner.TempFolder();
         var shot = Path.Combine(folder, "shot.png");
-        var (code, output) = ProgramRunner.Run("--screenshot", shot, "--frames", "30", "--data-dir", folder, "--lang", "ru");
+        var (code, output) = ProgramRunner.Run("--scene", "Placeholder", "--screenshot", shot, "--frames", "30", "--data-dir", folder, "--lang", "ru");
         Assert.True(code == 0, output);
 
         var image = Raylib.LoadImage(shot);
