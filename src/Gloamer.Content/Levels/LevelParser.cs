@@ -266,7 +266,8 @@ public static class LevelParser
         }
     }
 
-    private static List<(string Word, int Column)> Words(string text, int firstColumn)
+    /// <summary>The words of a value with the column each starts at, for messages that point at them.</summary>
+    internal static List<(string Word, int Column)> Words(string text, int firstColumn)
     {
         var words = new List<(string, int)>();
         var i = 0;

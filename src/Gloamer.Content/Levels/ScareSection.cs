@@ -37,7 +37,7 @@ internal static class ScareSection
             error(line, keyColumn, $"'{symbol}' is already in the legend or the scares");
             return;
         }
-        var words = Words(value, valueColumn);
+        var words = LevelParser.Words(value, valueColumn);
         if (words.Count == 0)
         {
             error(line, valueColumn, "expected scare, door, fall, ghost or sound");
@@ -137,23 +137,6 @@ internal static class ScareSection
             else if (!level.Cells().Any(c => level.At(c) == target))
                 error(entry.Line, 1, $"the target '{target}' of '{entry.Symbol}' is not on the map");
         }
-    }
-
-    private static List<(string Word, int Column)> Words(string text, int firstColumn)
-    {
-        var words = new List<(string, int)>();
-        var i = 0;
-        while (i < text.Length)
-        {
-            while (i < text.Length && char.IsWhiteSpace(text[i]))
-                i++;
-            var start = i;
-            while (i < text.Length && !char.IsWhiteSpace(text[i]))
-                i++;
-            if (i > start)
-                words.Add((text[start..i], firstColumn + start));
-        }
-        return words;
     }
 
     /// <summary>Walks the words of a line, reading options and their values with a message at each bad word.</summary>
