@@ -71,7 +71,20 @@ public static class Program
             }
             engine.Input.AddDevice(replay);
         }
-        using var recorder = options.Record is { } recordFile ? InputRecorder.Open(engine, recordFile) : null;
+        InputRecorder? recorder = null;
+        if (options.Record is { } recordFile)
+        {
+            try
+            {
+                recorder = InputRecorder.Open(engine, recordFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                engine.Log.Error($"The input cannot be recorded to '{recordFile}': {e.Message}");
+                return 5;
+            }
+        }
+        using var _ = recorder;
 
         var scene = options.Scene ?? StartScene;
         engine.Scenes.LoadScene(scene);

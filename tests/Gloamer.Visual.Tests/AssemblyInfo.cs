@@ -3,3 +3,4 @@
 // xunit.runner.json therefore runs this assembly on one dedicated test thread (the aggressive
 // algorithm with one thread keeps every test, fixture and continuation on it), one test at a time.
 [assembly: CollectionBehavior(MaxParallelThreads = 1)]
+[assembly: TestCollectionOrderer("Gloamer.Visual.Tests.WindowCollectionsFirst", "Gloamer.Visual.Tests")]

@@ -46,6 +46,7 @@ public class CommandLineTests
     [InlineData(2, "--headless", "--screenshot", "x.png")]
     [InlineData(2, "--scene")]
     [InlineData(4, "--headless", "--frames", "1", "--scene", "Nowhere")]
+    [InlineData(5, "--headless", "--frames", "1", "--record", "/nonexistent/folder/input.txt")]
     [InlineData(0, "--help")]
     public void MistakesOnTheCommandLineGetAClearMessageAndAnExitCode(int expected, params string[] args)
     {
