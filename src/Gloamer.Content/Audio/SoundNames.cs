@@ -47,4 +47,12 @@ public static class SoundNames
     public static readonly string[] TutorialLines =
         Enumerable.Range(1, 13).Select(s => $"Tutorial{s:00}Rus")
             .Concat(Enumerable.Range(1, 13).Select(s => $"Tutorial{s:00}Eng")).ToArray();
+
+    /// <summary>
+    /// The same lines for a player at a keyboard, mouse or gamepad: the page about walking and
+    /// looking speaks of them instead of the two halves of a touch screen.
+    /// </summary>
+    public static readonly string[] DesktopTutorialLines =
+        TutorialLines.Select(n => n switch { "Tutorial06Rus" => "Tutorial06DesktopRus", "Tutorial06Eng" => "Tutorial06DesktopEng", _ => n })
+            .ToArray();
 }

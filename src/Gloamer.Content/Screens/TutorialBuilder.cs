@@ -10,9 +10,22 @@ namespace Gloamer.Content.Screens;
 /// <summary>
 /// The tutorial's thirteen screens over the paused level: a picture, a few lines and one button that
 /// moves on. The screens that explain a part of the HUD veil the level less, so the part shows.
+/// The picture sits above the text and the apparition beside it, each in a band of its own, so no
+/// line of any length can run under either.
 /// </summary>
 internal static class TutorialBuilder
 {
+    /// <summary>The text's band: as wide as the apparition leaves free, with room for five lines.</summary>
+    private const float TextWidth = 760f, TextY = -132f, TextSize = 27f;
+
+    private const float PictureY = 124f, PictureWidth = 500f, PictureHeight = 278f;
+
+    /// <summary>The apparition stands right of the text's band, clear of its widest line.</summary>
+    private const float GhostX = 520f, GhostY = -10f, GhostWidth = 210f, GhostHeight = 392f;
+
+    /// <summary>The page that explains walking and looking, in the wording of the controls in use.</summary>
+    private const int ControlsPage = 5;
+
     private static readonly (string Key, string Picture)[] Pages =
     [
         ("Tutorial_Start", "house"), ("Tutorial_Start1", "phone"), ("Tutorial_Start2", "ghost"), ("Tutorial_Start3", "gloamer"),
@@ -34,19 +47,22 @@ internal static class TutorialBuilder
         // All or none: the list is read by state, and a gap would shift every later line. A bank
         // without the lines (a test's) leaves the tutorial silent.
         var sounds = scene.Engine.Audio.Sounds;
-        if (SoundNames.TutorialLines.All(sounds.Bank.ClipNames.Contains))
-            tutorial.AC = SoundNames.TutorialLines.Select(n => sounds.LoadClip(n)!).ToList();
+        var touch = scene.Engine.Screen.TakesTouches;
+        var lines = touch ? SoundNames.TutorialLines : SoundNames.DesktopTutorialLines;
+        if (lines.All(sounds.Bank.ClipNames.Contains))
+            tutorial.AC = lines.Select(n => sounds.LoadClip(n)!).ToList();
 
         var container = UiKit.Screen(scene, "Tutorial screens", 30, obj.Transform, fades: false);
         tutorial.TutorialContainer = container;
-        var ghost = UiKit.Picture(scene, "Maya ghost", container.Transform, Illustrations.Get("apparition"), 470, -20, 300, 560, 8);
+        var ghost = UiKit.Picture(scene, "Maya ghost", container.Transform, Illustrations.Get("apparition"), GhostX, GhostY,
+            GhostWidth, GhostHeight, 8);
         ghost.Color = Color.White.WithAlpha(0.55f);
         tutorial.MayaGhost = ghost.Object;
         ghost.Object.SetActive(false);
 
         var screens = new SceneObject[Pages.Length];
         for (var i = 0; i < Pages.Length; i++)
-            screens[i] = Page(scene, container.Transform, i);
+            screens[i] = Page(scene, container.Transform, i, touch);
         (tutorial.StartScreen, tutorial.StartScreen1, tutorial.StartScreen2, tutorial.StartScreen3, tutorial.StartScreen4) =
             (screens[0], screens[1], screens[2], screens[3], screens[4]);
         (tutorial.WalkingTutorialScreen, tutorial.HpTutorial, tutorial.KeysTutorial, tutorial.CollectionTutorial) =
@@ -57,7 +73,7 @@ internal static class TutorialBuilder
         return tutorial;
     }
 
-    private static SceneObject Page(Scene scene, Transform parent, int index)
+    private static SceneObject Page(Scene scene, Transform parent, int index, bool touch)
     {
         var state = (TutorialState)(index + 1);
         var page = UiKit.Node(scene, state.ToString(), parent);
@@ -65,9 +81,11 @@ internal static class TutorialBuilder
         // The pages about a part of the HUD leave the corner it sits in clear.
         UiKit.Veil(scene, page.Transform, pointsAtHud ? 0.5f : 0.9f, vignette: !pointsAtHud);
         var (key, picture) = Pages[index];
-        UiKit.Sprite(scene, "Frame", page.Transform, "frame", 0, 92, 556, 316, 2);
-        UiKit.Picture(scene, "Picture", page.Transform, Illustrations.Get(picture), 0, 92, 540, 300, 1);
-        UiKit.Text(scene, "Text", page.Transform, key, 0, -136, 940, 27, UiKit.Ink, lines: 3);
+        if (index == ControlsPage && !touch)
+            key += "_Desktop";
+        UiKit.Sprite(scene, "Frame", page.Transform, "frame", 0, PictureY, PictureWidth + 16, PictureHeight + 16, 2);
+        UiKit.Picture(scene, "Picture", page.Transform, Illustrations.Get(picture), 0, PictureY, PictureWidth, PictureHeight, 1);
+        UiKit.Text(scene, "Text", page.Transform, key, 0, TextY, TextWidth, TextSize, UiKit.Ink, lines: 4);
         UiKit.Text(scene, "Page", page.Transform, null, 560, -322, 120, 20, UiKit.Faded).Text = $"{index + 1} / {Pages.Length}";
         var next = page.AddComponent<TutorialChangeStateButton>();
         next.State = index + 1 < Pages.Length ? state + 1 : TutorialState.None;

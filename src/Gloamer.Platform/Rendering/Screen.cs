@@ -15,4 +15,10 @@ public sealed class Screen
 
     /// <summary>Dots per inch for the game to use: <see cref="Dpi"/>, or 216 when the platform reports less than 0.1.</summary>
     public float EffectiveDpi => Dpi < 0.1f ? FallbackDpi : Dpi;
+
+    /// <summary>
+    /// The view takes real touches, so screens that explain the controls speak of fingers rather
+    /// than keys. Set by whatever reads real touch points; a desktop window without them leaves it false.
+    /// </summary>
+    public bool TakesTouches { get; set; }
 }

@@ -48,6 +48,27 @@ public sealed class Label : UIWidget
     /// <summary>Size of the laid-out text in canvas units.</summary>
     public System.Numerics.Vector2 PrintedSize => Layout.Size;
 
+    /// <summary>
+    /// Where the laid-out lines stand on the canvas: the widest line's width placed by
+    /// <see cref="Alignment"/>, the block's height centred as it is drawn. Text that does not fit
+    /// the widget reaches past <see cref="UIWidget.Rect"/>, and this says how far.
+    /// </summary>
+    public UIRect PrintedRect
+    {
+        get
+        {
+            var size = Layout.Size;
+            var rect = Rect;
+            var x = Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.Right - size.X,
+                _ => rect.Center.X - size.X / 2f,
+            };
+            return new UIRect(x, rect.Center.Y - size.Y / 2f, size.X, size.Y);
+        }
+    }
+
     /// <summary>Lays the text out now (after a change made outside the usual setters).</summary>
     public void Relayout()
     {
