@@ -127,8 +127,13 @@ public static class LevelUiBuilder
         UiKit.Sprite(scene, "Backing", screen.Transform, "white", 0, -190, 740, 210, -1, UiKit.Soot);
         UiKit.Sprite(scene, "Plate", screen.Transform, "panel", 0, -190, 760, 230, 0);
         UiKit.Text(scene, "Question", screen.Transform, "Rate_Question", 0, -150, 560, 28, lines: 2);
-        var later = UiKit.Button(scene, "Later", screen.Transform, "Rate_Later", 0, -250, 260, 58, () => screen.SetActive(false));
-        UiKit.Focus(screen, later);
+        var later = UiKit.Button(scene, "Later", screen.Transform, "Rate_Later", -150, -250, 260, 58, () => screen.SetActive(false));
+        var store = UiKit.Node(scene, "Store", screen.Transform).AddComponent<AdvertismentButton>();
+        (store.RateButton, store.AndroidAdvURLFree, store.AppleAdvURLFree, store.WinAdvURLFree, store.AdvURL) =
+            (true, StoreLinks.Android, StoreLinks.Apple, StoreLinks.Desktop, StoreLinks.Desktop);
+        var rate = UiKit.Button(scene, "Rate", screen.Transform, "Rate_Yes", 150, -250, 260, 58, store.OpenUrl, () => screen.SetActive(false));
+        // Later comes first: a stray Enter closes the prompt rather than opening a browser.
+        UiKit.Focus(screen, later, rate);
         screen.SetActive(false);
         return screen;
     }

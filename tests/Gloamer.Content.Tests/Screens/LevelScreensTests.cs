@@ -3,6 +3,7 @@ using Gloamer.Content.Audio;
 using Gloamer.Menu;
 using Gloamer.Player;
 using Gloamer.Platform;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
@@ -15,14 +16,17 @@ namespace Gloamer.Content.Tests.Screens;
 [Collection(ContentStatics.Name)]
 public sealed class LevelScreensTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(GameScenes.Create(), new EngineOptions
-    {
-        ThrowComponentErrors = true, LogToConsole = false, Seed = 4,
-        DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-    });
+    private readonly Links _links = new();
+    private readonly HeadlessHost _host;
 
     public LevelScreensTests()
     {
+        _host = new HeadlessHost(GameScenes.Create(), new EngineOptions
+        {
+            ThrowComponentErrors = true, LogToConsole = false, Seed = 4, Links = _links,
+            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
+        });
+
         SaveManager.Reset();
         MainMenuControl.ResetStatics();
         AdColonyManager.ResetStatics();
@@ -121,6 +125,32 @@ public sealed class LevelScreensTests : IDisposable
         Assert.False(menu.LoseScreenGo.Transform.Find("Save button")!.Object.GetComponent<UIButton>()!.Enabled);
     }
 
+    [Fact]
+    public void RatingFromThePromptAfterADeathOpensTheStoreAndIsNotAskedAgain()
+    {
+        SaveManager.TutorialCompleted = true;
+        _host.Boot(GameScenes.Antehall);
+        _host.Step(5);
+        var menu = MainMenuControl.Instance!;
+        _host.Get<PlayerScript>().Lose(CauseOfDeath.Insane);
+        Settle(menu);
+        menu.RateGo!.SetActive(true);
+        _host.Step();
+        Assert.DoesNotContain("Err:", Texts(menu.RateGo));
+
+        Click(menu.RateGo, "Rate");
+
+        Assert.Equal([new Uri(StoreLinks.Desktop)], _links.Launched);
+        Assert.False(menu.RateGo.ActiveSelf);
+        Assert.Contains("\"Rated\":true", File.ReadAllText(SaveManager.FilePath!));
+        // Every later death leaves the prompt away, whatever the draw.
+        for (var death = 0; death < 12; death++)
+        {
+            _host.Get<PlayerScript>().Lose(CauseOfDeath.Gloamer);
+            Assert.False(menu.RateGo.ActiveSelf);
+        }
+    }
+
     public void Dispose()
     {
         _host.Dispose();
@@ -142,4 +172,11 @@ public sealed class LevelScreensTests : IDisposable
 
     private static string Texts(SceneObject screen) =>
         string.Join("\n", screen.GetComponentsInChildren<Label>().Select(l => l.Text));
+
+    private sealed class Links : ILinkLauncher
+    {
+        public List<Uri> Launched { get; } = new();
+
+        public void Launch(Uri link) => Launched.Add(link);
+    }
 }
