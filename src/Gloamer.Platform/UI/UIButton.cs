@@ -26,6 +26,13 @@ public sealed class UIButton : Component
     /// <summary>True while a focus order has this button selected.</summary>
     public bool IsFocused { get; internal set; }
 
+    /// <summary>A disabled button keeps neither a press nor the focus, so neither look stays on it.</summary>
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsFocused = false;
+    }
+
     /// <summary>Binds a public operation without parameters of <paramref name="target"/>; throws if there is none.</summary>
     public UIButton Bind(Component target, string method)
     {

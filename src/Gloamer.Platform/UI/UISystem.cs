@@ -173,11 +173,14 @@ public sealed class UISystem : IFrameSystem, IDisposable
     // A held button's widgets, and those below it, draw darker so the press shows.
     private const float PressedBrightness = 0.7f;
 
+    // A disabled button and its caption draw dimmer, so it reads as out of use before it is tried.
+    private const float DisabledBrightness = 0.6f;
+
     private void Collect(Transform t, float alpha, Color shade, int panelDepth, UIRect? clip, ref int order)
     {
         var obj = t.Object;
-        if (obj.GetComponent<UIButton>() is { IsPressed: true })
-            shade *= PressedBrightness;
+        if (obj.GetComponent<UIButton>() is { } button)
+            shade *= !button.Enabled ? DisabledBrightness : button.IsPressed ? PressedBrightness : 1f;
         if (obj.GetComponent<UIPanel>() is { Enabled: true } panel)
         {
             alpha *= panel.Alpha;
