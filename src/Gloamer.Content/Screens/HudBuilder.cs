@@ -17,6 +17,8 @@ namespace Gloamer.Content.Screens;
 /// </summary>
 internal static class HudBuilder
 {
+    private const int AboveTutorial = 31;
+
     public static GameplayHudController Build(Scene scene, Transform parent, GameplayMenuControl menu, UICamera uiCamera)
     {
         var gui = UiKit.Screen(scene, "GUI", 10, parent);
@@ -43,9 +45,14 @@ internal static class HudBuilder
         hud.HpLabel = UiKit.Text(scene, "Hp", health.Transform, null, 205, 0, 130, 24, UiKit.Ink, TextAlignment.Left);
 
         var (keyFrame, keyIcon, keysLabel) = Slot(scene, topLeft, "Keys", "key", 50, -110);
+        // The parts the tutorial reveals draw over its veil (depth 30), so the page that explains a
+        // part shows it as brightly as play does; the menus and outcome screens still cover them.
+        foreach (var part in new[] { health, keyFrame })
+            part.AddComponent<UIPanel>().Depth = AboveTutorial;
         (hud.KeyFrame, hud.KeyIcon, hud.KeysLabel) = (keyFrame, keyIcon, keysLabel);
         var (itemFrame, itemIcon, itemLabel) = Slot(scene, topLeft, "Collectible", "locket", 50, -184);
         (hud.CollectionItemFrame, hud.CollectionItemIcon, hud.CollectionItemLabel) = (itemFrame, itemIcon, itemLabel);
+        itemFrame.AddComponent<UIPanel>().Depth = AboveTutorial;
 
         hud.KeyPickupAnimationTrf = UiKit.Sprite(scene, "Key flight", gui.Transform, "key", 0, 0, 52, 52, 8).Transform;
         hud.CollectionItemPickupAnimationTrf = UiKit.Sprite(scene, "Locket flight", gui.Transform, "locket", 0, 0, 60, 60, 8).Transform;

@@ -15,7 +15,8 @@ namespace Gloamer.Content.Screens;
 internal static class UiKit
 {
     public static readonly Color Ink = new(0.80f, 0.75f, 0.65f);
-    public static readonly Color Faded = new(0.58f, 0.54f, 0.47f);
+    // Dimmer than ink, yet still 4.5:1 on the darkest plates once small glyphs blur into them.
+    public static readonly Color Faded = new(0.68f, 0.64f, 0.56f);
     public static readonly Color Blood = new(0.55f, 0.07f, 0.05f);
     public static readonly Color Soot = new(0.02f, 0.02f, 0.025f);
 

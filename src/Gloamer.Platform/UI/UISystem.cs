@@ -173,8 +173,9 @@ public sealed class UISystem : IFrameSystem, IDisposable
     // A held button's widgets, and those below it, draw darker so the press shows.
     private const float PressedBrightness = 0.7f;
 
-    // A disabled button and its caption draw dimmer, so it reads as out of use before it is tried.
-    private const float DisabledBrightness = 0.6f;
+    // A disabled button and its caption draw dimmer, so it reads as out of use before it is tried;
+    // not so dim that its caption cannot be read.
+    private const float DisabledBrightness = 0.75f;
 
     private void Collect(Transform t, float alpha, Color shade, int panelDepth, UIRect? clip, ref int order)
     {

@@ -32,7 +32,7 @@ public class DisabledButtonTests
         foreach (var name in new[] { "Save", "Caption" })
         {
             Assert.Equal(1f, enabled[name], 3);
-            Assert.InRange(disabled[name], 0.3f, 0.75f);
+            Assert.InRange(disabled[name], 0.3f, 0.8f);
         }
 
         button.Enabled = true;

@@ -84,7 +84,7 @@ public sealed class ScreensScreenshotTests
         Shot(host, $"comics_{lang}_{height}", size, bright: 2);
 
         var tutorial = ui.Tutorial;
-        foreach (var state in new[] { TutorialState.StartTutorial, TutorialState.WalkingTutorial, TutorialState.HpTutorial, TutorialState.EndScreen3 })
+        for (var state = TutorialState.StartTutorial; state <= TutorialState.EndScreen3; state++)
         {
             menu.State = MainMenuState.GUI;
             Settle(host);

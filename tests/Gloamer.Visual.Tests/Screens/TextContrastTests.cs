@@ -1,0 +1,163 @@
+using Gloamer.Content.Scenes;
+using Gloamer.Content.Screens;
+using Gloamer.Localisation;
+using Gloamer.Menu;
+using Gloamer.Player;
+using Gloamer.Platform;
+using Gloamer.Platform.App;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
+using Gloamer.Save;
+using Gloamer.Screens;
+using Gloamer.Visual.Tests.UI;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Gloamer.Visual.Tests.Screens;
+
+/// <summary>
+/// Every text of every screen stands out from what lies behind it by at least 4.5:1, measured from
+/// the rendered pixels. A new screen is one line of the table: how to build its scene and how to
+/// bring it up (returning the object whose texts count, or null for all on screen).
+/// </summary>
+[Collection(UiWindowCollection.Name)]
+public sealed class TextContrastTests(ITestOutputHelper output)
+{
+    /// <summary>A dim room: what the HUD stands over during play.</summary>
+    private static readonly Color Behind = new(40, 38, 36, 255);
+
+    private static readonly Dictionary<string, (Action<Scene> Build, Func<HeadlessHost, SceneObject?> Show)> Screens = new()
+    {
+        ["hud"] = (LevelScreens, host => Hud(host, effects: false)),
+        ["hud effects"] = (LevelScreens, host => Hud(host, effects: true)),
+        ["pause"] = (LevelScreens, host => Menu(host, MainMenuState.MainScreen)),
+        ["settings"] = (LevelScreens, host => Menu(host, MainMenuState.Settings)),
+        ["lose"] = (LevelScreens, host => Lose(host, CauseOfDeath.Gloamer)),
+        ["lose insane"] = (LevelScreens, host => Lose(host, CauseOfDeath.Insane)),
+        ["rate prompt"] = (LevelScreens, Rate),
+        ["win"] = (LevelScreens, Win),
+        ["win comics"] = (LevelScreens, Comics),
+        ["tutorial pages"] = (LevelScreens, _ => null),
+        ["loading"] = (LoadSceneBuilder.Build, host => { host.Step(2); return null; }),
+    };
+
+    public static TheoryData<string, SystemLanguage> Cases()
+    {
+        var data = new TheoryData<string, SystemLanguage>();
+        foreach (var screen in Screens.Keys)
+            foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Russian })
+                data.Add(screen, language);
+        return data;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Cases))]
+    public void EveryTextStandsOutFromWhatIsBehindIt(string screen, SystemLanguage language)
+    {
+        var (build, show) = Screens[screen];
+        using var host = Boot(language, build);
+        if (screen == "tutorial pages")
+        {
+            // Each page in turn, as the tutorial shows them over the paused level.
+            var tutorial = host.Get<TutorialController>();
+            // The HUD's counters show through on the pages that explain them.
+            Hud(host, effects: false);
+            for (var state = TutorialState.StartTutorial; state <= TutorialState.EndScreen3; state++)
+            {
+                tutorial.State = state;
+                host.Step(3);
+                Check($"{state} ({language})", TextContrast.Measure(host, (1280, 720), Behind));
+            }
+            return;
+        }
+        var root = show(host);
+        Check($"{screen} ({language})", TextContrast.Measure(host, (1280, 720), Behind, root));
+    }
+
+    private void Check(string screen, IReadOnlyList<TextContrast.Reading> readings)
+    {
+        foreach (var reading in readings)
+            output.WriteLine($"{screen}: {reading}");
+        TextContrast.AssertReadable(screen, readings);
+    }
+
+    private static void LevelScreens(Scene scene)
+    {
+        CommonObjects.AddTranslation(scene);
+        CommonObjects.AddCatalogue(scene);
+        LevelUiBuilder.Build(scene);
+    }
+
+    private static SceneObject? Hud(HeadlessHost host, bool effects)
+    {
+        var hud = host.Get<GameplayHudController>();
+        Menu(host, MainMenuState.GUI);
+        // No player in this fixture: the counters show what a player would see mid-level.
+        (hud.HpLabel!.Text, hud.KeysLabel!.Text, hud.CollectionItemLabel!.Text) = ("37/100", "3/8", "0/1");
+        hud.KeyIcon!.SetActive(true);
+        if (effects)
+        {
+            // The red pulse at its height and the found-key message over it.
+            hud.HpRedBack!.Color = hud.HpRedBack.Color.WithAlpha(0.76f);
+            hud.StartRoutine(hud.key_text_show_co(5f));
+            host.Step(2);
+        }
+        return hud.Object;
+    }
+
+    private static SceneObject? Menu(HeadlessHost host, MainMenuState state)
+    {
+        var menu = MainMenuControl.Instance!;
+        menu.State = state;
+        Settle(host);
+        return null;
+    }
+
+    private static SceneObject? Lose(HeadlessHost host, CauseOfDeath cause)
+    {
+        LoseScreenController.Instance!.SetParams(null, cause, true);
+        return Menu(host, MainMenuState.LoseScreen);
+    }
+
+    private static SceneObject? Rate(HeadlessHost host)
+    {
+        Lose(host, CauseOfDeath.Gloamer);
+        var rate = MainMenuControl.Instance!.RateGo!;
+        rate.SetActive(true);
+        host.Step(2);
+        return rate;
+    }
+
+    private static SceneObject? Win(HeadlessHost host)
+    {
+        WinScreenController.Instance!.SetItem(null);
+        return Menu(host, MainMenuState.WinScreen);
+    }
+
+    private static SceneObject? Comics(HeadlessHost host)
+    {
+        Menu(host, MainMenuState.WinComics);
+        host.RunSeconds(11f);
+        return null;
+    }
+
+    private static HeadlessHost Boot(SystemLanguage language, Action<Scene> build)
+    {
+        SaveManager.Reset();
+        MainMenuControl.ResetStatics();
+        TranslationManager.Reset();
+        SaveManager.TutorialCompleted = true;
+        var host = new HeadlessHost(new SceneList(), new EngineOptions { Language = language, LogToConsole = false, ThrowComponentErrors = true });
+        host.Boot("Screens", build);
+        host.Step(2);
+        return host;
+    }
+
+    private static void Settle(HeadlessHost host)
+    {
+        if (MainMenuControl.Instance is { } menu)
+            host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");
+        // The fade-in, the reveals and the labels' first translation.
+        host.Step(30);
+    }
+}
