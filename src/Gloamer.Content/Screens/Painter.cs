@@ -28,7 +28,7 @@ internal sealed class Painter
         {
             var c = Color.Lerp(top, bottom, y / (float)(Height - 1));
             for (var x = 0; x < Width; x++)
-                _px[y * Width + x] = new Vector4(c.R, c.G, c.B, 1f);
+                _px[y * Width + x] = new Vector4(c.R, c.G, c.B, c.A);
         }
     }
 
