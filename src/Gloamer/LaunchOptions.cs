@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Timing;
 
 namespace Gloamer.App;
 
@@ -97,9 +98,9 @@ public sealed record LaunchOptions
     }
 
     private static float FrameSeconds(string option, string value) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 1f
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= GameClock.MaxFrameTime
             ? s
-            : throw new FormatException($"{option} takes seconds above 0 and at most 1, not '{value}'.");
+            : throw new FormatException($"{option} takes seconds above 0 and at most {GameClock.MaxFrameTime}, not '{value}'.");
 
     private static SystemLanguage ParseLanguage(string option, string value) =>
         DeviceLanguage.Parse(value) ?? throw new FormatException($"{option}: unknown language '{value}'.");

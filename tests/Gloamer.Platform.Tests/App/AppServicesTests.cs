@@ -54,6 +54,20 @@ public class AppServicesTests
     }
 
     [Fact]
+    public void AFullDiskCostsLogLinesAndNothingElse()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var log = new Log { ToConsole = false };
+        log.OpenFile("/dev/full");
+        for (var i = 0; i < 100; i++)
+            log.Info($"line {i} " + new string('x', 100));
+        log.Dispose(); // nothing is left over to be written when the log closes
+        log.Dispose();
+        Assert.Equal(1, log.Count("line 99 "));
+    }
+
+    [Fact]
     public void TheDataFolderFollowsXdgAndIgnoresARelativeOne()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
