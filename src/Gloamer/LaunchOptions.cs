@@ -51,7 +51,10 @@ public sealed record LaunchOptions
             {
                 if (i + 1 >= args.Count)
                     throw new FormatException($"{arg} needs a value.");
-                return args[++i];
+                // An empty name or path would quietly mean "here" or "nothing".
+                return args[++i] is { Length: > 0 } value && value.Trim().Length > 0
+                    ? value
+                    : throw new FormatException($"{arg} needs a value that is not empty.");
             }
             try
             {

@@ -10,6 +10,10 @@ internal static class ProgramRunner
     public static (int ExitCode, string Output) Run(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A run without --data-dir must not reach the machine's real data folder.
+        var home = TempFolder();
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "share");
         start.ArgumentList.Add(GameDll);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

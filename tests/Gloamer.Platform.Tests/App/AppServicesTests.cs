@@ -75,6 +75,12 @@ public class AppServicesTests
         Assert.Equal("/x/Gloamer", DataFolder.Default(n => n == "XDG_DATA_HOME" ? "/x" : "/home/u"));
         Assert.Equal("/home/u/.local/share/Gloamer", DataFolder.Default(n => n == "XDG_DATA_HOME" ? "rel" : "/home/u"));
         Assert.Equal("/home/u/.local/share/Gloamer", DataFolder.Default(n => n == "HOME" ? "/home/u" : null));
+        // An empty or relative HOME never puts the save under the working folder.
+        foreach (var home in new[] { "", "  ", "relative/home" })
+            if (DataFolder.TryDefault(n => n == "HOME" ? home : null, out var path, out var error))
+                Assert.True(Path.IsPathRooted(path), path);
+            else
+                Assert.Contains("--data-dir", error);
     }
 
     [Fact]
