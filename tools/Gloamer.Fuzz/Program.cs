@@ -6,11 +6,14 @@ namespace Gloamer.Fuzz;
 /// The long fuzz run: every parser, mutated samples, a report, and each crashing input written to a
 /// file so it can become a test fixture.
 /// <code>dotnet run -c Release --project tools/Gloamer.Fuzz -- [--count N] [--seed S] [--only NAME] [--out DIR]</code>
+/// With <c>save-loop FOLDER</c> it saves two records in turn until it is killed, for the crash test.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["save-loop", var folder])
+            return SaveLoop.Run(folder);
         var count = 10_000;
         var seed = 1;
         string? only = null;
