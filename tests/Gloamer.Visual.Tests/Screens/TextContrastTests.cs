@@ -41,20 +41,22 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         ["loading"] = (LoadSceneBuilder.Build, host => { host.Step(2); return null; }),
     };
 
-    public static TheoryData<string, SystemLanguage> Cases()
+    public static TheoryData<string, SystemLanguage, int> Cases()
     {
-        var data = new TheoryData<string, SystemLanguage>();
+        var data = new TheoryData<string, SystemLanguage, int>();
         foreach (var screen in Screens.Keys)
             foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Russian })
-                data.Add(screen, language);
+                foreach (var height in new[] { 720, 1080 })
+                    data.Add(screen, language, height);
         return data;
     }
 
     [WindowTheory]
     [MemberData(nameof(Cases))]
-    public void EveryTextStandsOutFromWhatIsBehindIt(string screen, SystemLanguage language)
+    public void EveryTextStandsOutFromWhatIsBehindIt(string screen, SystemLanguage language, int height)
     {
         var (build, show) = Screens[screen];
+        var size = (height * 16 / 9, height);
         using var host = Boot(language, build);
         if (screen == "tutorial pages")
         {
@@ -66,12 +68,12 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             {
                 tutorial.State = state;
                 host.Step(3);
-                Check($"{state} ({language})", TextContrast.Measure(host, (1280, 720), Behind));
+                Check($"{state} ({language}, {height})", TextContrast.Measure(host, size, Behind));
             }
             return;
         }
         var root = show(host);
-        Check($"{screen} ({language})", TextContrast.Measure(host, (1280, 720), Behind, root));
+        Check($"{screen} ({language}, {height})", TextContrast.Measure(host, size, Behind, root));
     }
 
     private void Check(string screen, IReadOnlyList<TextContrast.Reading> readings)
