@@ -20,17 +20,28 @@ public sealed class UIButton : Component
     /// <summary>Handlers added by code, run after the scene bindings.</summary>
     public List<Action> OnClick = new();
 
-    /// <summary>True while a finger that began on the button is down.</summary>
-    public bool IsPressed { get; internal set; }
+    private bool _pressed;
+    private bool _focused;
 
-    /// <summary>True while a focus order has this button selected.</summary>
-    public bool IsFocused { get; internal set; }
+    /// <summary>True while a finger that began on the button is down; never while the button is disabled.</summary>
+    public bool IsPressed
+    {
+        get => _pressed && Enabled;
+        internal set => _pressed = value;
+    }
 
-    /// <summary>A disabled button keeps neither a press nor the focus, so neither look stays on it.</summary>
+    /// <summary>True while a focus order (or the pointer) has this button selected; never while it is disabled.</summary>
+    public bool IsFocused
+    {
+        get => _focused && Enabled;
+        internal set => _focused = value;
+    }
+
+    /// <summary>A disabled button keeps neither a press nor the focus, so neither look comes back when it is enabled again.</summary>
     protected internal override void OnDisable()
     {
-        IsPressed = false;
-        IsFocused = false;
+        _pressed = false;
+        _focused = false;
     }
 
     /// <summary>Binds a public operation without parameters of <paramref name="target"/>; throws if there is none.</summary>
