@@ -25,6 +25,8 @@ public sealed class TutorialLayoutTests : IDisposable
     {
         { SystemLanguage.English, 1280, 720 }, { SystemLanguage.Russian, 1280, 720 },
         { SystemLanguage.English, 1920, 1080 }, { SystemLanguage.Russian, 1920, 1080 },
+        // Other shapes move the pointers, which keep to the window's corner.
+        { SystemLanguage.Russian, 1024, 768 }, { SystemLanguage.English, 2560, 1080 },
     };
 
     private HeadlessHost? _host;
