@@ -15,7 +15,7 @@ namespace Gloamer.Content.Screens;
 /// </summary>
 internal static class TutorialBuilder
 {
-    /// <summary>The text's band: as wide as the apparition leaves free, with room for five lines.</summary>
+    /// <summary>The text's band: as wide as the apparition leaves free, four lines high between the picture and the button.</summary>
     private const float TextWidth = 760f, TextY = -132f, TextSize = 27f;
 
     private const float PictureY = 124f, PictureWidth = 500f, PictureHeight = 278f;

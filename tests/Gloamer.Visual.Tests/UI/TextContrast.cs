@@ -11,6 +11,7 @@ namespace Gloamer.Visual.Tests.UI;
 /// as the WCAG contrast ratio (1 to 21; 4.5 is the least body text needs). Every visible label is
 /// drawn once with the screen and once hidden: the pixels that change are its glyphs, the hidden
 /// frame gives what is behind them, pixel by pixel, so pictures, veils and plates count as they are.
+/// Anything that changes by itself between two frames (film grain) must be still while it measures.
 /// </summary>
 public static class TextContrast
 {
