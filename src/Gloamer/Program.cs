@@ -1,4 +1,5 @@
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Platform;
@@ -54,6 +55,7 @@ public static class Program
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
         GameSoundBank.Attach(engine);
+        GameArt.Register(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
 
         InputReplay? replay = null;

@@ -19,7 +19,7 @@ internal static class ParticleDrawer
             if (emitter.ParticleCount == 0)
                 continue;
             var material = emitter.Material;
-            var texture = gpu.TextureOf(material?.TextureName ?? "particle");
+            var texture = gpu.TextureOf(material is null ? world.DefaultParticleTexture : material.TextureName);
             var tint = material?.Color ?? Color.White;
             var additive = emitter.Blend == ParticleBlend.Additive;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);

@@ -22,6 +22,12 @@ public sealed class SceneGraphics : IFrameSystem
     /// <summary>Exponential-squared fog density per world unit; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.085f;
 
+    /// <summary>Drawn for renderers with no material; the game may give it a texture.</summary>
+    public Material DefaultMaterial { get; set; } = new(new Color(0.5f, 0.5f, 0.5f)) { Name = "Default", WorldTiling = 2f };
+
+    /// <summary>The texture of particle emitters with no material; null draws plain quads.</summary>
+    public string? DefaultParticleTexture { get; set; }
+
     /// <summary>Enabled primitive renderers on active objects that are not merged.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 

@@ -26,6 +26,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly List<UIDrawItem> _items = new();
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
+    private Func<UIAtlas>? _atlasSource;
     private UIFont? _font;
     private string? _fontPath;
     private UIRenderer? _renderer;
@@ -48,8 +49,27 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>The sprites drawn by code at start-up; made on first use.</summary>
-    public UIAtlas Atlas => _atlas ??= SpriteArtist.BuildAtlas();
+    /// <summary>
+    /// The sprites widgets name. Set by the game while it sets the engine up, or made on first use
+    /// from <see cref="AtlasSource"/>; with neither, the atlas is empty and every name is missing
+    /// (the UI renderer logs each missing name once).
+    /// </summary>
+    public UIAtlas Atlas
+    {
+        get => _atlas ??= _atlasSource?.Invoke() ?? UIAtlas.Empty();
+        set => _atlas = value;
+    }
+
+    /// <summary>Makes the atlas on first use, so an engine that never draws never paints it. Setting it drops an atlas already made.</summary>
+    public Func<UIAtlas>? AtlasSource
+    {
+        get => _atlasSource;
+        set
+        {
+            _atlasSource = value;
+            _atlas = null;
+        }
+    }
 
     /// <summary>A TTF file to use instead of the one found on the system (the settings file's choice).</summary>
     public string? FontPath

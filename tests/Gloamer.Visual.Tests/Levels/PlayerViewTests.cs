@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Content.Levels;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
@@ -17,6 +18,7 @@ public sealed class PlayerViewTests(GameWindow window, ITestOutputHelper output)
     public void AKeyStandsOutOfTheDarkAndTheLastOneOpensTheDoorOnDaylight()
     {
         using var host = new HeadlessHost(GameScenes.Create());
+        GameArt.Register(host.Engine);
         using var renderer = new RaylibRenderer();
         // A returning player: a first play opens the tutorial over the level.
         Gloamer.Save.SaveManager.TutorialCompleted = true;

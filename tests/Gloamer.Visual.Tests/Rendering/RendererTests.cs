@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Content.Art;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -153,6 +154,7 @@ public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
         Action<Gloamer.Platform.Engine>? overlay = null)
     {
         var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         var renderer = new RaylibRenderer { PostProcessing = post, DrawOverlay = overlay };
         host.Boot(name, build);
         if (fog >= 0f)

@@ -1,6 +1,6 @@
 using Gloamer.Platform.Rendering;
 
-namespace Gloamer.Platform.UI.Sprites;
+namespace Gloamer.Content.Art;
 
 /// <summary>The few colours every sprite is painted from: tarnish, bone, rust, dried blood and soot.</summary>
 internal static class Palette
