@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Gloamer.Content.Art;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;

@@ -4,10 +4,10 @@ using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.Audio;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI.Drawing;
 using Gloamer.Save;
 
 namespace Gloamer.App;

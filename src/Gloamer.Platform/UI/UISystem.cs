@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI.Drawing;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
 using Gloamer.Platform.UI.Tweens;

@@ -1,5 +1,6 @@
 using Gloamer.Content;
 using Gloamer.Content.Art;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Xunit.Abstractions;

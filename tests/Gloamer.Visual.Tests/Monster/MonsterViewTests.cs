@@ -1,6 +1,7 @@
 using Gloamer.Content;
 using Gloamer.Content.Art;
 using Gloamer.Monster;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;

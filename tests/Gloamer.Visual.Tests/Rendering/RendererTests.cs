@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Content.Art;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;

@@ -3,6 +3,7 @@ using Gloamer.Content;
 using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform;
 using Gloamer.Platform.Hosting;

@@ -1,9 +1,12 @@
 using System.Runtime.InteropServices;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Color = Gloamer.Platform.Rendering.Color;
+using Material = Gloamer.Platform.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// GPU copies of meshes, textures and materials, made on first use and kept until disposed.

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Color = Gloamer.Platform.Rendering.Color;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>Draws emitters as camera-facing quads through rlgl's batch, fogged on the CPU like the meshes.</summary>
 internal static class ParticleDrawer

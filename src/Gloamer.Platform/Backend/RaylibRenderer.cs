@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Material = Gloamer.Platform.Rendering.Material;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Draws the engine's 3D world through raylib, then the UI: every enabled camera in draw order
