@@ -1,3 +1,5 @@
+using Gloamer.Platform.Objects;
+
 namespace Gloamer.Platform.Rendering;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 public sealed class SceneGraphics : IFrameSystem
 {
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<MergedMeshRenderer> _merged = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly ComponentRegistry<MeshRenderer> _renderers = new();
+    private readonly ComponentRegistry<MergedMeshRenderer> _merged = new();
+    private readonly ComponentRegistry<Light> _lights = new();
+    private readonly ComponentRegistry<ParticleEmitter> _emitters = new();
     private readonly List<MeshData> _released = new();
 
     /// <summary>Light that reaches every surface: kept very low, so the flashlight matters.</summary>
@@ -54,33 +56,21 @@ public sealed class SceneGraphics : IFrameSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (!r.IsMerged && !_renderers.Contains(r))
+        if (!r.IsMerged)
             _renderers.Add(r);
     }
 
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
 
-    internal void Add(MergedMeshRenderer r)
-    {
-        if (!_merged.Contains(r))
-            _merged.Add(r);
-    }
+    internal void Add(MergedMeshRenderer r) => _merged.Add(r);
 
     internal void Remove(MergedMeshRenderer r) => _merged.Remove(r);
 
-    internal void Add(Light l)
-    {
-        if (!_lights.Contains(l))
-            _lights.Add(l);
-    }
+    internal void Add(Light l) => _lights.Add(l);
 
     internal void Remove(Light l) => _lights.Remove(l);
 
-    internal void Add(ParticleEmitter e)
-    {
-        if (!_emitters.Contains(e))
-            _emitters.Add(e);
-    }
+    internal void Add(ParticleEmitter e) => _emitters.Add(e);
 
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
 }
