@@ -3,6 +3,7 @@ using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Platform;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
@@ -33,6 +34,11 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+        if (options.DataDir is null && !DataFolder.TryDefault(Environment.GetEnvironmentVariable, out _, out var noFolder))
+        {
+            Console.Error.WriteLine(noFolder);
+            return 2;
         }
         if (!options.Headless && !DisplayCheck.CanOpenWindow(out var reason))
         {
