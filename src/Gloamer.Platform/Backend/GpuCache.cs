@@ -45,6 +45,7 @@ internal sealed unsafe class GpuCache : IDisposable
             _log?.Error(_registry.UnknownMessage(name) + " Surfaces that name it are drawn in plain colour.");
         return null;
     }
+
     public Mesh MeshOf(MeshData data)
     {
         if (_meshes.TryGetValue(data, out var mesh))
