@@ -1,3 +1,4 @@
+using Gloamer.Content.Art;
 using Gloamer.Menu;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.Objects;
@@ -22,8 +23,7 @@ internal static class OutcomeBuilder
     {
         var screen = UiKit.Screen(scene, "Lose screen", 40, parent);
         UiKit.Veil(scene, screen.Transform, 0.93f, new Color(0.07f, 0.005f, 0.005f));
-        // A fresh-blood red: the dark red of the rest of the game is too close to the screen's own black.
-        UiKit.Text(scene, "Title", screen.Transform, "LoseScreen_Title", 0, 232, 900, 68, new Color(0.93f, 0.3f, 0.22f));
+        UiKit.Text(scene, "Title", screen.Transform, "LoseScreen_Title", 0, 232, 900, 68, Palette.BrightBlood);
         var cause = UiKit.Text(scene, "Cause", screen.Transform, null, 0, 160, 900, 30, UiKit.Faded);
         var (icon, closed, shield) = ItemPlace(scene, screen.Transform);
         var line = UiKit.Text(scene, "Item line", screen.Transform, null, 0, -104, 820, 27, UiKit.Ink, lines: 2);

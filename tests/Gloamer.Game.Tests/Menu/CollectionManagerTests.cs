@@ -62,11 +62,11 @@ public sealed class CollectionManagerTests : IDisposable
         Assert.Equal(1, _host.Engine.Log.Count(CollectionManager.ParseFailedMessage));
     }
 
-    // A broken UTF-16 pair, found by the fuzz run. Not a theory case: the test runner carries case
-    // arguments as UTF-8, which turns the lone half into replacement characters that parse.
+    // A broken UTF-16 pair, found by the fuzz run. Not a theory row: the test runner passes rows
+    // between processes as UTF-8, which would mend the pair before the test sees it.
     [Fact]
     public void TextWithABrokenUtf16PairKeepsTheCatalogueLoadedBefore() =>
-        TextThatDoesNotParseKeepsTheCatalogueLoadedBefore("[{\"ItemId\":\"Rib" + '\uD800' + "bon\"}]");
+        TextThatDoesNotParseKeepsTheCatalogueLoadedBefore("[{\"ItemId\":\"Rib" + (char)0xD800 + "bon\"}]");
 
     private void Load(string json) =>
         _host.Boot("Catalogue", scene => scene.CreateObject("Collection").AddComponent<CollectionManager>()._itemsSave = json);
