@@ -7,6 +7,7 @@ using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Drawing;
+using Gloamer.Player;
 using Gloamer.Save;
 
 namespace Gloamer.App;
@@ -124,7 +125,7 @@ public static class Program
             renderer.DrawOverlay = e =>
             {
                 e.UI.Draw();
-                if (controls is { CursorCaptured: true })
+                if (controls is { CursorCaptured: true } && CrosshairRule.Shows(e))
                     Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
@@ -135,7 +136,10 @@ public static class Program
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
-                controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen);
+                controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen)
+                {
+                    ScreenOpen = () => engine.UI.FocusScreenOpen,
+                };
                 engine.Input.AddDevice(controls);
             }
             // Sounds, voices and music are made on workers while the first scene starts.
@@ -149,7 +153,7 @@ public static class Program
         {
             UIWindowInput.Poll(engine.UI);
             // A menu on screen wants the pointer: a captured cursor is freed so its buttons can be clicked.
-            if (controls is { CursorCaptured: true } && engine.Objects.FindObjectOfType<Gloamer.Platform.UI.UIFocusOrder>() is not null)
+            if (controls is { CursorCaptured: true } && engine.UI.FocusScreenOpen)
                 controls.ReleaseCursor();
         };
         window.WindowClosing += () =>
