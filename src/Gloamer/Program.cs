@@ -125,6 +125,7 @@ public static class Program
         var window = new WindowHost(engine);
         RaylibRenderer? renderer = null;
         DesktopControls? controls = null;
+        RaylibDesktopInput? desktop = null;
         window.WindowOpened += () =>
         {
             renderer = new RaylibRenderer();
@@ -142,7 +143,8 @@ public static class Program
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
-                controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen)
+                desktop = new RaylibDesktopInput();
+                controls = new DesktopControls(desktop, settings, engine.Screen)
                 {
                     ScreenOpen = () => engine.UI.FocusScreenOpen,
                 };
@@ -164,6 +166,7 @@ public static class Program
         };
         window.WindowClosing += () =>
         {
+            desktop?.Dispose();
             engine.Renderer = null;
             (engine.Audio.Output as IDisposable)?.Dispose();
             engine.Audio.Output = NullAudioOutput.Instance;

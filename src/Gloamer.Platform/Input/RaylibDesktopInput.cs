@@ -5,10 +5,15 @@ namespace Gloamer.Platform.Input;
 
 /// <summary>
 /// Reads keys, mouse and the first pad from the raylib window. Only valid while a window is open,
-/// and read once per frame: it empties the window's key queue.
+/// and read once per frame: it empties the window's key queue. On X11 it also hears the display's
+/// raw button presses, so a click shorter than a frame is kept; dispose it before the window closes.
 /// </summary>
-public sealed class RaylibDesktopInput : IDesktopInputSource
+public sealed class RaylibDesktopInput : IDesktopInputSource, IDisposable
 {
+    private readonly X11ButtonPresses? _x11 = X11ButtonPresses.TryOpen();
+    private readonly LostClickCounter _lostClicks = new();
+    private bool _captured;
+
     private const float MillimetresPerInch = 25.4f;
 
     private static readonly (KeyboardKey Key, DesktopKeys Flag)[] KeyMap =
@@ -36,6 +41,12 @@ public sealed class RaylibDesktopInput : IDesktopInputSource
         var pad = Raylib.IsGamepadAvailable(0);
         var (held, pressed) = ReadKeys();
         var (padHeld, padPressed) = pad ? ReadPad() : (DesktopPadButtons.None, DesktopPadButtons.None);
+        var edge = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // The display reports presses anywhere on it: only those made over this window (or with the cursor held by it) count.
+        var heard = _x11?.TakeLeftPresses() ?? 0;
+        if (!Raylib.IsWindowFocused() || !(_captured || Raylib.IsCursorOnScreen()))
+            heard = 0;
+        var lost = _x11 is not null && _lostClicks.Step(heard, edge);
         return new DesktopInputState
         {
             ScreenWidth = Raylib.GetScreenWidth(),
@@ -47,7 +58,7 @@ public sealed class RaylibDesktopInput : IDesktopInputSource
             MouseDelta = Raylib.GetMouseDelta(),
             MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
             // The window keeps no queue of mouse and pad buttons: their press edges are the best it tells.
-            MouseLeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MouseLeftPressed = edge || lost,
             Keys = held,
             KeysPressed = pressed,
             GamepadAvailable = pad,
@@ -58,8 +69,11 @@ public sealed class RaylibDesktopInput : IDesktopInputSource
         };
     }
 
+    public void Dispose() => _x11?.Dispose();
+
     public void SetCursorCaptured(bool captured)
     {
+        _captured = captured;
         if (captured)
             Raylib.DisableCursor();
         else
