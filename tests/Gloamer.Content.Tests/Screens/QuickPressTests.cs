@@ -73,7 +73,7 @@ public sealed class QuickPressTests : IDisposable
     }
 
     [Fact]
-    public void AQuickEscapeInPlayPausesOnContinueAndEnterResumes()
+    public void AQuickEscapePausesOnContinueAndTheKeysAloneWalkTheSettingsAndResume()
     {
         SaveManager.TutorialCompleted = true;
         _host.Boot(GameScenes.Antehall);
@@ -84,7 +84,19 @@ public sealed class QuickPressTests : IDisposable
         Settle(menu);
         Assert.True(lvl.Paused);
         _host.Step();
-        Assert.Equal("Continue button", _host.Engine.UI.TopFocusOrder?.Focused?.Object.Name);
+        Assert.Equal("Continue button", Focused());
+        // Through the settings and back by keys alone: each screen opens on its default.
+        Tap(DesktopKeys.Down);
+        Assert.Equal("Settings button", Focused());
+        Tap(DesktopKeys.Enter);
+        Settle(menu);
+        _host.Step();
+        Assert.True(menu.SettingsGo!.ActiveSelf);
+        Assert.Equal("Apply button", Focused());
+        Tap(DesktopKeys.Enter);
+        Settle(menu);
+        _host.Step();
+        Assert.Equal("Continue button", Focused());
         Tap(DesktopKeys.Enter);
         Settle(menu);
         Assert.False(lvl.Paused);
@@ -137,6 +149,8 @@ public sealed class QuickPressTests : IDisposable
         _desk.Next.KeysPressed = key;
         _host.Step(2);
     }
+
+    private string? Focused() => _host.Engine.UI.TopFocusOrder?.Focused?.Object.Name;
 
     private void Settle(MainMenuControl menu) => _host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");
 
