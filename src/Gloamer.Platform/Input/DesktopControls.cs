@@ -106,7 +106,7 @@ public sealed class DesktopControls : IInputDevice
             // The keys and sticks drive the screen's focus now; a finger of theirs would tap whatever lies under it.
             LiftWalk(frame);
             LiftLook(frame);
-            _centre.Lift(frame);
+            _centre.Cancel(frame);
         }
         else
         {
@@ -164,7 +164,7 @@ public sealed class DesktopControls : IInputDevice
         if (free)
             _mouse.Update(frame, position, state.MouseLeft, click);
         else
-            _mouse.Lift(frame);
+            _mouse.Cancel(frame);
     }
 
     private void PollWalk(InputFrame frame, DesktopInputState state, int width, int height, float dpi)
@@ -231,7 +231,7 @@ public sealed class DesktopControls : IInputDevice
     {
         if (!state.Focused)
         {
-            _centre.Lift(frame);
+            _centre.Cancel(frame);
             return;
         }
         var padA = state.GamepadAvailable && (state.Pad & DesktopPadButtons.A) != 0;

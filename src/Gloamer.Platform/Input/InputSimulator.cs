@@ -4,8 +4,8 @@ using Gloamer.Platform.UI;
 namespace Gloamer.Platform.Input;
 
 /// <summary>
-/// Virtual fingers and a back key for tests and replays: a pressed finger stays down, frame
-/// after frame, until released.
+/// Virtual fingers, a back key, focus moves and a free pointer for tests and replays: a pressed
+/// finger stays down, frame after frame, until released; a pointer stays where it was put.
 /// </summary>
 public sealed class InputSimulator : IInputDevice
 {

@@ -38,11 +38,14 @@ internal sealed class TapFinger(int fingerId)
         _owed = false;
     }
 
-    /// <summary>Lifts the finger (if down) and forgets any owed tap.</summary>
-    public void Lift(InputFrame frame)
+    /// <summary>
+    /// Takes the finger away (if down) as canceled, so nothing under it counts it as a tap, and
+    /// forgets any owed tap: for a window that lost the focus or a screen that took the keys.
+    /// </summary>
+    public void Cancel(InputFrame frame)
     {
         if (_down)
-            frame.FingerUp(FingerId);
+            frame.FingerUp(FingerId, canceled: true);
         _down = false;
         _owed = false;
     }

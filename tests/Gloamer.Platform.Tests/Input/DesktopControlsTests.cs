@@ -192,6 +192,15 @@ public class DesktopControlsTests : IDisposable
     }
 
     [Fact]
+    public void AHeldClickTakenAwayByALostFocusIsCanceledNotATap()
+    {
+        _desk.State.MouseLeft = true;
+        Frame();
+        _desk.State.Focused = false;
+        Assert.Equal(TouchPhase.Canceled, Assert.Single(Frame()).Phase);
+    }
+
+    [Fact]
     public void ASecondPressWhileTheFingerIsDownLiftsItAndBeginsAnother()
     {
         _desk.State.Keys = DesktopKeys.E;
