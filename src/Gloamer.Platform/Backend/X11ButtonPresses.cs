@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gloamer.Platform.Input;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Counts presses of the left mouse button on an X11 desktop from the server's raw input events
