@@ -33,8 +33,9 @@ public static class SaveManager
     public static event Action<bool>? OnCollectionItemSaved;
 
     /// <summary>How the temporary file of a save is opened; tests replace it to make a write fail half-way.</summary>
-    internal static Func<string, Stream> CreateTempFile = path =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    internal static Func<string, Stream> CreateTempFile = OpenTempFile;
+
+    internal static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>The live map of collected items (id → viewed). Writing replaces it. Does not save.</summary>
     public static Dictionary<string, bool> CollectedItems

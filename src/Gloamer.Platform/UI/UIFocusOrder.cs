@@ -14,13 +14,11 @@ public sealed class UIFocusOrder : Component
 
     internal long EnabledAt;
 
-    private static long _enableCounter;
-
     public UIButton? Focused => Index >= 0 && Index < Buttons.Count ? Buttons[Index] : null;
 
     protected internal override void OnEnable()
     {
-        EnabledAt = Interlocked.Increment(ref _enableCounter);
+        EnabledAt = Engine.UI.NextFocusStamp();
         Index = -1;
     }
 

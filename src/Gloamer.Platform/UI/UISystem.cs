@@ -29,6 +29,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private UIFont? _font;
     private string? _fontPath;
     private UIRenderer? _renderer;
+    private long _focusStamps;
 
     public UISystem(Engine engine)
     {
@@ -37,6 +38,12 @@ public sealed class UISystem : IFrameSystem, IDisposable
     }
 
     internal Engine Engine => _engine;
+
+    /// <summary>
+    /// A number larger than any given before by this engine; a focus order takes one when it is enabled, so
+    /// the latest enabled order wins the keys. Counted per engine: two hosts in one process never share it.
+    /// </summary>
+    internal long NextFocusStamp() => ++_focusStamps;
 
     /// <summary>Window pixels per canvas unit: the canvas fits the window and is centred in it.</summary>
     public float Scale
