@@ -1,13 +1,10 @@
 using Gloamer.Content;
-using Gloamer.Content.Audio;
-using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Drawing;
-using Gloamer.Save;
 
 namespace Gloamer.App;
 
@@ -51,10 +48,7 @@ public static class Program
             LogToFile = true,
         });
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
-        // The store must know its folder before any scene reads settings or progress.
-        SaveManager.Load(engine);
-        GameSoundBank.Attach(engine);
-        engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
+        GameSetup.Configure(engine);
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)
@@ -128,8 +122,7 @@ public static class Program
                     Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
-            // The atlas is painted by code: do it before the first frame, not in the middle of one.
-            _ = engine.UI.Atlas;
+            GameSetup.PrepareForWindow(engine);
             engine.Renderer = renderer;
             // A replay plays alone: live keys and mouse would make it a different run.
             if (replay is null)
@@ -138,8 +131,6 @@ public static class Program
                 controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen);
                 engine.Input.AddDevice(controls);
             }
-            // Sounds, voices and music are made on workers while the first scene starts.
-            _ = GameSoundBank.PrepareAll();
             if (RaylibAudioOutput.TryOpen() is { } device)
                 engine.Audio.Output = device;
             else

@@ -19,7 +19,7 @@ public sealed class AdditionalFunctionalityTests
     [Fact]
     public void LengthAddsTheFinalPointOnlyToAPathOfTwoPointsOrMore()
     {
-        using var host = new HeadlessHost(new SceneList(), new EngineOptions { LogToConsole = false, DataFolder = Path.GetTempPath() });
+        using var host = new HeadlessHost(new SceneList());
         Transform final = null!;
         PathGraph graph = null!;
         host.Boot("Line", scene =>
