@@ -4,6 +4,7 @@ using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Xunit.Abstractions;
+using Gloamer.Testing;
 
 namespace Gloamer.Visual.Tests.Monster;
 
@@ -14,7 +15,8 @@ public sealed class MonsterViewTests(GameWindow window, ITestOutputHelper output
     [VisualFact]
     public void SeenUpCloseTheMonsterFillsTheViewWithNoiseThenKillsThroughItsDeathScene()
     {
-        using var host = new HeadlessHost(GameScenes.Create());
+        // A returning player: a first play opens the tutorial, which pauses the level and the monster.
+        using var host = new GameHost(new GameHostOptions { TutorialCompleted = true });
         using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
         _ = host.Engine.UI.Atlas;
         host.Boot(GameScenes.Antehall);
