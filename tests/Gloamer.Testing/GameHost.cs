@@ -1,5 +1,6 @@
 using Gloamer.Content;
 using Gloamer.Platform;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
@@ -32,6 +33,7 @@ public sealed class GameHost : IDisposable
             LogToConsole = false,
             Seed = options.Seed,
             Language = options.Language,
+            Environment = options.Environment,
             DataFolder = DataFolder,
             Platform = options.Platform,
             Links = options.Links,
@@ -50,7 +52,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The same set-up with a few values changed: <c>new GameHost(seed: 4, tutorialCompleted: true)</c>.</summary>
-    public GameHost(int seed, bool tutorialCompleted = false, Gloamer.Platform.App.SystemLanguage language = Gloamer.Platform.App.SystemLanguage.English)
+    public GameHost(int seed, bool tutorialCompleted = false, SystemLanguage language = SystemLanguage.English)
         : this(new GameHostOptions { Seed = seed, TutorialCompleted = tutorialCompleted, Language = language })
     {
     }

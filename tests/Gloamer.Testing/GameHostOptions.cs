@@ -9,7 +9,11 @@ public sealed class GameHostOptions
 {
     public int Seed { get; init; } = 1;
 
-    public SystemLanguage Language { get; init; } = SystemLanguage.English;
+    /// <summary>The language the game runs in; null reads it from the locale, as the program does without --lang.</summary>
+    public SystemLanguage? Language { get; init; } = SystemLanguage.English;
+
+    /// <summary>Environment lookup of the engine (the locale variables); the default sees an empty environment.</summary>
+    public Func<string, string?> Environment { get; init; } = _ => null;
 
     public float FrameTime { get; init; } = HeadlessHost.DefaultFrameTime;
 
