@@ -23,14 +23,17 @@ public static class GameSetup
     /// <summary>
     /// Call once, right after the engine is made and before its first scene loads. Another engine in the
     /// same process takes the store over: the game's statics follow the engine configured last.
+    /// <paramref name="sounds"/> false leaves the engine's sound bank to the caller (a test fixture with
+    /// clips of its own).
     /// </summary>
-    public static void Configure(Engine engine)
+    public static void Configure(Engine engine, bool sounds = true)
     {
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
-        GameSoundBank.Attach(engine);
+        if (sounds)
+            GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
-        // The game's art (surface textures and the UI atlas) is registered here as well.
+        // The game's art registers here: the surface textures by name and the UI atlas.
     }
 
     /// <summary>

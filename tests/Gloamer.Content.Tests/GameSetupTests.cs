@@ -28,7 +28,7 @@ public sealed class GameSetupTests
     [Fact]
     public void BuildingALevelLeavesTheEnginesSoundsAsTheSetUpGaveThem()
     {
-        using var host = new GameHost(new GameHostOptions { GameSetup = false });
+        using var host = new GameHost(new GameHostOptions { GameSounds = false });
         var bank = host.Engine.Audio.Sounds.Bank;
         host.Boot(GameScenes.Antehall);
         Assert.Same(bank, host.Engine.Audio.Sounds.Bank);

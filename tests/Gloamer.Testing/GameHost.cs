@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
     {
         options ??= new GameHostOptions();
         Options = options;
-        Gloamer.Content.GameSetup.ResetStatics();
+        GameSetup.ResetStatics();
         if (options.DataFolder is null)
             _folder = new TempFolder();
         DataFolder = options.DataFolder ?? _folder!.Path;
@@ -38,10 +38,7 @@ public sealed class GameHost : IDisposable
             Platform = options.Platform,
             Links = options.Links,
         }, options.FrameTime);
-        if (options.GameSetup)
-            Gloamer.Content.GameSetup.Configure(Engine);
-        else
-            SaveManager.Load(Engine);
+        GameSetup.Configure(Engine, options.GameSounds);
         if (options.TutorialCompleted is not null || options.Save is not null)
         {
             if (options.TutorialCompleted is { } done)
@@ -111,7 +108,7 @@ public sealed class GameHost : IDisposable
             return;
         _disposed = true;
         Host.Dispose();
-        Gloamer.Content.GameSetup.ResetStatics();
+        GameSetup.ResetStatics();
         _folder?.Dispose();
     }
 }

@@ -20,11 +20,8 @@ public sealed class GameHostOptions
     /// <summary>The scenes the host can load by name; null is the game's own list.</summary>
     public SceneList? Scenes { get; init; }
 
-    /// <summary>
-    /// Whether the game's set-up runs (sound bank, subtitle translations, art). A fixture that brings
-    /// its own clips turns it off; the save store is opened in the host's folder either way.
-    /// </summary>
-    public bool GameSetup { get; init; } = true;
+    /// <summary>Whether the engine gets the game's sound bank; a fixture that brings clips of its own turns it off.</summary>
+    public bool GameSounds { get; init; } = true;
 
     /// <summary>A data folder the caller owns and keeps (to start a second game on the same save); null makes a temporary one.</summary>
     public string? DataFolder { get; init; }

@@ -140,7 +140,7 @@ public sealed partial class TranslationDocumentTests : IDisposable
 
     private GameHost NewHost(SystemLanguage language)
     {
-        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSetup = false, Language = language });
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false, Language = language });
         _hosts.Add(host);
         return host;
     }

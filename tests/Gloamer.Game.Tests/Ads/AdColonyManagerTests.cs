@@ -9,7 +9,7 @@ namespace Gloamer.Game.Tests.Ads;
 [Collection(GameStatics.Name)]
 public sealed class AdColonyManagerTests : IDisposable
 {
-    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList().Add("A", Ads).Add("B", Ads), GameSetup = false });
+    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList().Add("A", Ads).Add("B", Ads), GameSounds = false });
 
     [Fact]
     public void WithNoVideoReadyTheStartAndTheEndCallbacksRunAtOnceAndTheEndSaysWatched()

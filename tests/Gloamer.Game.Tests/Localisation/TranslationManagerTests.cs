@@ -144,7 +144,7 @@ public sealed class TranslationManagerTests : IDisposable
     {
         _host = new GameHost(new GameHostOptions
         {
-            Scenes = new SceneList(), GameSetup = false, Language = language, Environment = environment ?? (_ => null),
+            Scenes = new SceneList(), GameSounds = false, Language = language, Environment = environment ?? (_ => null),
         });
         _host.Boot("Fixture", scene =>
         {

@@ -7,7 +7,7 @@ namespace Gloamer.Game.Tests.Menu;
 [Collection(GameStatics.Name)]
 public sealed class CollectionManagerTests : IDisposable
 {
-    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList(), GameSetup = false });
+    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList(), GameSounds = false });
 
     public void Dispose() => _host.Dispose();
 

@@ -20,7 +20,7 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(bool tweened = true, bool loadedOnce = false)
     {
         Tweened = tweened;
-        Game = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSetup = false });
+        Game = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false });
         MainMenuControl.loaded_once = loadedOnce;
         var bank = new SoundBank();
         bank.AddClip(new AudioClip("button", new float[800], 8000, 1));

@@ -46,7 +46,7 @@ internal sealed class PlayerFixture : IDisposable
         // The fixture brings its own silent clips, so the game's sound bank stays out.
         Game = new GameHost(new GameHostOptions
         {
-            Scenes = new SceneList(), GameSetup = false, Seed = seed, Language = language, FrameTime = frameTime,
+            Scenes = new SceneList(), GameSounds = false, Seed = seed, Language = language, FrameTime = frameTime,
         });
     }
 

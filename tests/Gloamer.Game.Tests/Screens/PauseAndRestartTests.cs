@@ -140,7 +140,7 @@ public sealed class PauseAndRestartTests
                     scene.CreateObject("Ads").AddComponent<AdColonyManager>();
                     scene.CreateObject("Restart").AddComponent<RestartButtonScript>();
                 });
-            _game = new GameHost(new GameHostOptions { Scenes = scenes, GameSetup = false });
+            _game = new GameHost(new GameHostOptions { Scenes = scenes, GameSounds = false });
             if (!boot)
                 return;
             Host.Boot("Level");

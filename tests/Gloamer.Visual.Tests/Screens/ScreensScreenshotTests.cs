@@ -150,7 +150,7 @@ public sealed class ScreensScreenshotTests
 
     private static GameHost Boot(SystemLanguage language, Action<Scene> build)
     {
-        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSetup = false, Language = language, TutorialCompleted = true });
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false, Language = language, TutorialCompleted = true });
         host.Boot("Screens", build);
         return host;
     }
