@@ -1,4 +1,3 @@
-using Gloamer.Platform;
 using Gloamer.Testing;
 
 namespace Gloamer.Platform.Tests;

@@ -1,4 +1,3 @@
-using Gloamer.Platform.App;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
 using Gloamer.Testing;
 using Gloamer.Platform.Input;
-using Gloamer.Save;
 
 namespace Gloamer.Content.Tests.Levels;
 

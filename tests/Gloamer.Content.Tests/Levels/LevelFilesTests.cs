@@ -1,11 +1,9 @@
 using Gloamer.Content.Levels;
 using Gloamer.LevelGenerator;
-using Gloamer.Platform;
 using Gloamer.Menu;
 using Gloamer.Monster;
 using Gloamer.Testing;
 using Gloamer.Platform.Navigation;
-using Gloamer.Save;
 
 namespace Gloamer.Content.Tests.Levels;
 

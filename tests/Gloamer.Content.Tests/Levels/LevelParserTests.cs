@@ -1,5 +1,4 @@
 using Gloamer.Content.Levels;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Gloamer.Content.Levels;
 using Gloamer.LevelGenerator;
-using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
 using Gloamer.Testing;
 using Gloamer.Platform.Maths;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
-using Gloamer.Save;
 using Gloamer.Screens;
 
 namespace Gloamer.Content.Tests.Levels;

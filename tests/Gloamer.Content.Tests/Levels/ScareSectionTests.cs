@@ -1,12 +1,9 @@
 using System.Numerics;
 using Gloamer.Audio;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
-using Gloamer.Platform;
 using Gloamer.Platform.Animation;
 using Gloamer.Testing;
 using Gloamer.Platform.Objects;
-using Gloamer.Platform.Rendering;
 using Gloamer.Scares;
 
 namespace Gloamer.Content.Tests.Levels;

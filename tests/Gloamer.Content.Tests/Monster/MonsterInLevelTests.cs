@@ -1,19 +1,13 @@
 using System.Numerics;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
 using Gloamer.Content.Monster;
-using Gloamer.Menu;
 using Gloamer.Monster;
-using Gloamer.Platform;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.Audio;
 using Gloamer.Testing;
-using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI;
 using Gloamer.Player;
-using Gloamer.Save;
 using Gloamer.Screens;
 
 namespace Gloamer.Content.Tests.Monster;

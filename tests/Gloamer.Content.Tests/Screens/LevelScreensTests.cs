@@ -1,8 +1,6 @@
 using Gloamer.Ads;
-using Gloamer.Content.Audio;
 using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
 using Gloamer.Testing;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;

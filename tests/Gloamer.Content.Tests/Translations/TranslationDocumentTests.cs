@@ -3,7 +3,6 @@ using System.Xml.Linq;
 using Gloamer.Content.Scenes;
 using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Testing;
 using Gloamer.Platform.Objects;

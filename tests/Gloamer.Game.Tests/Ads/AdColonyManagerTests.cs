@@ -1,5 +1,4 @@
 using Gloamer.Ads;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Testing;

@@ -1,5 +1,4 @@
 using Gloamer.Audio;
-using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;

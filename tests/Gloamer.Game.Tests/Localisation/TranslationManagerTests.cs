@@ -1,6 +1,5 @@
 using System.Xml;
 using Gloamer.Localisation;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;

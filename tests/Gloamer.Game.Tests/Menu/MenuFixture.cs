@@ -1,6 +1,4 @@
-using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloamer.Monster;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;

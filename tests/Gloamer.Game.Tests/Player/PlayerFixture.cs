@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gloamer.LevelGenerator;
 using Gloamer.Localisation;
-using Gloamer.Menu;
 using Gloamer.Monster;
 using Gloamer.Player;
 using Gloamer.Platform;
@@ -12,7 +11,6 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
-using Gloamer.Save;
 using Gloamer.Screens;
 using Gloamer.Testing;
 using Gloamer.Telemetry;
