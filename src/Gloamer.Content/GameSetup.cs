@@ -12,14 +12,6 @@ namespace Gloamer.Content;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>An engine for the game's scenes, already wired by <see cref="Configure"/>.</summary>
-    public static Engine CreateEngine(EngineOptions options)
-    {
-        var engine = new Engine(GameScenes.Create(), options);
-        Configure(engine);
-        return engine;
-    }
-
     /// <summary>
     /// Call once, right after the engine is made and before its first scene loads. Another engine in the
     /// same process takes the store over: the game's statics follow the engine configured last.

@@ -27,24 +27,16 @@ public sealed class GameHost : IDisposable
         if (options.DataFolder is null)
             _folder = new TempFolder();
         DataFolder = options.DataFolder ?? _folder!.Path;
-        Host = new HeadlessHost(options.Scenes ?? GameScenes.Create(), new EngineOptions
+        try
         {
-            ThrowComponentErrors = options.ThrowComponentErrors,
-            LogToConsole = false,
-            Seed = options.Seed,
-            Language = options.Language,
-            Environment = options.Environment,
-            DataFolder = DataFolder,
-            Platform = options.Platform,
-            Links = options.Links,
-        }, options.FrameTime);
-        GameSetup.Configure(Engine, options.GameSounds);
-        if (options.TutorialCompleted is not null || options.Save is not null)
+            Host = Start(options, DataFolder);
+        }
+        catch
         {
-            if (options.TutorialCompleted is { } done)
-                SaveManager.TutorialCompleted = done;
-            options.Save?.Invoke();
-            SaveManager.Save();
+            // A set-up that throws still leaves no folder and no statics behind.
+            _folder?.Dispose();
+            GameSetup.ResetStatics();
+            throw;
         }
     }
 
@@ -52,6 +44,38 @@ public sealed class GameHost : IDisposable
     public GameHost(int seed, bool tutorialCompleted = false, SystemLanguage language = SystemLanguage.English)
         : this(new GameHostOptions { Seed = seed, TutorialCompleted = tutorialCompleted, Language = language })
     {
+    }
+
+    private static HeadlessHost Start(GameHostOptions options, string folder)
+    {
+        var host = new HeadlessHost(options.Scenes ?? GameScenes.Create(), new EngineOptions
+        {
+            ThrowComponentErrors = options.ThrowComponentErrors,
+            LogToConsole = false,
+            Seed = options.Seed,
+            Language = options.Language,
+            Environment = options.Environment,
+            DataFolder = folder,
+            Platform = options.Platform,
+            Links = options.Links,
+        }, options.FrameTime);
+        try
+        {
+            GameSetup.Configure(host.Engine, options.GameSounds);
+            if (options.TutorialCompleted is not null || options.Save is not null)
+            {
+                if (options.TutorialCompleted is { } done)
+                    SaveManager.TutorialCompleted = done;
+                options.Save?.Invoke();
+                SaveManager.Save();
+            }
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     public GameHostOptions Options { get; }
