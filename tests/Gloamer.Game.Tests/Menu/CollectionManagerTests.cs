@@ -45,6 +45,7 @@ public sealed class CollectionManagerTests : IDisposable
     [InlineData("[\"Ribbon\"]")]
     [InlineData("[{\"ItemId\":5}]")]
     [InlineData("[{\"ItemId\":\"Ribbon\"},")]
+    [MemberData(nameof(BrokenPair), DisableDiscoveryEnumeration = true)]
     public void TextThatDoesNotParseKeepsTheCatalogueLoadedBefore(string bad)
     {
         Load("[{\"ItemId\":\"Ribbon\"}]");
@@ -55,6 +56,12 @@ public sealed class CollectionManagerTests : IDisposable
         Assert.Same(before, CollectionManagerBase.Items);
         Assert.Equal(1, _host.Engine.Log.Count(CollectionManager.ParseFailedMessage));
     }
+
+    /// <summary>
+    /// A broken UTF-16 pair, found by the fuzz run. Made in code: a string in an attribute is stored as UTF-8,
+    /// which turns the lone half into a plain replacement character.
+    /// </summary>
+    public static TheoryData<string> BrokenPair => new() { "[{\"ItemId\":\"Rib\uD800bon\"}]" };
 
     private void Load(string json) =>
         _host.Boot("Catalogue", scene => scene.CreateObject("Collection").AddComponent<CollectionManager>()._itemsSave = json);
