@@ -1,3 +1,4 @@
+using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Platform;
@@ -25,7 +26,7 @@ public static class GameSetup
         if (sounds)
             GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
-        // The game's art registers here: the surface textures by name and the UI atlas.
+        GameArt.Register(engine);
     }
 
     /// <summary>

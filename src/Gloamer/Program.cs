@@ -2,10 +2,10 @@ using Gloamer.Content;
 using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI.Drawing;
 
 namespace Gloamer.App;
 

@@ -45,7 +45,6 @@ public sealed class CollectionManagerTests : IDisposable
     [InlineData("[\"Ribbon\"]")]
     [InlineData("[{\"ItemId\":5}]")]
     [InlineData("[{\"ItemId\":\"Ribbon\"},")]
-    [MemberData(nameof(BrokenPair), DisableDiscoveryEnumeration = true)]
     public void TextThatDoesNotParseKeepsTheCatalogueLoadedBefore(string bad)
     {
         Load("[{\"ItemId\":\"Ribbon\"}]");
@@ -57,11 +56,11 @@ public sealed class CollectionManagerTests : IDisposable
         Assert.Equal(1, _host.Engine.Log.Count(CollectionManager.ParseFailedMessage));
     }
 
-    /// <summary>
-    /// A broken UTF-16 pair, found by the fuzz run. Made in code: a string in an attribute is stored as UTF-8,
-    /// which turns the lone half into a plain replacement character.
-    /// </summary>
-    public static TheoryData<string> BrokenPair => new() { "[{\"ItemId\":\"Rib\uD800bon\"}]" };
+    // A broken UTF-16 pair, found by the fuzz run. Not a theory row: the test runner passes rows
+    // between processes as UTF-8, which would mend the pair before the test sees it.
+    [Fact]
+    public void TextWithABrokenUtf16PairKeepsTheCatalogueLoadedBefore() =>
+        TextThatDoesNotParseKeepsTheCatalogueLoadedBefore("[{\"ItemId\":\"Rib" + (char)0xD800 + "bon\"}]");
 
     private void Load(string json) =>
         _host.Boot("Catalogue", scene => scene.CreateObject("Collection").AddComponent<CollectionManager>()._itemsSave = json);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloamer.Content;
 using Gloamer.Content.Levels;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Maths;

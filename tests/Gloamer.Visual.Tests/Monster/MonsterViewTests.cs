@@ -1,5 +1,6 @@
 using Gloamer.Content;
 using Gloamer.Monster;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;

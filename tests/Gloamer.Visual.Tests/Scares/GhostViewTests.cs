@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloamer.Content;
 using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
