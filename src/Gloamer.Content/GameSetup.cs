@@ -1,5 +1,6 @@
 using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
+using Gloamer.Content.Screens;
 using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Save;
@@ -23,6 +24,8 @@ public static class GameSetup
     {
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
+        // Subscribed after the store is opened: opening another folder forgets its listeners.
+        SaveManager.SaveFailed += () => SaveNoticeBuilder.Show(engine);
         if (sounds)
             GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
