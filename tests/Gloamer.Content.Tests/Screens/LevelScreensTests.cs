@@ -1,10 +1,8 @@
 using Gloamer.Ads;
-using Gloamer.Content.Audio;
 using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Save;
@@ -17,23 +15,9 @@ namespace Gloamer.Content.Tests.Screens;
 public sealed class LevelScreensTests : IDisposable
 {
     private readonly Links _links = new();
-    private readonly HeadlessHost _host;
+    private readonly GameHost _host;
 
-    public LevelScreensTests()
-    {
-        _host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 4, Links = _links,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
-
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-        SaveManager.Load(_host.Engine);
-        GameSoundBank.Attach(_host.Engine);
-    }
+    public LevelScreensTests() => _host = new GameHost(new GameHostOptions { Seed = 4, Links = _links });
 
     [Fact]
     public void AFirstPlayWalksThroughTheThirteenPagesAndThenPlays()
@@ -151,14 +135,7 @@ public sealed class LevelScreensTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     private void Settle(MainMenuControl menu) => _host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");
 

@@ -1,15 +1,10 @@
-using Gloamer.Content.Audio;
 using Gloamer.Content.Scenes;
 using Gloamer.Content.Screens;
-using Gloamer.Localisation;
-using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
-using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
-using Gloamer.Save;
 using Gloamer.Screens;
+using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Screens;
 
@@ -29,7 +24,7 @@ public sealed class TutorialLayoutTests : IDisposable
         { SystemLanguage.Russian, 1024, 768 }, { SystemLanguage.English, 2560, 1080 },
     };
 
-    private HeadlessHost? _host;
+    private GameHost? _host;
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -80,22 +75,12 @@ public sealed class TutorialLayoutTests : IDisposable
         Assert.Equal(clip, tutorial.AS!.Clip!.Name);
     }
 
-    public void Dispose()
-    {
-        _host?.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        TranslationManager.Reset();
-    }
+    public void Dispose() => _host?.Dispose();
 
     private TutorialController Boot(SystemLanguage language, bool touch, int width, int height)
     {
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        TranslationManager.Reset();
-        _host = new HeadlessHost(new SceneList(), new EngineOptions { Language = language, LogToConsole = false, ThrowComponentErrors = true });
+        _host = new GameHost(new GameHostOptions { Scenes = new SceneList(), Language = language, TutorialCompleted = true });
         (_host.Engine.Screen.Width, _host.Engine.Screen.Height, _host.Engine.Screen.TakesTouches) = (width, height, touch);
-        GameSoundBank.Attach(_host.Engine);
         TutorialController? tutorial = null;
         _host.Boot("Tutorial pages", scene =>
         {

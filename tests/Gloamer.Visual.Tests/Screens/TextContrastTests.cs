@@ -1,14 +1,11 @@
-using Gloamer.Content.Art;
 using Gloamer.Content.Scenes;
 using Gloamer.Content.Screens;
-using Gloamer.Localisation;
 using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Objects;
-using Gloamer.Save;
 using Gloamer.Screens;
 using Gloamer.Visual.Tests.UI;
 using Raylib_cs;
@@ -27,7 +24,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
     /// <summary>A dim room: what the HUD stands over during play.</summary>
     private static readonly Color Behind = new(40, 38, 36, 255);
 
-    private static readonly Dictionary<string, (Action<Scene> Build, Func<HeadlessHost, SceneObject?> Show)> Screens = new()
+    private static readonly Dictionary<string, (Action<Scene> Build, Func<GameHost, SceneObject?> Show)> Screens = new()
     {
         ["hud"] = (LevelScreens, host => Hud(host, effects: false)),
         ["hud effects"] = (LevelScreens, host => Hud(host, effects: true)),
@@ -69,12 +66,12 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             {
                 tutorial.State = state;
                 host.Step(3);
-                Check($"{state} ({language}, {height})", TextContrast.Measure(host, size, Behind));
+                Check($"{state} ({language}, {height})", TextContrast.Measure(host.Engine, size, Behind));
             }
             return;
         }
         var root = show(host);
-        Check($"{screen} ({language}, {height})", TextContrast.Measure(host, size, Behind, root));
+        Check($"{screen} ({language}, {height})", TextContrast.Measure(host.Engine, size, Behind, root));
     }
 
     private void Check(string screen, IReadOnlyList<TextContrast.Reading> readings)
@@ -91,7 +88,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         LevelUiBuilder.Build(scene);
     }
 
-    private static SceneObject? Hud(HeadlessHost host, bool effects)
+    private static SceneObject? Hud(GameHost host, bool effects)
     {
         var hud = host.Get<GameplayHudController>();
         Menu(host, MainMenuState.GUI);
@@ -108,7 +105,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         return hud.Object;
     }
 
-    private static SceneObject? Menu(HeadlessHost host, MainMenuState state)
+    private static SceneObject? Menu(GameHost host, MainMenuState state)
     {
         var menu = MainMenuControl.Instance!;
         menu.State = state;
@@ -116,13 +113,13 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         return null;
     }
 
-    private static SceneObject? Lose(HeadlessHost host, CauseOfDeath cause)
+    private static SceneObject? Lose(GameHost host, CauseOfDeath cause)
     {
         LoseScreenController.Instance!.SetParams(null, cause, true);
         return Menu(host, MainMenuState.LoseScreen);
     }
 
-    private static SceneObject? Rate(HeadlessHost host)
+    private static SceneObject? Rate(GameHost host)
     {
         Lose(host, CauseOfDeath.Gloamer);
         var rate = MainMenuControl.Instance!.RateGo!;
@@ -131,33 +128,28 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         return rate;
     }
 
-    private static SceneObject? Win(HeadlessHost host)
+    private static SceneObject? Win(GameHost host)
     {
         WinScreenController.Instance!.SetItem(null);
         return Menu(host, MainMenuState.WinScreen);
     }
 
-    private static SceneObject? Comics(HeadlessHost host)
+    private static SceneObject? Comics(GameHost host)
     {
         Menu(host, MainMenuState.WinComics);
         host.RunSeconds(11f);
         return null;
     }
 
-    private static HeadlessHost Boot(SystemLanguage language, Action<Scene> build)
+    private static GameHost Boot(SystemLanguage language, Action<Scene> build)
     {
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        TranslationManager.Reset();
-        SaveManager.TutorialCompleted = true;
-        var host = new HeadlessHost(new SceneList(), new EngineOptions { Language = language, LogToConsole = false, ThrowComponentErrors = true });
-        GameArt.Register(host.Engine);
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false, Language = language, TutorialCompleted = true });
         host.Boot("Screens", build);
         host.Step(2);
         return host;
     }
 
-    private static void Settle(HeadlessHost host)
+    private static void Settle(GameHost host)
     {
         if (MainMenuControl.Instance is { } menu)
             host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");

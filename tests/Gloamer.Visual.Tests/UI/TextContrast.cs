@@ -1,4 +1,4 @@
-using Gloamer.Platform.Hosting;
+using Gloamer.Platform;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Raylib_cs;
@@ -25,32 +25,32 @@ public static class TextContrast
     }
 
     /// <summary>
-    /// Draws the host's UI at <paramref name="size"/> over <paramref name="background"/> and measures
+    /// Draws the engine's UI at <paramref name="size"/> over <paramref name="background"/> and measures
     /// every visible label with text, or only those under <paramref name="root"/> when it is given.
     /// </summary>
-    public static IReadOnlyList<Reading> Measure(HeadlessHost host, (int W, int H) size, Color background, SceneObject? root = null)
+    public static IReadOnlyList<Reading> Measure(Engine engine, (int W, int H) size, Color background, SceneObject? root = null)
     {
         if (Raylib.GetScreenWidth() != size.W || Raylib.GetScreenHeight() != size.H)
             Raylib.SetWindowSize(size.W, size.H);
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        (host.Engine.Screen.Width, host.Engine.Screen.Height) = (w, h);
-        var labels = host.Engine.UI.CollectDrawItems()
+        (engine.Screen.Width, engine.Screen.Height) = (w, h);
+        var labels = engine.UI.CollectDrawItems()
             .Where(i => i.Alpha > 0f && i.Widget is Label { Text: var t } && t.Trim().Length > 0)
             .Select(i => (Label)i.Widget)
             .Where(l => root is null || l.Transform == root.Transform || IsUnder(l.Transform, root.Transform))
             .ToList();
         var readings = new List<Reading>();
-        var shown = Capture(host, background);
+        var shown = Capture(engine, background);
         try
         {
             foreach (var label in labels)
             {
                 label.Enabled = false;
-                var hidden = Capture(host, background);
+                var hidden = Capture(engine, background);
                 label.Enabled = true;
                 try
                 {
-                    readings.Add(Compare(label, shown, hidden, host.Engine.UI.Scale));
+                    readings.Add(Compare(label, shown, hidden, engine.UI.Scale));
                 }
                 finally
                 {
@@ -117,7 +117,7 @@ public static class TextContrast
         return new Reading(label, median.Item1, median.Text, median.Back);
     }
 
-    private static Image Capture(HeadlessHost host, Color background)
+    private static Image Capture(Engine engine, Color background)
     {
         Image image = default;
         // The first frame uploads textures and glyphs; the second is the one kept.
@@ -125,7 +125,7 @@ public static class TextContrast
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
-            host.Engine.UI.Draw();
+            engine.UI.Draw();
             if (frame == 1)
             {
                 Rlgl.DrawRenderBatchActive();
