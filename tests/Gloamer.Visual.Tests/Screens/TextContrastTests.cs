@@ -6,6 +6,7 @@ using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Testing;
 using Gloamer.Platform.Objects;
+using Gloamer.Save;
 using Gloamer.Screens;
 using Gloamer.Visual.Tests.UI;
 using Raylib_cs;
@@ -37,6 +38,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         ["win comics"] = (LevelScreens, Comics),
         ["tutorial pages"] = (LevelScreens, _ => null),
         ["loading"] = (LoadSceneBuilder.Build, host => { host.Step(2); return null; }),
+        ["save notice"] = (LevelScreens, FailedSave),
     };
 
     public static TheoryData<string, SystemLanguage, int> Cases()
@@ -139,6 +141,15 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         Menu(host, MainMenuState.WinComics);
         host.RunSeconds(11f);
         return null;
+    }
+
+    /// <summary>A save that cannot be written (its temporary file's name is taken by a folder) brings up the notice.</summary>
+    private static SceneObject? FailedSave(GameHost host)
+    {
+        Directory.CreateDirectory(SaveManager.FilePath + ".tmp");
+        Assert.False(SaveManager.Save());
+        host.Step(5);
+        return host.FindObject("Save notice") ?? throw new InvalidOperationException("no save notice was shown");
     }
 
     private static GameHost Boot(SystemLanguage language, Action<Scene> build)
