@@ -25,8 +25,8 @@ public static class ComicsSceneBuilder
     /// <summary>Seconds each panel stays before it turns by itself, in step with the narration; the last one stays to the end.</summary>
     public static readonly float[] PanelSeconds = [9f, 8.5f, 8.5f, 8f];
 
-    public const float AlphaSeconds = 0.6f;
-    public const float ColorSeconds = 0.9f;
+    public const float AlphaSeconds = 0.3f;
+    public const float ColorSeconds = 0.45f;
 
     /// <summary>The colour a panel starts from before it warms up to its own.</summary>
     public static readonly Color Unlit = new(0.22f, 0.2f, 0.19f);
@@ -50,10 +50,13 @@ public static class ComicsSceneBuilder
             panels[i] = Panel(scene, root.Transform, i);
         comics.Screens = panels;
 
+        var pager = root.AddComponent<ComicsPager>();
+        (pager.Comics, pager.Seconds) = (comics, PanelSeconds);
+
         var controls = UiKit.Screen(scene, "Controls", 20, root.Transform, fades: false);
         // A tap anywhere turns the page; the buttons above it take their own taps.
         var tapArea = UiKit.Sprite(scene, "Next page area", controls.Transform, "white", 0, 0, 4000, 4000, -5, Color.Black.WithAlpha(0f));
-        tapArea.Object.AddComponent<UIButton>().Bind(comics, nameof(ComicsController.ShowNext));
+        tapArea.Object.AddComponent<UIButton>().Bind(pager, nameof(ComicsPager.Turn));
 
         // The narration's words over a dark band, where every panel is dark anyway.
         var bottom = UiKit.Anchored(scene, "Bottom", controls.Transform, UIAnchorSide.Bottom);
@@ -70,13 +73,10 @@ public static class ComicsSceneBuilder
 
         var bottomRight = UiKit.Anchored(scene, "Bottom right", controls.Transform, UIAnchorSide.BottomRight);
         var next = UiKit.IconButton(scene, "Next", bottomRight, "arrow", -62, 62, 72);
-        next.Bind(comics, nameof(ComicsController.ShowNext));
+        next.Bind(pager, nameof(ComicsPager.Turn));
         // Next first: Enter and Space turn pages; the arrows or Tab reach the skip button.
         UiKit.Focus(controls, next, skip);
         controls.AddComponent<ComicsBackKey>().Comics = comics;
-
-        var pager = root.AddComponent<ComicsPager>();
-        (pager.Comics, pager.Seconds) = (comics, PanelSeconds);
 
         comics.BlackScreen = BlackScreen(scene, root.Transform);
     }
@@ -89,9 +89,9 @@ public static class ComicsSceneBuilder
         UiKit.Picture(scene, "Picture", screen.Transform, ComicArt.Get(ComicArt.Panels[index]), 0, 0,
             Platform.UI.UISystem.VirtualWidth, Platform.UI.UISystem.VirtualHeight, 0);
         var corner = UiKit.Anchored(scene, "Top left", screen.Transform, UIAnchorSide.TopLeft);
-        UiKit.Sprite(scene, "Caption plate", corner, "white", 300, -70, 560, 104, 1, UiKit.Soot.WithAlpha(0.85f));
+        UiKit.Sprite(scene, "Caption plate", corner, "white", 350, -70, 660, 104, 1, UiKit.Soot.WithAlpha(0.85f));
         UiKit.Sprite(scene, "Caption rule", corner, "white", 24, -70, 3, 80, 2, UiKit.Blood);
-        UiKit.Text(scene, "Caption", corner, $"Comics_Panel{index + 1}", 310, -70, 500, 26, UiKit.Ink, TextAlignment.Left, lines: 2);
+        UiKit.Text(scene, "Caption", corner, $"Comics_Panel{index + 1}", 356, -70, 600, 26, UiKit.Ink, TextAlignment.Left, lines: 2);
 
         var controller = screen.AddComponent<Comic1ScreenController>();
         screen.AddComponent<AudioSource>().Positional = false;

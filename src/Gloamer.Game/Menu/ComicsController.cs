@@ -29,6 +29,7 @@ public sealed class ComicsController : Component
     private bool _comicsFinished;
     private bool _comicsSkipped;
     private float _startTime;
+    private bool _turning;
 
     /// <summary>Seconds of the comic; after them it counts as finished.</summary>
     public float Duration = 40f;
@@ -58,6 +59,9 @@ public sealed class ComicsController : Component
     public bool ComicsFinished => _comicsFinished;
 
     public bool ComicsSkipped => _comicsSkipped;
+
+    /// <summary>A screen is fading out or the next one in; the page-turning input waits for it.</summary>
+    public bool Turning => _turning;
 
     protected override void Start()
     {
@@ -112,12 +116,16 @@ public sealed class ComicsController : Component
             if (_screen > n)
                 return;
             var next = _screen;
+            _turning = true;
             Screens[next - 1].Hide(() =>
             {
                 if (next < n)
-                    Screens[next].Show(null);
+                    Screens[next].Show(EndTurn);
                 else
+                {
                     _comicsFinished = true;
+                    EndTurn();
+                }
             });
         }
         else if (_screen < n)
@@ -125,6 +133,8 @@ public sealed class ComicsController : Component
         else
             _comicsFinished = true;
     }
+
+    private void EndTurn() => _turning = false;
 
     /// <summary>Fades to black, clicks, fades the narration out, then lets the next scene take over.</summary>
     public void SkipComics()

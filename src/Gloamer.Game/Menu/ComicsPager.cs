@@ -3,9 +3,10 @@ using Gloamer.Platform.Objects;
 namespace Gloamer.Menu;
 
 /// <summary>
-/// Turns the comic's pages by itself, in time with the narration: each screen stays for its own
+/// Turns the comic's pages: by itself, in time with the narration (each screen stays for its own
 /// number of seconds, counted from the moment it came up, so a player who turns a page early gets
-/// the whole time of the next one.
+/// the whole time of the next one), and on the player's <see cref="Turn"/>. A turn asked for while
+/// a page is still turning is dropped, so quick taps never stack fades on top of each other.
 /// </summary>
 public sealed class ComicsPager : Component
 {
@@ -28,6 +29,13 @@ public sealed class ComicsPager : Component
             _shownAt = Engine.Clock.Time;
         }
         if (screen < Seconds.Length && Engine.Clock.Time - _shownAt >= Seconds[screen])
+            Turn();
+    }
+
+    /// <summary>Shows the next page unless one is turning (the next-page button and a tap anywhere).</summary>
+    public void Turn()
+    {
+        if (Comics is { Turning: false })
             Comics.ShowNext();
     }
 }
