@@ -70,6 +70,7 @@ public static class ComicsSceneBuilder
         comics.Loading = loading.Object;
         var skip = SkipPlate(scene, topRight, comics);
         comics.Skip = skip.Object;
+        skip.Object.SetActive(false);
 
         var bottomRight = UiKit.Anchored(scene, "Bottom right", controls.Transform, UIAnchorSide.BottomRight);
         var next = UiKit.IconButton(scene, "Next", bottomRight, "arrow", -62, 62, 72);
