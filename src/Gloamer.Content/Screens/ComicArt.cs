@@ -36,7 +36,8 @@ public static class ComicArt
     /// <summary>Paints every panel on workers; the comic's scene calls <see cref="Get"/> and takes whatever is done.</summary>
     public static Task PrepareAll() => Task.WhenAll(Panels.Select(name => Task.Run(() => Get(name))));
 
-    private static Texture Paint(string name)
+    /// <summary>Paints a panel anew, bypassing the cache (the benchmark measures this).</summary>
+    internal static Texture Paint(string name)
     {
         var p = new Painter(Width, Height) { Culled = true };
         Action<Painter> scene = name switch
