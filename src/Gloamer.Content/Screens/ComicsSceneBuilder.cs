@@ -76,8 +76,9 @@ public static class ComicsSceneBuilder
         var next = UiKit.IconButton(scene, "Next", bottomRight, "arrow", -62, 62, 72);
         next.Bind(pager, nameof(ComicsPager.Turn));
         // Next first: Enter and Space turn pages; the arrows or Tab reach the skip button.
-        UiKit.Focus(controls, next, skip);
-        controls.AddComponent<ComicsBackKey>().Comics = comics;
+        var focus = UiKit.Focus(controls, next, skip);
+        var keys = controls.AddComponent<ComicsKeys>();
+        (keys.Comics, keys.Pager, keys.Focus) = (comics, pager, focus);
 
         comics.BlackScreen = BlackScreen(scene, root.Transform);
     }

@@ -82,7 +82,7 @@ public sealed class BootFlowTests : IDisposable
     }
 
     [Fact]
-    public void ATapTurnsThePageAndTheBackKeySkips()
+    public void ATapOrEnterTurnsThePageAndTheBackKeySkips()
     {
         Start(tutorialCompleted: true, SystemLanguage.Russian);
         var comics = _host.Get<ComicsController>();
@@ -90,6 +90,11 @@ public sealed class BootFlowTests : IDisposable
         Tap(new Vector2(400, 300));
         Assert.Equal(1, comics.CurrentScreen);
         Assert.All(comics.Screens.SelectMany(s => s.Object.GetComponentsInChildren<Label>()), l => Assert.DoesNotContain("Err:", l.Text));
+        _host.RunUntil(() => !comics.Turning, 30, "the page has turned");
+        // Enter, Space or the pad's A turn the page at the first press.
+        _host.Engine.UI.Navigation = UINavigation.Submit;
+        _host.Step();
+        Assert.Equal(2, comics.CurrentScreen);
 
         _host.RunUntil(() => comics.Skip!.ActiveSelf, 10, "the skip button is offered");
         _host.Step();
