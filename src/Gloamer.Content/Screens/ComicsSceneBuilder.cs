@@ -20,10 +20,10 @@ namespace Gloamer.Content.Screens;
 public static class ComicsSceneBuilder
 {
     /// <summary>Seconds the whole comic lasts: the narration (3 s in, the second line 23 s after the first) and a breath after it.</summary>
-    public const float Duration = 42f;
+    public const float Duration = 43f;
 
     /// <summary>Seconds each panel stays before it turns by itself, in step with the narration; the last one stays to the end.</summary>
-    public static readonly float[] PanelSeconds = [9f, 8.5f, 8.5f, 8f];
+    public static readonly float[] PanelSeconds = [9f, 10f, 7f, 8f];
 
     public const float AlphaSeconds = 0.3f;
     public const float ColorSeconds = 0.45f;

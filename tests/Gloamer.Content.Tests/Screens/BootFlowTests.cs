@@ -26,7 +26,7 @@ public sealed class BootFlowTests : IDisposable
         MainMenuControl.ResetStatics();
         AdColonyManager.ResetStatics();
         LevelLoader.ResetStatics();
-        // Tenths of a second a frame: the comic runs for 42 s of game time.
+        // Tenths of a second a frame: the comic runs for 43 s of game time.
         _host = new HeadlessHost(GameScenes.Create(), new EngineOptions
         {
             ThrowComponentErrors = true, LogToConsole = false, Seed = 3, Language = language,
