@@ -7,6 +7,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
+using Gloamer.Save;
 using Animation = Gloamer.Platform.Animation.Animation;
 
 namespace Gloamer.Content.Screens;
@@ -40,10 +41,10 @@ public static class ComicsSceneBuilder
         var comics = root.AddComponent<ComicsController>();
         comics.Duration = Duration;
         comics.AS = LevelUiBuilder.Voice(root);
-        // The controller's source starts with the wind outside the house; a skip then clicks over it.
+        // The controller's source opens on the wind outside the house; a skip's click takes its place.
         comics.AS.Clip = GameSoundBank.LoadClip("wind");
         comics.AS.PlayOnAwake = true;
-        comics.AS.Volume = 0.35f;
+        comics.AS.Volume = 0.35f * SaveManager.VolumeSfx;
 
         var panels = new Comic1ScreenController[ComicArt.Panels.Count];
         for (var i = 0; i < panels.Length; i++)
