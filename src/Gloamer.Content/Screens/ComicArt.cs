@@ -36,10 +36,10 @@ public static class ComicArt
     /// <summary>Paints every panel on workers; the comic's scene calls <see cref="Get"/> and takes whatever is done.</summary>
     public static Task PrepareAll() => Task.WhenAll(Panels.Select(name => Task.Run(() => Get(name))));
 
-    /// <summary>Paints a panel anew, bypassing the cache (the benchmark measures this).</summary>
-    internal static Texture Paint(string name)
+    /// <summary>Paints a panel anew, bypassing the cache (the benchmark measures this; a test compares it with an unculled paint).</summary>
+    internal static Texture Paint(string name, bool culled = true)
     {
-        var p = new Painter(Width, Height) { Culled = true };
+        var p = new Painter(Width, Height) { Culled = culled };
         Action<Painter> scene = name switch
         {
             "sister" => Sister,
