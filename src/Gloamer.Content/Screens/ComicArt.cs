@@ -83,6 +83,9 @@ public static class ComicArt
         p.Fill(q => MathF.Min(Ellipse(q, V(300, 130), V(34, 42)), Trapezoid(q, V(300, 290), 44, 96, 120)), Coat);
         p.Fill(q => MathF.Min(Ellipse(q, V(308, 118), V(40, 46)), Box(q, V(300, 166), V(40, 24), 18)), new Color(0.1f, 0.06f, 0.05f));
         p.Fill(q => Ellipse(q, V(334, 130), V(14, 22)), new Color(0.42f, 0.3f, 0.24f));
+        // Her fringe and one eye, turned to the photograph.
+        p.Fill(q => Ellipse(q, V(326, 110), V(16, 9)), new Color(0.1f, 0.06f, 0.05f));
+        p.Fill(q => Ellipse(q, V(340, 126), V(2.2f, 1.6f)), Black);
         p.Glow(V(346, 130), 60, Lamp, 0.18f);
         // The photograph, held up to the light: Maya with her red ribbon.
         p.Fill(q => Line(q, V(330, 240), V(410, 215), 13f), Coat);
