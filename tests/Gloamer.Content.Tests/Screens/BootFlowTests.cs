@@ -105,6 +105,25 @@ public sealed class BootFlowTests : IDisposable
         _host.RunUntil(() => Scene == "MainMenu", 20, "the menu follows the skip");
     }
 
+    [Fact]
+    public void TheArrowKeysOrThePadReachTheSkipButton()
+    {
+        Start(tutorialCompleted: false);
+        var comics = _host.Get<ComicsController>();
+        _host.RunUntil(() => comics.Skip!.ActiveSelf, 10, "the skip button is offered");
+        var skip = comics.Skip!.GetComponent<UIButton>()!;
+        for (var press = 0; press < 3 && !skip.IsFocused; press++)
+        {
+            _host.Engine.UI.Navigation = UINavigation.Next;
+            _host.Step();
+        }
+        Assert.True(skip.IsFocused);
+        _host.Engine.UI.Navigation = UINavigation.Submit;
+        _host.Step();
+        Assert.Equal(0, comics.CurrentScreen);
+        _host.RunUntil(() => Scene == GameScenes.Antehall, 20, "the tutorial level follows the skip");
+    }
+
     private void Tap(UIWidget widget) => Tap(_host.Engine.UI.UIToScreen(widget.Rect.Center));
 
     private void Tap(Vector2 screenPoint)
