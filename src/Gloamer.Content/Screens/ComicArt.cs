@@ -24,7 +24,7 @@ public static class ComicArt
     private static readonly Color Pale = new(0.78f, 0.8f, 0.82f);
     private static readonly Color Black = new(0.005f, 0.005f, 0.008f);
     private static readonly Color Brass = new(0.55f, 0.43f, 0.22f);
-    private static readonly Color Paper = new(0.72f, 0.68f, 0.58f);
+    private static readonly Color Paper = new(0.5f, 0.47f, 0.4f);
     private static readonly Color Ribbon = new(0.62f, 0.06f, 0.05f);
     private static readonly Color Coat = new(0.05f, 0.045f, 0.045f);
 
@@ -111,8 +111,8 @@ public static class ComicArt
         }
         p.Glow(V(330, 150), 330, Ember, 0.5f);
         // The torn envelope, and the sheet with the address.
-        p.Fill(q => Box(q, V(200, 210), V(140, 86), 3), new Color(0.55f, 0.5f, 0.42f));
-        p.Fill(q => Trapezoid(q, V(200, 150), 140, 0, 26), new Color(0.46f, 0.42f, 0.35f));
+        p.Fill(q => Box(q, V(200, 210), V(140, 86), 3), new Color(0.4f, 0.36f, 0.3f));
+        p.Fill(q => Trapezoid(q, V(200, 150), 140, 0, 26), new Color(0.33f, 0.3f, 0.25f));
         p.Fill(q => Box(q, V(400, 160), V(120, 140), 2), Paper);
         for (var i = 0; i < 5; i++)
         {

@@ -92,7 +92,7 @@ public static class ComicsSceneBuilder
         UiKit.Picture(scene, "Picture", screen.Transform, ComicArt.Get(ComicArt.Panels[index]), 0, 0,
             Platform.UI.UISystem.VirtualWidth, Platform.UI.UISystem.VirtualHeight, 0);
         var corner = UiKit.Anchored(scene, "Top left", screen.Transform, UIAnchorSide.TopLeft);
-        UiKit.Sprite(scene, "Caption plate", corner, "white", 350, -70, 660, 104, 1, UiKit.Soot.WithAlpha(0.85f));
+        UiKit.Sprite(scene, "Caption plate", corner, "white", 350, -70, 660, 104, 1, UiKit.Soot.WithAlpha(0.9f));
         UiKit.Sprite(scene, "Caption rule", corner, "white", 24, -70, 3, 80, 2, UiKit.Blood);
         UiKit.Text(scene, "Caption", corner, $"Comics_Panel{index + 1}", 356, -70, 600, 26, UiKit.Ink, TextAlignment.Left, lines: 2);
 
