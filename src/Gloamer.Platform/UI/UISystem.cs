@@ -1,7 +1,7 @@
 using System.Numerics;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI.Drawing;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
 using Gloamer.Platform.UI.Tweens;
@@ -19,13 +19,15 @@ public sealed class UISystem : IFrameSystem, IDisposable
     public const float VirtualHeight = 720f;
 
     private readonly Engine _engine;
-    private readonly List<UITweener> _tweens = new();
+    private readonly ComponentRegistry<UITweener> _tweens = new();
     private readonly List<UITweener> _tweenScratch = new();
-    private readonly List<UIAlpha> _alphas = new();
-    private readonly List<UIAnchor> _anchors = new();
+    private readonly ComponentRegistry<UIAlpha> _alphas = new();
+    private readonly ComponentRegistry<UIAnchor> _anchors = new();
+    private readonly ComponentRegistry<UIFocusOrder> _focusOrders = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
+    private Func<UIAtlas>? _atlasSource;
     private UIFont? _font;
     private string? _fontPath;
     private UIRenderer? _renderer;
@@ -48,8 +50,27 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>The sprites drawn by code at start-up; made on first use.</summary>
-    public UIAtlas Atlas => _atlas ??= SpriteArtist.BuildAtlas();
+    /// <summary>
+    /// The sprites widgets name. Set by the game while it sets the engine up, or made on first use
+    /// from <see cref="AtlasSource"/>; with neither, the atlas is empty and every name is missing
+    /// (the UI renderer logs each missing name once).
+    /// </summary>
+    public UIAtlas Atlas
+    {
+        get => _atlas ??= _atlasSource?.Invoke() ?? UIAtlas.Empty();
+        set => _atlas = value;
+    }
+
+    /// <summary>Makes the atlas on first use, so an engine that never draws never paints it. Setting it drops an atlas already made.</summary>
+    public Func<UIAtlas>? AtlasSource
+    {
+        get => _atlasSource;
+        set
+        {
+            _atlasSource = value;
+            _atlas = null;
+        }
+    }
 
     /// <summary>A TTF file to use instead of the one found on the system (the settings file's choice).</summary>
     public string? FontPath
@@ -75,8 +96,44 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// <summary>The mouse position in screen pixels (origin bottom left), for the wheel.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The colour of the frame around the focused button: bright, so a player finds it at a glance.</summary>
+    public Color FocusColor { get; set; } = new(1f, 0.78f, 0.36f);
+
     /// <summary>Keys or pad buttons of this frame that move the focus of a screen's focus order.</summary>
     public UINavigation Navigation { get; set; }
+
+    /// <summary>
+    /// The focus order of the screen on top, or null when no such screen is open: the one under the
+    /// deepest panel (a prompt over an outcome screen), among equals the one enabled last.
+    /// </summary>
+    public UIFocusOrder? TopFocusOrder
+    {
+        get
+        {
+            UIFocusOrder? top = null;
+            var topDepth = int.MinValue;
+            foreach (var order in _focusOrders)
+            {
+                if (!order.IsActiveAndEnabled)
+                    continue;
+                var depth = PanelDepth(order.Transform);
+                if (depth >= topDepth)
+                    (top, topDepth) = (order, depth);
+            }
+            return top;
+        }
+    }
+
+    private static int PanelDepth(Transform t)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+            if (at.Object.GetComponent<UIPanel>() is { Enabled: true } panel)
+                return panel.Depth;
+        return 0;
+    }
+
+    /// <summary>A screen that keys and the gamepad drive (a menu, a tutorial page, an outcome screen) is open.</summary>
+    public bool FocusScreenOpen => TopFocusOrder is not null;
 
     /// <summary>A screen point (pixels, origin bottom left) as a canvas position.</summary>
     public Vector2 ScreenToUI(Vector2 screen) =>
@@ -105,10 +162,8 @@ public sealed class UISystem : IFrameSystem, IDisposable
             if (anchor.IsActiveAndEnabled)
                 anchor.Apply(screen);
         _input.Process();
-        _tweenScratch.Clear();
-        _tweenScratch.AddRange(_tweens);
         var clock = engine.Clock;
-        foreach (var tween in _tweenScratch)
+        foreach (var tween in _tweens.Snapshot())
             if (tween.IsActiveAndEnabled)
                 tween.Advance(tween.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime);
         foreach (var alpha in _alphas)
@@ -203,29 +258,22 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    internal void Register(UITweener tween)
-    {
-        if (!_tweens.Contains(tween))
-            _tweens.Add(tween);
-    }
+    internal void Register(UITweener tween) => _tweens.Add(tween);
 
     internal void Unregister(UITweener tween) => _tweens.Remove(tween);
 
-    internal void Register(UIAlpha alpha)
-    {
-        if (!_alphas.Contains(alpha))
-            _alphas.Add(alpha);
-    }
+    internal void Register(UIAlpha alpha) => _alphas.Add(alpha);
 
     internal void Unregister(UIAlpha alpha) => _alphas.Remove(alpha);
 
-    internal void Register(UIAnchor anchor)
-    {
-        if (!_anchors.Contains(anchor))
-            _anchors.Add(anchor);
-    }
+    internal void Register(UIAnchor anchor) => _anchors.Add(anchor);
 
     internal void Unregister(UIAnchor anchor) => _anchors.Remove(anchor);
+
+    // Disabling leaves the registry, so a screen enabled again goes on top.
+    internal void Register(UIFocusOrder order) => _focusOrders.Add(order);
+
+    internal void Unregister(UIFocusOrder order) => _focusOrders.Remove(order);
 
     /// <summary>Frees the textures and fonts on the GPU; the window program calls it before the window closes.</summary>
     public void Dispose()

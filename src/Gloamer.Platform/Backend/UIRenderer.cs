@@ -1,0 +1,250 @@
+using System.Numerics;
+using Gloamer.Platform.UI;
+using Gloamer.Platform.UI.Images;
+using Gloamer.Platform.UI.Sprites;
+using Gloamer.Platform.UI.Text;
+using Raylib_cs;
+using Color = Gloamer.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using Texture = Gloamer.Platform.UI.Images.Texture;
+
+namespace Gloamer.Platform.Backend;
+
+/// <summary>
+/// Draws the UI with raylib: canvas units to window pixels (Y down) in one place, the atlas,
+/// pictures and glyphs uploaded on first use. Only created and used while a window exists.
+/// </summary>
+internal sealed class UIRenderer : UIDrawContext, IDisposable
+{
+    // Glyphs are rasterised this large and drawn smaller with mipmaps, which keeps them clean.
+    private const int GlyphBaseSize = 72;
+    // A picture not drawn for this many frames gives its GPU copy back.
+    private const int UnusedFrames = 600;
+
+    private readonly UISystem _ui;
+    private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly List<Texture> _stale = new();
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly Random _grain = new();
+    private int _frame;
+    private float _scale;
+    private float _halfW;
+    private float _halfH;
+
+    public UIRenderer(UISystem ui) => _ui = ui;
+
+    public override UIRect ScreenRect => _ui.ScreenRect;
+
+    public void Draw(IReadOnlyList<UIDrawItem> items)
+    {
+        _frame++;
+        _scale = _ui.Scale;
+        _halfW = Raylib.GetScreenWidth() / 2f;
+        _halfH = Raylib.GetScreenHeight() / 2f;
+        UIRect? clip = null;
+        foreach (var item in items)
+        {
+            if (item.Clip != clip)
+            {
+                if (clip is not null)
+                    Raylib.EndScissorMode();
+                clip = item.Clip;
+                if (clip is { } c)
+                {
+                    var r = ToScreen(c);
+                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                }
+            }
+            if (item.Alpha <= 0f)
+                continue;
+            item.Widget.Draw(this, item);
+            if (item.Widget.Object.GetComponent<UIButton>() is { IsFocused: true })
+                FocusRing(item.Widget.Rect, item.Alpha);
+        }
+        if (clip is not null)
+            Raylib.EndScissorMode();
+        Sweep();
+    }
+
+    public override void Sprite(string name, UIRect rect, Color color)
+    {
+        var atlas = _ui.Atlas;
+        if (atlas.TryGet(name, out var s))
+        {
+            var tex = Gpu(atlas.Texture);
+            if (s.IsSliced)
+                Sliced(tex, s, rect, color);
+            else
+                Raylib.DrawTexturePro(tex, new Rectangle(s.X, s.Y, s.Width, s.Height), ToScreen(rect), Vector2.Zero, 0f, ToRaylib(color));
+        }
+        else if (atlas.Tile(name) is { } tile)
+            Raylib.DrawTexturePro(Gpu(tile), new Rectangle(0, 0, tile.Width, tile.Height), ToScreen(rect), Vector2.Zero, 0f, ToRaylib(color));
+        else if (_unknown.Add(name))
+            _ui.Engine.Log.Error($"The UI atlas has no sprite '{name}'.");
+    }
+
+    public override void TiledSprite(string name, UIRect rect, Color color, float tileScale)
+    {
+        var tile = _ui.Atlas.Tile(name);
+        if (tile is null)
+        {
+            Sprite(name, rect, color);
+            return;
+        }
+        var dest = ToScreen(rect);
+        var scale = MathF.Max(0.25f, tileScale);
+        var source = new Rectangle(_grain.Next(tile.Width), _grain.Next(tile.Height), dest.Width / scale, dest.Height / scale);
+        Raylib.DrawTexturePro(Gpu(tile), source, dest, Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    public override void Picture(Picture picture, UIRect rect, Color color) =>
+        Raylib.DrawTexturePro(Gpu(picture.Texture), new Rectangle(picture.X, picture.Y, picture.Width, picture.Height),
+            ToScreen(rect), Vector2.Zero, 0f, ToRaylib(color));
+
+    public override void Text(UIFont font, string line, float x, float top, float size, Color color)
+    {
+        var tint = ToRaylib(color);
+        var px = size * _scale;
+        var pos = new Vector2(x * _scale + _halfW, _halfH - top * _scale);
+        var rlFont = FontFor(font);
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp != ' ')
+                Raylib.DrawTextCodepoint(rlFont, cp, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), px, tint);
+            pos.X += font.Advance(cp, size) * _scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        // Without a GL context (the window already closed) the driver frees everything itself.
+        if (!Raylib.IsWindowReady())
+        {
+            _textures.Clear();
+            _fonts.Clear();
+            return;
+        }
+        foreach (var t in _textures.Values)
+            Raylib.UnloadTexture(t.Handle);
+        _textures.Clear();
+        foreach (var f in _fonts.Values)
+            Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+
+    private Font FontFor(UIFont font)
+    {
+        if (font.Path is null)
+            return Raylib.GetFontDefault();
+        if (_fonts.TryGetValue(font.Path, out var loaded))
+            return loaded;
+        var f = Raylib.LoadFontEx(font.Path, GlyphBaseSize, UIFont.Codepoints, UIFont.Codepoints.Length);
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return _fonts[font.Path] = f;
+    }
+
+    private void Sliced(Texture2D tex, AtlasSprite s, UIRect rect, Color color)
+    {
+        var dest = ToScreen(rect);
+        var tint = ToRaylib(color);
+        // Borders keep their size in canvas units, shrunk together when the widget is smaller.
+        var k = MathF.Min(1f, MathF.Min(dest.Width / ((s.BorderLeft + s.BorderRight) * _scale + 1e-3f),
+            dest.Height / ((s.BorderTop + s.BorderBottom) * _scale + 1e-3f)));
+        float[] sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
+        float[] sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
+        float[] dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
+        float[] dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var dst = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+                if (src.Width > 0 && src.Height > 0 && dst.Width > 0 && dst.Height > 0)
+                    Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+            }
+    }
+
+    private unsafe Texture2D Gpu(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            entry.LastUsed = _frame;
+            return entry.Handle;
+        }
+        if (entry is not null)
+            Raylib.UnloadTexture(entry.Handle);
+        Texture2D handle;
+        fixed (byte* data = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            handle = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[texture] = new GpuTexture(handle, texture.Version) { LastUsed = _frame };
+        return handle;
+    }
+
+    private void Sweep()
+    {
+        if (_frame % 60 != 0)
+            return;
+        _stale.Clear();
+        foreach (var (texture, entry) in _textures)
+            if (_frame - entry.LastUsed > UnusedFrames && texture != _ui.Atlas.Texture)
+                _stale.Add(texture);
+        foreach (var texture in _stale)
+        {
+            Raylib.UnloadTexture(_textures[texture].Handle);
+            _textures.Remove(texture);
+        }
+    }
+
+    private Rectangle ToScreen(UIRect r) =>
+        new(r.X * _scale + _halfW, _halfH - r.Top * _scale, r.Width * _scale, r.Height * _scale);
+
+    /// <summary>A thick bright frame with a soft glow around the focused button: seen at a glance on any screen.</summary>
+    private void FocusRing(UIRect rect, float alpha)
+    {
+        var colour = _ui.FocusColor;
+        Ring(Grow(rect, 14f), 8f, colour.WithAlpha(0.18f * alpha));
+        Ring(Grow(rect, 9f), 5f, colour.WithAlpha(0.4f * alpha));
+        Ring(Grow(rect, 6f), 4f, colour.WithAlpha(alpha));
+    }
+
+    /// <summary>A rectangle's border, <paramref name="thickness"/> canvas units wide, inside <paramref name="outer"/>.</summary>
+    private void Ring(UIRect outer, float thickness, Color colour)
+    {
+        var t = MathF.Min(thickness, MathF.Min(outer.Width, outer.Height) / 2f);
+        var o = ToScreen(outer);
+        var px = t * _scale;
+        var tint = ToRaylib(colour);
+        Raylib.DrawRectangleRec(new Rectangle(o.X, o.Y, o.Width, px), tint);
+        Raylib.DrawRectangleRec(new Rectangle(o.X, o.Y + o.Height - px, o.Width, px), tint);
+        Raylib.DrawRectangleRec(new Rectangle(o.X, o.Y + px, px, o.Height - 2f * px), tint);
+        Raylib.DrawRectangleRec(new Rectangle(o.X + o.Width - px, o.Y + px, px, o.Height - 2f * px), tint);
+    }
+
+    private static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
+
+    private static RlColor ToRaylib(Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    private sealed class GpuTexture(Texture2D handle, int version)
+    {
+        public Texture2D Handle { get; } = handle;
+        public int Version { get; } = version;
+        public int LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,107 @@
+using Gloamer.Platform.Hosting;
+using Raylib_cs;
+
+namespace Gloamer.Platform.Backend;
+
+/// <summary>
+/// Runs an engine in a real window: a resizable 1280×720 window titled "Gloamer", the frame loop
+/// at the display's rate, a clean close on the window's close button.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Gloamer";
+
+    private readonly Engine _engine;
+    private string? _screenshotDue;
+
+    public WindowHost(Engine engine) => _engine = engine;
+
+    /// <summary>Called once after the window exists and before the first frame (GPU resources may be made here).</summary>
+    public event Action? WindowOpened;
+
+    /// <summary>Called at the start of every frame, before the engine steps (window input is read here).</summary>
+    public event Action? BeforeFrame;
+
+    /// <summary>Called once before the window closes (GPU resources must be freed here).</summary>
+    public event Action? WindowClosing;
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, the game quits or
+    /// <paramref name="frames"/> have run. <paramref name="fixedFrameTime"/> replaces the measured
+    /// frame time. A <paramref name="screenshot"/> path gets a PNG of the last frame.
+    /// </summary>
+    public void Run(int? frames, float? fixedFrameTime, string? screenshot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            WindowOpened?.Invoke();
+            var frame = 0;
+            while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && (frames is null || frame < frames))
+            {
+                _engine.Screen.Width = Raylib.GetScreenWidth();
+                _engine.Screen.Height = Raylib.GetScreenHeight();
+                var dt = fixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.1f);
+                var last = frames is not null && frame + 1 >= frames;
+                _screenshotDue = last ? screenshot : null;
+                BeforeFrame?.Invoke();
+                _engine.Step(frame == 0 && fixedFrameTime is null ? 1f / 60f : dt);
+                if (_engine.Renderer is null)
+                {
+                    // Nothing draws yet: present an empty frame so the window stays responsive.
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    CaptureIfDue();
+                    Raylib.EndDrawing();
+                }
+                frame++;
+            }
+            if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))
+                _engine.Log.Error("No screenshot was written: the window closed first or the renderer never asked for it.");
+        }
+        finally
+        {
+            WindowClosing?.Invoke();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Called by the renderer after the frame is drawn and before it is presented: writes the
+    /// screenshot asked for on the command line when this is the last frame.
+    /// </summary>
+    public void CaptureIfDue()
+    {
+        if (_screenshotDue is not { } path)
+            return;
+        _screenshotDue = null;
+        SaveScreenshot(path);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        // Draw calls are batched until the end of the frame: flush them or the shot misses the last ones.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+                _engine.Log.Error($"The screenshot could not be written to '{path}'.");
+            else
+                _engine.Log.Info($"Screenshot written to '{path}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
