@@ -1,15 +1,11 @@
 using System.Numerics;
-using Gloamer.Ads;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Scenes;
 using Gloamer.Content.Screens;
-using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.UI;
-using Gloamer.Save;
+using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Screens;
 
@@ -17,30 +13,20 @@ namespace Gloamer.Content.Tests.Screens;
 [Collection(ContentStatics.Name)]
 public sealed class BootFlowTests : IDisposable
 {
-    private HeadlessHost _host = null!;
+    private GameHost? _game;
+
+    private HeadlessHost Host => _game!.Host;
 
     private void Start(bool tutorialCompleted, SystemLanguage language = SystemLanguage.English)
     {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
         // Tenths of a second a frame: the comic runs for 43 s of game time.
-        _host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 3, Language = language,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        }, frameTime: 0.1f);
-        SaveManager.Load(_host.Engine);
-        SaveManager.TutorialCompleted = tutorialCompleted;
-        GameSoundBank.Attach(_host.Engine);
-        _host.Boot(PreloadSceneBuilder.Name);
-        _host.Step();
+        _game = new GameHost(new GameHostOptions { Seed = 3, Language = language, TutorialCompleted = tutorialCompleted, FrameTime = 0.1f });
+        Host.Boot(PreloadSceneBuilder.Name);
+        Host.Step();
         Assert.Equal(GameScenes.Comics, Scene);
     }
 
-    private string Scene => _host.Engine.Scenes.ActiveSceneName;
+    private string Scene => Host.Engine.Scenes.ActiveSceneName;
 
     [Theory]
     [InlineData(true, "MainMenu")]
@@ -48,17 +34,17 @@ public sealed class BootFlowTests : IDisposable
     public void TheComicRunsItsCourseThenGivesWayToTheMenuOrTheLoadingScreen(bool tutorialCompleted, string next)
     {
         Start(tutorialCompleted);
-        var comics = _host.Get<ComicsController>();
-        _host.RunUntil(() => comics.MenuLoaded, 10, "the next scene is far enough");
-        _host.RunSeconds(ComicsSceneBuilder.Duration - 1f);
+        var comics = Host.Get<ComicsController>();
+        Host.RunUntil(() => comics.MenuLoaded, 10, "the next scene is far enough");
+        Host.RunSeconds(ComicsSceneBuilder.Duration - 1f);
         Assert.Equal(GameScenes.Comics, Scene);
         // The pager has turned every page by the end, in step with the narration.
         Assert.Equal(ComicArt.Panels.Count - 1, comics.CurrentScreen);
-        _host.RunUntil(() => Scene != GameScenes.Comics, 20, "the comic gives way");
+        Host.RunUntil(() => Scene != GameScenes.Comics, 20, "the comic gives way");
         Assert.Equal(next, Scene);
         if (!tutorialCompleted)
         {
-            _host.RunUntil(() => Scene == GameScenes.Antehall, 5, "the loading screen opens the tutorial level");
+            Host.RunUntil(() => Scene == GameScenes.Antehall, 5, "the loading screen opens the tutorial level");
             Assert.Equal(GameScenes.Antehall, LevelLoader.Level);
         }
     }
@@ -69,78 +55,70 @@ public sealed class BootFlowTests : IDisposable
     public void TheSkipButtonLeadsOnAsSoonAsItsClickHasEnded(bool tutorialCompleted, string next)
     {
         Start(tutorialCompleted);
-        var comics = _host.Get<ComicsController>();
+        var comics = Host.Get<ComicsController>();
         var skip = comics.Skip!;
         Assert.False(skip.ActiveSelf);
-        _host.RunUntil(() => skip.ActiveSelf, 10, "the skip button is offered");
-        _host.Step();
+        Host.RunUntil(() => skip.ActiveSelf, 10, "the skip button is offered");
+        Host.Step();
         Assert.False(comics.Loading!.ActiveSelf);
         Assert.Equal("Skip", skip.GetComponentInChildren<Label>()!.Text);
         Tap(skip.GetComponent<UIWidget>()!);
         Assert.True(comics.ComicsSkipped || comics.AS!.Clip?.Name == "button");
-        _host.RunUntil(() => Scene == next, 20, $"{next} follows the skip");
+        Host.RunUntil(() => Scene == next, 20, $"{next} follows the skip");
     }
 
     [Fact]
     public void ATapOrEnterTurnsThePageAndTheBackKeySkips()
     {
         Start(tutorialCompleted: true, SystemLanguage.Russian);
-        var comics = _host.Get<ComicsController>();
-        _host.Step();
+        var comics = Host.Get<ComicsController>();
+        Host.Step();
         Tap(new Vector2(400, 300));
         Assert.Equal(1, comics.CurrentScreen);
         Assert.All(comics.Screens.SelectMany(s => s.Object.GetComponentsInChildren<Label>()), l => Assert.DoesNotContain("Err:", l.Text));
-        _host.RunUntil(() => !comics.Turning, 30, "the page has turned");
+        Host.RunUntil(() => !comics.Turning, 30, "the page has turned");
         // Enter, Space or the pad's A turn the page at the first press.
-        _host.Engine.UI.Navigation = UINavigation.Submit;
-        _host.Step();
+        Host.Engine.UI.Navigation = UINavigation.Submit;
+        Host.Step();
         Assert.Equal(2, comics.CurrentScreen);
 
-        _host.RunUntil(() => comics.Skip!.ActiveSelf, 10, "the skip button is offered");
-        _host.Step();
+        Host.RunUntil(() => comics.Skip!.ActiveSelf, 10, "the skip button is offered");
+        Host.Step();
         Assert.Equal("Пропустить", comics.Skip!.GetComponentInChildren<Label>()!.Text);
-        _host.Input.PressBack();
-        _host.Step();
+        Host.Input.PressBack();
+        Host.Step();
         Assert.True(comics.BlackScreen!.IsPlaying);
-        _host.RunUntil(() => Scene == "MainMenu", 20, "the menu follows the skip");
+        Host.RunUntil(() => Scene == "MainMenu", 20, "the menu follows the skip");
     }
 
     [Fact]
     public void TheArrowKeysOrThePadReachTheSkipButton()
     {
         Start(tutorialCompleted: false);
-        var comics = _host.Get<ComicsController>();
-        _host.RunUntil(() => comics.Skip!.ActiveSelf, 10, "the skip button is offered");
+        var comics = Host.Get<ComicsController>();
+        Host.RunUntil(() => comics.Skip!.ActiveSelf, 10, "the skip button is offered");
         var skip = comics.Skip!.GetComponent<UIButton>()!;
         for (var press = 0; press < 3 && !skip.IsFocused; press++)
         {
-            _host.Engine.UI.Navigation = UINavigation.Next;
-            _host.Step();
+            Host.Engine.UI.Navigation = UINavigation.Next;
+            Host.Step();
         }
         Assert.True(skip.IsFocused);
-        _host.Engine.UI.Navigation = UINavigation.Submit;
-        _host.Step();
+        Host.Engine.UI.Navigation = UINavigation.Submit;
+        Host.Step();
         Assert.Equal(0, comics.CurrentScreen);
-        _host.RunUntil(() => Scene == GameScenes.Antehall, 20, "the tutorial level follows the skip");
+        Host.RunUntil(() => Scene == GameScenes.Antehall, 20, "the tutorial level follows the skip");
     }
 
-    private void Tap(UIWidget widget) => Tap(_host.Engine.UI.UIToScreen(widget.Rect.Center));
+    private void Tap(UIWidget widget) => Tap(Host.Engine.UI.UIToScreen(widget.Rect.Center));
 
     private void Tap(Vector2 screenPoint)
     {
-        _host.Input.Press(0, screenPoint);
-        _host.Step();
-        _host.Input.Release(0);
-        _host.Step();
+        Host.Input.Press(0, screenPoint);
+        Host.Step();
+        Host.Input.Release(0);
+        Host.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-    }
+    public void Dispose() => _game?.Dispose();
 }

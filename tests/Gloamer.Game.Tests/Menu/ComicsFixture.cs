@@ -1,6 +1,5 @@
 using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
@@ -9,7 +8,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
-using Gloamer.Save;
+using Gloamer.Testing;
 using Animation = Gloamer.Platform.Animation.Animation;
 
 namespace Gloamer.Game.Tests.Menu;
@@ -26,18 +25,11 @@ internal sealed class ComicsFixture : IDisposable
     public ComicsFixture(bool tutorialCompleted = false, float duration = 30f, SystemLanguage language = SystemLanguage.English,
         int screens = 3)
     {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        LevelLoader.ResetStatics();
         var scenes = new SceneList()
             .Add(ComicsController.MainMenuScene, _ => { })
             .Add(LevelLoader.LoadScene, scene => scene.CreateObject("Loader").AddComponent<LevelLoader>())
             .Add(ComicsController.TutorialScene, _ => { });
-        Host = new HeadlessHost(scenes, new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Language = language,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
+        Game = new GameHost(new GameHostOptions { Scenes = scenes, GameSounds = false, Language = language, TutorialCompleted = tutorialCompleted });
         var bank = new SoundBank();
         bank.AddClip(new AudioClip("button", new float[4000], 8000, 1));
         var wind = new AudioClip("wind", new float[80000], 8000, 1);
@@ -45,8 +37,6 @@ internal sealed class ComicsFixture : IDisposable
         foreach (var line in new[] { "Comics1Rus", "Comics1Eng", "Comics2Rus", "Comics2Eng" })
             bank.AddClip(new AudioClip(line, new float[8000 * 10], 8000, 1) { SubtitleKey = line });
         Host.Engine.Audio.Sounds.Bank = bank;
-        SaveManager.Load(Host.Engine);
-        SaveManager.TutorialCompleted = tutorialCompleted;
 
         Host.Boot("Comics fixture", scene =>
         {
@@ -68,7 +58,9 @@ internal sealed class ComicsFixture : IDisposable
         });
     }
 
-    public HeadlessHost Host { get; }
+    public GameHost Game { get; }
+
+    public HeadlessHost Host => Game.Host;
 
     public ComicsController Comics { get; private set; } = null!;
 
@@ -96,11 +88,5 @@ internal sealed class ComicsFixture : IDisposable
         return controller;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        LevelLoader.ResetStatics();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -1,13 +1,10 @@
 using Gloamer.Content;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Screens;
-using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.UI;
-using Gloamer.Save;
+using Gloamer.Testing;
 using Gloamer.Visual.Tests.UI;
 using Raylib_cs;
 
@@ -30,15 +27,8 @@ public sealed class ComicScreenshotTests
     [MemberData(nameof(Cases))]
     public void EveryPanelWithItsCaptionAndTheNarration(SystemLanguage language, int height)
     {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        LevelLoader.ResetStatics();
-        SaveManager.TutorialCompleted = true;
-        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Language = language, LogToConsole = false, ThrowComponentErrors = true },
-            frameTime: 0.05f);
-        GameSoundBank.Attach(host.Engine);
-        // As the program wires it: subtitles are translation keys until the scene's manager reads them.
-        host.Engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
+        using var game = new GameHost(new GameHostOptions { Language = language, TutorialCompleted = true, FrameTime = 0.05f });
+        var host = game.Host;
         host.Boot(GameScenes.Comics);
         var size = height == 720 ? (1280, 720) : (1920, 1080);
         var lang = language == SystemLanguage.Russian ? "ru" : "en";
@@ -61,9 +51,6 @@ public sealed class ComicScreenshotTests
         var skip = comics.Skip.GetComponent<UIWidget>()!.Rect;
         var window = host.Engine.UI.ScreenRect;
         Assert.True(skip.X >= window.X && skip.Right <= window.Right && skip.Y >= window.Y && skip.Top <= window.Top, $"skip button {skip} inside {window}");
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        LevelLoader.ResetStatics();
     }
 
     /// <summary>Draws the UI at <paramref name="size"/>, saves it and counts the bands of light text in the middle half.</summary>
