@@ -39,6 +39,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         ["tutorial pages"] = (LevelScreens, _ => null),
         ["loading"] = (LoadSceneBuilder.Build, host => { host.Step(2); return null; }),
         ["save notice"] = (LevelScreens, FailedSave),
+        ["intro comic"] = (ComicsSceneBuilder.Build, host => { host.RunSeconds(5f); return null; }),
     };
 
     public static TheoryData<string, SystemLanguage, int> Cases()
@@ -154,7 +155,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
 
     private static GameHost Boot(SystemLanguage language, Action<Scene> build)
     {
-        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false, Language = language, TutorialCompleted = true });
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), Language = language, TutorialCompleted = true });
         host.Boot("Screens", build);
         host.Step(2);
         return host;
