@@ -27,7 +27,7 @@ public static class GameScenes
             // Positions 0..4 are kept for the non-level scenes; each issue that builds one replaces its line.
             .Add("preloadScene", EmptyScene)
             .Add("ComicsScene", EmptyScene)
-            .Add("MainMenu", EmptyScene)
+            .Add(MainMenuBuilder.Name, MainMenuBuilder.Build)
             .Add(LevelLoader.LoadScene, LoadSceneBuilder.Build)
             .Add("LevelSelect", EmptyScene);
         foreach (var (scene, file) in Levels)
