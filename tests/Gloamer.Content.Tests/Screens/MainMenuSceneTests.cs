@@ -1,0 +1,228 @@
+using Gloamer.Ads;
+using Gloamer.Content.Audio;
+using Gloamer.Localisation;
+using Gloamer.Menu;
+using Gloamer.Platform;
+using Gloamer.Platform.App;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.UI;
+using Gloamer.Player;
+using Gloamer.Save;
+using Gloamer.Screens;
+
+namespace Gloamer.Content.Tests.Screens;
+
+/// <summary>The main menu scene as built, played through its buttons, and the way there and back from a level.</summary>
+[Collection(ContentStatics.Name)]
+public sealed class MainMenuSceneTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N"));
+    private HeadlessHost _host;
+
+    public MainMenuSceneTests()
+    {
+        ResetStatics();
+        _host = NewHost(SystemLanguage.English);
+    }
+
+    private MainMenuControl Menu => MainMenuControl.Instance!;
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Russian)]
+    public void EveryButtonOfTheMainScreenOpensItsScreenAndTheWayBackLeadsToTheMainScreen(SystemLanguage language)
+    {
+        _host.Dispose();
+        _host = NewHost(language);
+        BootMenu();
+        Assert.Equal(["Main screen"], Shown());
+        (string Button, string Screen, string? Back)[] rows =
+        [
+            ("Play button", "Level select", null),
+            ("Gallery button", "Gallery", null),
+            ("Settings button", "Settings", null),
+            ("Credits button", "Credits", null),
+            ("More games button", "More games", null),
+            ("Rate button", "Rate", "Later"),
+            ("Exit button", "Exit", "Stay button"),
+        ];
+        foreach (var (button, screen, back) in rows)
+        {
+            Click(Menu.MainScreenGo!, button);
+            Settle();
+            Assert.Equal([screen], Shown());
+            var shown = Menu.CurrentScreen!;
+            Assert.DoesNotContain("Err:", Texts(shown));
+            Assert.NotNull(shown.GetComponent<UIFocusOrder>());
+            if (back is null)
+            {
+                _host.Input.PressBack();
+                _host.Step();
+            }
+            else
+                Click(shown, back);
+            Settle();
+            Assert.Equal(["Main screen"], Shown());
+        }
+    }
+
+    [Theory]
+    [InlineData("Pause")]
+    [InlineData("Lose")]
+    [InlineData("Win")]
+    public void ALevelStartedFromTheMenuLeadsBackToTheLevelSelection(string way)
+    {
+        SaveManager.TutorialCompleted = true;
+        BootMenu();
+        Click(Menu.MainScreenGo!, "Play button");
+        Settle();
+        Click(Menu.LevelSelectGo!, GameScenes.Antehall);
+        Assert.Equal(1, AdColonyManager.Instance!.Requests);
+        _host.RunUntil(() => _host.Engine.Scenes.ActiveSceneName == GameScenes.Antehall, 120, "the level loads");
+        _host.Step(5);
+        var level = (GameplayMenuControl)Menu;
+        var player = _host.Get<PlayerScript>();
+        SceneObject screen;
+        switch (way)
+        {
+            case "Pause":
+                _host.Input.PressBack();
+                _host.Step();
+                screen = level.MainScreenGo!;
+                break;
+            case "Lose":
+                player.Lose(CauseOfDeath.Insane);
+                screen = level.LoseScreenGo!;
+                break;
+            default:
+                level.State = MainMenuState.WinScreen;
+                screen = level.WinScreenGo!;
+                break;
+        }
+        // The rate prompt may come with an outcome; the way out waits until it is answered.
+        level.RateGo!.SetActive(false);
+        Settle();
+        Assert.True(screen.ActiveSelf);
+        Click(screen, "Menu button");
+        Assert.Equal(2, AdColonyManager.Instance.Requests);
+        _host.RunUntil(() => _host.Engine.Scenes.ActiveSceneName == MainScript.MainMenuScene, 180, "the main menu loads");
+        _host.Step();
+        Settle();
+        Assert.Equal(["Level select"], Shown());
+    }
+
+    [Fact]
+    public void TheGalleryShowsAKeepsakeWonInALevel_LookingAtItSavesThatItWasSeen()
+    {
+        SaveManager.AddItem("Locket");
+        BootMenu();
+        Click(Menu.MainScreenGo!, "Gallery button");
+        Settle();
+        // The grid is built when the screen first starts, the frame after it shows.
+        _host.Step();
+        var gallery = Menu.ItemCollectionController!;
+        Assert.Equal(CollectionManagerBase.Items!.Count, gallery.Tiles.Count);
+        var locket = gallery.Tiles.Single(t => t.Item!.ItemId == "Locket");
+        Assert.Equal("item_5", locket.Sprite!.SpriteName);
+        Assert.True(locket.Star!.ActiveSelf);
+        Assert.All(gallery.Tiles.Where(t => t != locket), t => Assert.Equal("unknownItem", t.Sprite!.SpriteName));
+
+        locket.GetComponent<UIButton>()!.Click();
+        _host.Step(20);
+        var description = Menu.ItemDescriptionFrame!.GetComponent<MainMenuCollectionItemDescription>()!;
+        Assert.Equal(TranslationManager.Instance!.GetTranslation("Item_Locket_Name"), description.NameLabel!.Text);
+        Assert.False(locket.Star.ActiveSelf);
+        Assert.Contains("\"Locket\":true", File.ReadAllText(SaveManager.FilePath!));
+
+        _host.Input.PressBack();
+        _host.Step();
+        _host.RunUntil(() => !Menu.ItemDescriptionFrame.ActiveSelf, 30, "the description closes");
+        Assert.Equal(["Gallery"], Shown());
+    }
+
+    [Fact]
+    public void SettingsAppliedInTheMenuSurviveARestart()
+    {
+        BootMenu();
+        Click(Menu.MainScreenGo!, "Settings button");
+        Settle();
+        Click(Menu.SettingsGo!, "Less", index: 1);
+        Click(Menu.SettingsGo!, "Less", index: 1);
+        var music = _host.Get<MainScript>().VolumeSliderMusic!.Value;
+        Click(Menu.SettingsGo!, "Apply button");
+
+        _host.Dispose();
+        ResetStatics();
+        _host = NewHost(SystemLanguage.English);
+        BootMenu();
+        Assert.Equal(music, _host.Get<MainScript>().VolumeSliderMusic!.Value, 4);
+        Assert.Equal(music, _host.Engine.Audio.Sounds.MusicVolume, 4);
+    }
+
+    [Fact]
+    public void LeavingOnTheExitScreenQuitsTheGame()
+    {
+        BootMenu();
+        Click(Menu.MainScreenGo!, "Exit button");
+        Settle();
+        Assert.False(_host.Engine.App.QuitRequested);
+        Click(Menu.ExitGo!, "Leave button");
+        Assert.True(_host.Engine.App.QuitRequested);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        ResetStatics();
+    }
+
+    private HeadlessHost NewHost(SystemLanguage language)
+    {
+        var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
+        {
+            ThrowComponentErrors = true, LogToConsole = false, Seed = 7, Language = language, DataFolder = _folder,
+        });
+        SaveManager.Load(host.Engine);
+        GameSoundBank.Attach(host.Engine);
+        return host;
+    }
+
+    private static void ResetStatics()
+    {
+        SaveManager.Reset();
+        TranslationManager.Reset();
+        MainMenuControl.ResetStatics();
+        AdColonyManager.ResetStatics();
+        LevelLoader.ResetStatics();
+        CollectionManagerBase.Reset();
+    }
+
+    private void BootMenu()
+    {
+        _host.Boot(MainScript.MainMenuScene);
+        _host.Step();
+        Settle();
+    }
+
+    private string[] Shown() =>
+        new[]
+            {
+                Menu.MainScreenGo, Menu.LevelSelectGo, Menu.ItemCollectionGo, Menu.SettingsGo, Menu.CreditsGo, Menu.MoreGloamerGo,
+                Menu.ExitGo, Menu.RateGo,
+            }
+            .Where(s => s is { ActiveSelf: true }).Select(s => s!.Name).ToArray();
+
+    private void Settle() => _host.RunUntil(() => !Menu.InTransition, 120, "the menu's fade ends");
+
+    private void Click(SceneObject screen, string name, int index = 0)
+    {
+        var button = screen.GetComponentsInChildren<UIButton>().Where(b => b.Object.Name == name).ElementAt(index);
+        Assert.True(button.IsActiveAndEnabled, $"{name} can be pressed");
+        button.Click();
+        _host.Step();
+    }
+
+    private static string Texts(SceneObject screen) =>
+        string.Join("\n", screen.GetComponentsInChildren<Label>().Select(l => l.Text));
+}
