@@ -35,24 +35,24 @@ internal static class CreditsBuilder
     public static SceneObject Build(Scene scene, Transform parent)
     {
         var screen = MainMenuBuilder.MenuScreen(scene, parent, "Credits", "Credits_Title", 0.85f);
-        Column(scene, screen.Transform, Game, -300f, 440f);
-        Column(scene, screen.Transform, Libraries, 250f, 560f);
+        Column(scene, screen.Transform, Game, -310f, 440f);
+        Column(scene, screen.Transform, Libraries, 270f, 600f);
         var back = MainMenuBuilder.ScreenButton(scene, screen.Transform, "Back button", "MainMenu_Back", MainMenuState.MainScreen,
-            0, -290, 300, 56);
+            0, -306, 280, 52);
         UiKit.Focus(screen, back);
         return screen;
     }
 
     private static void Column(Scene scene, Transform parent, (string Key, bool Heading, int Lines)[] entries, float x, float width)
     {
-        var top = 200f;
+        var top = 205f;
         foreach (var (key, heading, lines) in entries)
         {
-            var size = heading ? 27f : 20f;
+            var size = heading ? 27f : 19f;
             var label = UiKit.Text(scene, key, parent, key, x, 0, width, size, heading ? UiKit.Ink : UiKit.Faded,
                 TextAlignment.Left, lines);
             if (heading)
-                top -= 10f;
+                top -= 6f;
             label.Transform.LocalPosition = new System.Numerics.Vector3(x, top - label.Height / 2f, 0f);
             top -= label.Height + 4f;
         }
