@@ -103,6 +103,15 @@ public sealed class LevelLoadingTests : IDisposable
     }
 
     [Fact]
+    public void TheLoadingScreenLetsGoOfWhatTheSceneBeforeItHeld()
+    {
+        var left = Hold(_host.Scene!);
+        _host.Engine.Scenes.LoadScene(LevelLoader.LoadScene);
+        _host.Step();
+        Assert.False(left.IsAlive);
+    }
+
+    [Fact]
     public void TheLoadingScreenWithNoLevelShowsATipAndStays()
     {
         _host.Engine.Scenes.LoadScene(LevelLoader.LoadScene);
@@ -160,6 +169,20 @@ public sealed class LevelLoadingTests : IDisposable
         (load.LevelName, load.Delay, load.UseBlackScreen, load.BlackScreen) = (Level, delay, black, black ? fade : null);
         _host.Step();
         return (load, fade);
+    }
+
+    // Apart, so that no local of the test keeps the buffer alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Hold(Scene scene)
+    {
+        var holder = scene.CreateObject("Picture holder").AddComponent<Holder>();
+        holder.Pixels = new byte[1 << 20];
+        return new WeakReference(holder.Pixels);
+    }
+
+    private sealed class Holder : Component
+    {
+        public byte[]? Pixels;
     }
 
     private static List<(bool White, int Frames)> Runs(List<bool> frames)
