@@ -17,7 +17,11 @@ internal static class LevelSelectBuilder
     public const float CardGap = 30f;
     public const float ViewWidth = 1060f;
 
-    public static SceneObject Build(Scene scene, Transform parent, MainMenuControl menu)
+    public static SceneObject Build(Scene scene, Transform parent, MainMenuControl menu) =>
+        Build(scene, parent, menu, GameScenes.Levels.Select(l => l.Scene).ToList());
+
+    /// <summary>The level selection for the given level scenes, in that order.</summary>
+    public static SceneObject Build(Scene scene, Transform parent, MainMenuControl menu, IReadOnlyList<string> levels)
     {
         var screen = MainMenuBuilder.MenuScreen(scene, parent, "Level select", "LevelSelect_Title", 0.6f);
         var white = WhiteScreen(scene);
@@ -25,13 +29,12 @@ internal static class LevelSelectBuilder
         var view = UiKit.Widget<UIScrollView>(scene, "Levels", screen.Transform, 0, 10, ViewWidth, CardHeight + 20, 1);
         view.Vertical = false;
         var row = UiKit.Node(scene, "Row", view.Transform);
-        var levels = GameScenes.Levels;
         // Fewer cards than the view holds stand centred; more start at the left and scroll.
         var span = levels.Count * CardWidth + (levels.Count - 1) * CardGap;
         var first = span <= ViewWidth ? -span / 2f + CardWidth / 2f : -ViewWidth / 2f + CardWidth / 2f;
         var buttons = new List<UIButton>();
         for (var i = 0; i < levels.Count; i++)
-            buttons.Add(Card(scene, row.Transform, view, levels[i].Scene, first + i * (CardWidth + CardGap), white, menu));
+            buttons.Add(Card(scene, row.Transform, view, levels[i], first + i * (CardWidth + CardGap), white, menu));
         buttons.Add(MainMenuBuilder.ScreenButton(scene, screen.Transform, "Back button", "MainMenu_Back", MainMenuState.MainScreen,
             0, -280, 300, 58));
         UiKit.Focus(screen, [.. buttons]);

@@ -54,7 +54,9 @@ public sealed class MainMenuSceneTests : IDisposable
             Assert.Equal([screen], Shown());
             var shown = Menu.CurrentScreen!;
             Assert.DoesNotContain("Err:", Texts(shown));
-            Assert.NotNull(shown.GetComponent<UIFocusOrder>());
+            // Keys and the pad reach every button of the screen.
+            var reachable = shown.GetComponentsInChildren<UIFocusOrder>(includeInactive: true).SelectMany(o => o.Buttons).ToHashSet();
+            Assert.All(shown.GetComponentsInChildren<UIButton>(includeInactive: true), b => Assert.Contains(b, reachable));
             if (back is null)
             {
                 _host.Input.PressBack();
