@@ -103,6 +103,22 @@ public sealed class GalleryTests : IDisposable
         Assert.True(_menu.MainScreenGo!.ActiveSelf);
     }
 
+    [Fact]
+    public void ATileTheKeysReachOutsideTheViewScrollsIntoIt()
+    {
+        var view = _gallery.ScrollableArea!;
+        (view.Width, view.Height) = (20f, 20f);
+        var last = Tile(6).GetComponent<UISprite>()!;
+        Assert.True(last.Rect.Right > view.Rect.Right);
+        // Back from the first button wraps round to the last tile.
+        _host.Engine.UI.Navigation = UINavigation.Previous;
+        _host.Step(3);
+        Assert.Same(last.GetComponent<UIButton>(), _gallery.GetComponent<UIFocusOrder>()!.Focused);
+        var (tile, inside) = (last.Rect, view.Rect);
+        Assert.True(tile.X >= inside.X - 0.01f && tile.Right <= inside.Right + 0.01f, $"tile {tile} in view {inside}");
+        Assert.True(tile.Y >= inside.Y - 0.01f && tile.Top <= inside.Top + 0.01f, $"tile {tile} in view {inside}");
+    }
+
     public void Dispose()
     {
         _host.Dispose();
@@ -123,8 +139,10 @@ public sealed class GalleryTests : IDisposable
         (_gallery.ScrollableArea, _gallery.ContentContainer, _gallery.VertCount, _gallery.Offset, _gallery.Delta) =
             (view, container.Transform, 3, 5f, 10f);
 
+        screen.AddComponent<UIFocusOrder>().Buttons.Add(scene.CreateObject("Back", screen.Transform).AddComponent<UIButton>());
         var template = scene.CreateTemplate("Tile");
-        template.AddComponent<UISprite>();
+        var frame = template.AddComponent<UISprite>();
+        (frame.Width, frame.Height) = (8f, 8f);
         var tile = template.AddComponent<MainMenuCollectionItem>();
         template.AddComponent<UIButton>().Bind(tile, nameof(MainMenuCollectionItem.ShowItemDescription));
         template.AddComponent<UIDragScroll>();
