@@ -154,5 +154,9 @@ public static class MainMenuBuilder
     /// <summary>The rate button opens the store page and remembers the rating before it goes back.</summary>
     private static void RateLink(UIButton rate)
     {
+        var store = rate.Object.AddComponent<AdvertismentButton>();
+        (store.RateButton, store.AndroidAdvURLFree, store.AppleAdvURLFree, store.WinAdvURLFree, store.AdvURL) =
+            (true, StoreLinks.Android, StoreLinks.Apple, StoreLinks.Desktop, StoreLinks.Desktop);
+        rate.Bind(store, nameof(AdvertismentButton.OpenUrl));
     }
 }

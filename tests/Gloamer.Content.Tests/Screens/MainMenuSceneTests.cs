@@ -18,6 +18,7 @@ namespace Gloamer.Content.Tests.Screens;
 public sealed class MainMenuSceneTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N"));
+    private readonly Links _links = new();
     private HeadlessHost _host;
 
     public MainMenuSceneTests()
@@ -163,6 +164,20 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheRateButtonRemembersTheRatingAndOpensTheStorePage()
+    {
+        BootMenu();
+        Click(Menu.MainScreenGo!, "Rate button");
+        Settle();
+        Click(Menu.RateGo!, "Rate");
+        Assert.True(SaveManager.Rated);
+        Assert.Contains("\"Rated\":true", File.ReadAllText(SaveManager.FilePath!));
+        Assert.Equal([new Uri(StoreLinks.Desktop)], _links.Opened);
+        Settle();
+        Assert.Equal(["Main screen"], Shown());
+    }
+
+    [Fact]
     public void LeavingOnTheExitScreenQuitsTheGame()
     {
         BootMenu();
@@ -183,7 +198,7 @@ public sealed class MainMenuSceneTests : IDisposable
     {
         var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
         {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 7, Language = language, DataFolder = _folder,
+            ThrowComponentErrors = true, LogToConsole = false, Seed = 7, Language = language, DataFolder = _folder, Links = _links,
         });
         SaveManager.Load(host.Engine);
         GameSoundBank.Attach(host.Engine);
@@ -223,6 +238,14 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(button.IsActiveAndEnabled, $"{name} can be pressed");
         button.Click();
         _host.Step();
+    }
+
+    // Tests never open a browser: links are only written down.
+    private sealed class Links : ILinkLauncher
+    {
+        public List<Uri> Opened { get; } = new();
+
+        public void Launch(Uri link) => Opened.Add(link);
     }
 
     private static string Texts(SceneObject screen) =>
