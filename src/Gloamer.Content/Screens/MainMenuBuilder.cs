@@ -84,11 +84,12 @@ public static class MainMenuBuilder
     private static SceneObject MainScreen(Scene scene, Transform parent)
     {
         var screen = UiKit.Screen(scene, "Main screen", 40, parent);
-        // A dark band down the middle keeps the buttons readable over the picture.
-        UiKit.Sprite(scene, "Band", screen.Transform, "white", 0, 0, 520, 760, -2, UiKit.Soot.WithAlpha(0.62f));
-        UiKit.Text(scene, "Title", screen.Transform, null, 0, 262, 700, 80, UiKit.Ink).Text = "GLOAMER";
-        UiKit.Text(scene, "Tagline", screen.Transform, "MainMenu_Tagline", 0, 206, 700, 24, UiKit.Faded);
-        UiKit.Sprite(scene, "Rule", screen.Transform, "white", 0, 178, 220, 2, 4, UiKit.Blood.WithAlpha(0.8f));
+        // The column stands left of the house, on a dark band that keeps it readable over the picture.
+        const float x = -330f;
+        UiKit.Sprite(scene, "Band", screen.Transform, "white", x, 0, 540, 760, -2, UiKit.Soot.WithAlpha(0.7f));
+        UiKit.Text(scene, "Title", screen.Transform, null, x, 262, 520, 80, UiKit.Ink).Text = "GLOAMER";
+        UiKit.Text(scene, "Tagline", screen.Transform, "MainMenu_Tagline", x, 206, 520, 22, UiKit.Faded);
+        UiKit.Sprite(scene, "Rule", screen.Transform, "white", x, 178, 220, 2, 4, UiKit.Blood.WithAlpha(0.8f));
         (string Name, string Key, MainMenuState State)[] rows =
         [
             ("Play", "MainMenu_Play", MainMenuState.LevelSelect),
@@ -101,7 +102,7 @@ public static class MainMenuBuilder
         ];
         var buttons = new UIButton[rows.Length];
         for (var i = 0; i < rows.Length; i++)
-            buttons[i] = ScreenButton(scene, screen.Transform, rows[i].Name + " button", rows[i].Key, rows[i].State, 0, 118 - i * 66, 360, 56);
+            buttons[i] = ScreenButton(scene, screen.Transform, rows[i].Name + " button", rows[i].Key, rows[i].State, x, 118 - i * 66, 360, 56);
         UiKit.Focus(screen, buttons);
         screen.SetActive(false);
         return screen;
