@@ -136,7 +136,9 @@ public sealed class LevelLoadingTests : IDisposable
     public void SceneLoadWithNoDelayLoadsAtOnce_WithABlackScreenItWaitsForTheFade()
     {
         var (load, fade) = Loader(delay: 0f, black: false);
-        load.LoadScene();
+        // Pressed during a frame, as a button is: the loading screen is there when that frame ends.
+        load.Object.AddComponent<PressOnce>().Press = load.LoadScene;
+        _host.Step();
         Assert.Equal(LevelLoader.LoadScene, _host.Engine.Scenes.ActiveSceneName);
         Assert.Equal(Level, LevelLoader.Level);
 
@@ -178,6 +180,17 @@ public sealed class LevelLoadingTests : IDisposable
         var holder = scene.CreateObject("Picture holder").AddComponent<Holder>();
         holder.Pixels = new byte[1 << 20];
         return new WeakReference(holder.Pixels);
+    }
+
+    private sealed class PressOnce : Component
+    {
+        public Action? Press;
+
+        protected override void Update()
+        {
+            Press?.Invoke();
+            Press = null;
+        }
     }
 
     private sealed class Holder : Component
