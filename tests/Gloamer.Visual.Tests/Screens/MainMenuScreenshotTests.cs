@@ -1,5 +1,6 @@
 using Gloamer.Ads;
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Localisation;
 using Gloamer.Menu;
 using Gloamer.Platform;
@@ -32,6 +33,7 @@ public sealed class MainMenuScreenshotTests
         {
             Language = language, LogToConsole = false, ThrowComponentErrors = true, DataFolder = folder,
         });
+        GameArt.Register(host.Engine);
         SaveManager.Load(host.Engine);
         SaveManager.AddItem("Locket");
         host.Boot(MainScript.MainMenuScene);
