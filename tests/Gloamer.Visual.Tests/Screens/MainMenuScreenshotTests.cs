@@ -13,7 +13,7 @@ namespace Gloamer.Visual.Tests.Screens;
 
 /// <summary>
 /// Every screen of the main menu as the scene builds it, in both languages, at 1280×720 and at
-/// 1920×1080, written to the screenshot folder, with a keepsake owned so the gallery and its
+/// 1920×1080, written to the screenshot folder, with keepsakes owned so the gallery and its
 /// description show a picture.
 /// </summary>
 [Collection(UiWindowCollection.Name)]
@@ -35,7 +35,9 @@ public sealed class MainMenuScreenshotTests
         });
         GameArt.Register(host.Engine);
         SaveManager.Load(host.Engine);
-        SaveManager.AddItem("Locket");
+        // Every other keepsake, the locket among them: the gallery shows pictures beside placeholders.
+        foreach (var id in new[] { "Ribbon", "Bear", "Photo", "Locket", "Cassette", "Flashlight", "Mirror" })
+            SaveManager.AddItem(id);
         host.Boot(MainScript.MainMenuScene);
         host.Step();
         var menu = MainMenuControl.Instance!;
