@@ -127,7 +127,7 @@ public sealed class MainMenuSceneTests : IDisposable
         var gallery = Menu.ItemCollectionController!;
         Assert.Equal(CollectionManagerBase.Items!.Count, gallery.Tiles.Count);
         var locket = gallery.Tiles.Single(t => t.Item!.ItemId == "Locket");
-        Assert.Equal(locket.Item.Sprite, locket.Sprite!.SpriteName);
+        Assert.Equal(locket.Item!.Sprite, locket.Sprite!.SpriteName);
         Assert.True(locket.Star!.ActiveSelf);
         Assert.All(gallery.Tiles.Where(t => t != locket), t => Assert.Equal("unknownItem", t.Sprite!.SpriteName));
 
