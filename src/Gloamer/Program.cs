@@ -9,6 +9,7 @@ using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
+using Gloamer.Player;
 using Gloamer.Save;
 
 namespace Gloamer.App;
@@ -126,13 +127,14 @@ public static class Program
         var window = new WindowHost(engine);
         RaylibRenderer? renderer = null;
         DesktopControls? controls = null;
+        RaylibDesktopInput? desktop = null;
         window.WindowOpened += () =>
         {
             renderer = new RaylibRenderer();
             renderer.DrawOverlay = e =>
             {
                 e.UI.Draw();
-                if (controls is { CursorCaptured: true })
+                if (controls is { CursorCaptured: true } && CrosshairRule.Shows(e))
                     Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
@@ -143,7 +145,11 @@ public static class Program
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
-                controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen);
+                desktop = new RaylibDesktopInput();
+                controls = new DesktopControls(desktop, settings, engine.Screen)
+                {
+                    ScreenOpen = () => engine.UI.FocusScreenOpen,
+                };
                 engine.Input.AddDevice(controls);
             }
             // Sounds, voices and music are made on workers while the first scene starts.
@@ -157,11 +163,12 @@ public static class Program
         {
             UIWindowInput.Poll(engine.UI);
             // A menu on screen wants the pointer: a captured cursor is freed so its buttons can be clicked.
-            if (controls is { CursorCaptured: true } && engine.Objects.FindObjectOfType<Gloamer.Platform.UI.UIFocusOrder>() is not null)
+            if (controls is { CursorCaptured: true } && engine.UI.FocusScreenOpen)
                 controls.ReleaseCursor();
         };
         window.WindowClosing += () =>
         {
+            desktop?.Dispose();
             engine.Renderer = null;
             (engine.Audio.Output as IDisposable)?.Dispose();
             engine.Audio.Output = NullAudioOutput.Instance;
