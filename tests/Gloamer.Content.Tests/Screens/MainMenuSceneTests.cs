@@ -113,6 +113,7 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.Step();
         Settle();
         Assert.Equal(["Level select"], Shown());
+        Assert.Equal("Main Menu", _host.Engine.Audio.Sounds.CurrentPlaylist);
     }
 
     [Fact]
