@@ -7,7 +7,8 @@ namespace Gloamer.Content.Screens;
 /// <summary>
 /// The credits, in two columns that fit the screen without scrolling, so keys and the pad need no
 /// more than the back button: the game and who made it on the left, and on the right the libraries,
-/// tools and font it is built on, with their licences.
+/// tools and font it is built on, with their licences. Each column stacks its lines by their height
+/// in the player's language.
 /// </summary>
 internal static class CreditsBuilder
 {
@@ -45,16 +46,16 @@ internal static class CreditsBuilder
 
     private static void Column(Scene scene, Transform parent, (string Key, bool Heading, int Lines)[] entries, float x, float width)
     {
-        var top = 205f;
+        var column = UiKit.Node(scene, "Column", parent, x, 205f);
+        var stack = column.AddComponent<LabelColumn>();
+        (stack.Gap, stack.GroupGap) = (12f, 16f);
         foreach (var (key, heading, lines) in entries)
         {
-            var size = heading ? 27f : 19f;
-            var label = UiKit.Text(scene, key, parent, key, x, 0, width, size, heading ? UiKit.Ink : UiKit.Faded,
+            var size = heading ? 27f : 20f;
+            var label = UiKit.Text(scene, key, column.Transform, key, 0, 0, width, size, heading ? UiKit.Ink : UiKit.Faded,
                 TextAlignment.Left, lines);
             if (heading)
-                top -= 6f;
-            label.Transform.LocalPosition = new System.Numerics.Vector3(x, top - label.Height / 2f, 0f);
-            top -= label.Height + 4f;
+                stack.GroupStarts.Add(label);
         }
     }
 }

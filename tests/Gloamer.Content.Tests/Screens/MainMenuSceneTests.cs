@@ -164,6 +164,33 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(music, _host.Engine.Audio.Sounds.MusicVolume, 4);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Russian)]
+    public void TheCreditsLinesNeitherOverlapNorReachTheBackButton(SystemLanguage language)
+    {
+        _host.Dispose();
+        _host = NewHost(language);
+        BootMenu();
+        Click(Menu.MainScreenGo!, "Credits button");
+        Settle();
+        _host.Step();
+        var back = Menu.CreditsGo!.Transform.Find("Back button")!.Object.GetComponent<UISprite>()!.Rect;
+        var columns = Menu.CreditsGo.GetComponentsInChildren<LabelColumn>();
+        Assert.Equal(2, columns.Count);
+        foreach (var column in columns)
+        {
+            var lines = column.Object.GetComponentsInChildren<Label>().Select(l => (l.Text, Rect: l.Rect, Printed: l.PrintedSize.Y)).ToList();
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Assert.True(lines[i].Printed <= lines[i].Rect.Height + 0.5f, $"'{lines[i].Text}' is taller than its place");
+                if (i > 0)
+                    Assert.True(lines[i].Rect.Top <= lines[i - 1].Rect.Y, $"'{lines[i].Text}' runs into the line above");
+            }
+            Assert.True(lines[^1].Rect.Y > back.Top, $"'{lines[^1].Text}' reaches the back button");
+        }
+    }
+
     [Fact]
     public void TheRateButtonRemembersTheRatingAndOpensTheStorePage()
     {
