@@ -154,6 +154,15 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.InRange(frames, 10, 14);
     }
 
+    [Fact]
+    public void LoadLvlLoadsItsSceneAsSoonAsItStarts()
+    {
+        _host.Scene!.CreateObject("Loader").AddComponent<LoadLvl>().LvlName = Level;
+        _host.Step();
+        Assert.Equal(Level, _host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal([Level], _loaded);
+    }
+
     public void Dispose()
     {
         _host.Dispose();
