@@ -1,7 +1,4 @@
 using Gloamer.Content;
-using Gloamer.Content.Art;
-using Gloamer.Content.Audio;
-using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
@@ -10,7 +7,6 @@ using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
 using Gloamer.Player;
-using Gloamer.Save;
 
 namespace Gloamer.App;
 
@@ -59,11 +55,7 @@ public static class Program
             LogToFile = true,
         });
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
-        // The store must know its folder before any scene reads settings or progress.
-        SaveManager.Load(engine);
-        GameSoundBank.Attach(engine);
-        GameArt.Register(engine);
-        engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
+        GameSetup.Configure(engine);
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)
@@ -138,8 +130,7 @@ public static class Program
                     Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
-            // The atlas is painted by code: do it before the first frame, not in the middle of one.
-            _ = engine.UI.Atlas;
+            GameSetup.PrepareForWindow(engine);
             engine.Renderer = renderer;
             // A replay plays alone: live keys and mouse would make it a different run.
             if (replay is null)
@@ -152,8 +143,6 @@ public static class Program
                 };
                 engine.Input.AddDevice(controls);
             }
-            // Sounds, voices and music are made on workers while the first scene starts.
-            _ = GameSoundBank.PrepareAll();
             if (RaylibAudioOutput.TryOpen() is { } device)
                 engine.Audio.Output = device;
             else

@@ -1,12 +1,7 @@
-using Gloamer.Ads;
-using Gloamer.Content;
-using Gloamer.Content.Art;
-using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
-using Gloamer.Platform.Hosting;
 using Gloamer.Save;
+using Gloamer.Testing;
 using Gloamer.Visual.Tests.UI;
 
 namespace Gloamer.Visual.Tests.Screens;
@@ -14,7 +9,7 @@ namespace Gloamer.Visual.Tests.Screens;
 /// <summary>
 /// Every screen of the main menu as the scene builds it, in both languages, at 1280×720 and at
 /// 1920×1080, written to the screenshot folder, with keepsakes owned so the gallery and its
-/// description show a picture.
+/// description show pictures.
 /// </summary>
 [Collection(UiWindowCollection.Name)]
 public sealed class MainMenuScreenshotTests
@@ -23,21 +18,16 @@ public sealed class MainMenuScreenshotTests
     [MemberData(nameof(ScreensScreenshotTests.Cases), MemberType = typeof(ScreensScreenshotTests))]
     public void EveryScreenOfTheMainMenu(SystemLanguage language, int height)
     {
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        TranslationManager.Reset();
-        AdColonyManager.ResetStatics();
-        CollectionManagerBase.Reset();
-        var folder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            Language = language, LogToConsole = false, ThrowComponentErrors = true, DataFolder = folder,
-        });
-        GameArt.Register(host.Engine);
-        SaveManager.Load(host.Engine);
         // Every other keepsake, the locket among them: the gallery shows pictures beside placeholders.
-        foreach (var id in new[] { "Ribbon", "Bear", "Photo", "Locket", "Cassette", "Flashlight", "Mirror" })
-            SaveManager.AddItem(id);
+        using var host = new GameHost(new GameHostOptions
+        {
+            Language = language, GameSounds = false,
+            Save = () =>
+            {
+                foreach (var id in new[] { "Ribbon", "Bear", "Photo", "Locket", "Cassette", "Flashlight", "Mirror" })
+                    SaveManager.AddItem(id);
+            },
+        });
         host.Boot(MainScript.MainMenuScene);
         host.Step();
         var menu = MainMenuControl.Instance!;
@@ -67,11 +57,9 @@ public sealed class MainMenuScreenshotTests
         menu.ItemCollectionController!.Tiles.Single(t => t.Item!.ItemId == "Locket").ShowItemDescription();
         host.Step(30);
         ScreensScreenshotTests.Shot(host, $"gallery_item_{lang}_{height}", size, 2);
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
     }
 
-    private static void Settle(HeadlessHost host, MainMenuControl menu)
+    private static void Settle(GameHost host, MainMenuControl menu)
     {
         host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");
         host.Step(30);
