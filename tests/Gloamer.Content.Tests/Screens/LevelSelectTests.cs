@@ -2,11 +2,10 @@ using Gloamer.Content.Scenes;
 using Gloamer.Content.Screens;
 using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
-using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Save;
+using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Screens;
 
@@ -14,15 +13,7 @@ namespace Gloamer.Content.Tests.Screens;
 [Collection(ContentStatics.Name)]
 public sealed class LevelSelectTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new SceneList(), new EngineOptions { ThrowComponentErrors = true, LogToConsole = false });
-
-    public LevelSelectTests()
-    {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        CollectionManagerBase.Reset();
-    }
+    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList(), GameSounds = false });
 
     [Theory]
     [InlineData(1, true)]
@@ -83,11 +74,5 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(TranslationManager.Instance!.GetTranslation(LevelKeepsake.NoneKey), keepsake.Label!.Text);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        CollectionManagerBase.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 }

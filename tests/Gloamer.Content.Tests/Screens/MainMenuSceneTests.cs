@@ -1,15 +1,13 @@
 using Gloamer.Ads;
-using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
-using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Player;
 using Gloamer.Save;
 using Gloamer.Screens;
+using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Screens;
 
@@ -17,15 +15,11 @@ namespace Gloamer.Content.Tests.Screens;
 [Collection(ContentStatics.Name)]
 public sealed class MainMenuSceneTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly Links _links = new();
-    private HeadlessHost _host;
+    private GameHost _host;
 
-    public MainMenuSceneTests()
-    {
-        ResetStatics();
-        _host = NewHost(SystemLanguage.English);
-    }
+    public MainMenuSceneTests() => _host = NewHost(SystemLanguage.English);
 
     private MainMenuControl Menu => MainMenuControl.Instance!;
 
@@ -157,7 +151,6 @@ public sealed class MainMenuSceneTests : IDisposable
         Click(Menu.SettingsGo!, "Apply button");
 
         _host.Dispose();
-        ResetStatics();
         _host = NewHost(SystemLanguage.English);
         BootMenu();
         Assert.Equal(music, _host.Get<MainScript>().VolumeSliderMusic!.Value, 4);
@@ -219,29 +212,12 @@ public sealed class MainMenuSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        ResetStatics();
+        _folder.Dispose();
     }
 
-    private HeadlessHost NewHost(SystemLanguage language)
-    {
-        var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 7, Language = language, DataFolder = _folder, Links = _links,
-        });
-        SaveManager.Load(host.Engine);
-        GameSoundBank.Attach(host.Engine);
-        return host;
-    }
-
-    private static void ResetStatics()
-    {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-        CollectionManagerBase.Reset();
-    }
+    // One data folder for the test, so a second start finds the first one's save.
+    private GameHost NewHost(SystemLanguage language) =>
+        new(new GameHostOptions { Seed = 7, Language = language, DataFolder = _folder.Path, Links = _links });
 
     private void BootMenu()
     {

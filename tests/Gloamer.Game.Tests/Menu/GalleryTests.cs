@@ -1,12 +1,11 @@
 using System.Numerics;
-using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
 using Gloamer.Save;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Menu;
 
@@ -14,27 +13,23 @@ namespace Gloamer.Game.Tests.Menu;
 [Collection(GameStatics.Name)]
 public sealed class GalleryTests : IDisposable
 {
+    private readonly GameHost _game;
     private readonly HeadlessHost _host;
     private MainMenuControl _menu = null!;
     private MainMenuItemCollectionController _gallery = null!;
 
     public GalleryTests()
     {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
+        // I1 is owned and new, I2 owned and already looked at.
+        _game = new GameHost(new GameHostOptions
+        {
+            Scenes = new SceneList(), GameSounds = false,
+            Save = () => (SaveManager.CollectedItems["I1"], SaveManager.CollectedItems["I2"]) = (false, true),
+        });
+        _host = _game.Host;
         CollectionManagerBase.Items = Enumerable.Range(0, 7)
             .Select(i => new CollectionItem { ItemId = $"I{i}", Name = $"N{i}", Sprite = $"item_{i}", Description = $"D{i}" })
             .ToList();
-        _host = new HeadlessHost(new SceneList(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
-        SaveManager.Load(_host.Engine);
-        // I1 is owned and new, I2 owned and already looked at.
-        SaveManager.CollectedItems["I1"] = false;
-        SaveManager.CollectedItems["I2"] = true;
         _host.Boot("Gallery fixture", Build);
         _host.Step();
         _menu.State = MainMenuState.ItemCollection;
@@ -119,13 +114,7 @@ public sealed class GalleryTests : IDisposable
         Assert.True(tile.Y >= inside.Y - 0.01f && tile.Top <= inside.Top + 0.01f, $"tile {tile} in view {inside}");
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        CollectionManagerBase.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     private void Build(Scene scene)
     {

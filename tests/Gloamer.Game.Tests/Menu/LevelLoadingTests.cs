@@ -1,11 +1,11 @@
 using Gloamer.Ads;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
+using Gloamer.Testing;
 using Animation = Gloamer.Platform.Animation.Animation;
 
 namespace Gloamer.Game.Tests.Menu;
@@ -19,14 +19,12 @@ public sealed class LevelLoadingTests : IDisposable
 {
     private const string Level = "Level A";
 
+    private readonly GameHost _game;
     private readonly HeadlessHost _host;
     private readonly List<string> _loaded = new();
 
     public LevelLoadingTests()
     {
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
         var list = new SceneList()
             .Add("Menu", Menu)
             .Add(MainScript.MainMenuScene, _ => { })
@@ -36,7 +34,8 @@ public sealed class LevelLoadingTests : IDisposable
                 loader.Label = scene.CreateObject("Tip").AddComponent<Label>();
             })
             .Add(Level, _ => { });
-        _host = new HeadlessHost(list, new EngineOptions { ThrowComponentErrors = true, LogToConsole = false });
+        _game = new GameHost(new GameHostOptions { Scenes = list, GameSounds = false });
+        _host = _game.Host;
         _host.Engine.Scenes.SceneLoaded += scene => _loaded.Add(scene.Name);
         _host.Boot("Menu");
         _host.Step();
@@ -163,13 +162,7 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal([Level], _loaded);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-    }
+    public void Dispose() => _game.Dispose();
 
     private (SceneLoad Load, Animation Fade) Loader(float delay, bool black)
     {
