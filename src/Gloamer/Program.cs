@@ -12,8 +12,8 @@ namespace Gloamer.App;
 
 public static class Program
 {
-    /// <summary>The scene a plain start opens: the first level, whose tutorial greets a new player.</summary>
-    public const string StartScene = GameScenes.Antehall;
+    /// <summary>The scene a plain start opens: it shows the intro comic, which leads on to the menu or the tutorial.</summary>
+    public const string StartScene = "preloadScene";
 
     /// <summary>Look sensitivity, invert-Y and the other desktop control settings, in the data folder.</summary>
     public const string ControlsFile = "controls.json";

@@ -26,7 +26,7 @@ public sealed class LevelFilesTests
         Assert.Equal(LevelLibrary.Files, GameScenes.Levels.Select(l => l.File).Order());
         var list = GameScenes.Create();
         Assert.Equal(GameScenes.FirstLevel, list.IndexOf(GameScenes.Antehall));
-        Assert.Equal(new[] { "preloadScene", "ComicsScene", "MainMenu", "LoadScene", "LevelSelect" },
+        Assert.Equal(new[] { "preloadScene", "ComicsScene", "MainMenu", "LoadScene", GameScenes.Placeholder },
             list.Names.Take(GameScenes.FirstLevel));
     }
 
