@@ -30,16 +30,12 @@ public static class GameScenes
             // Positions 0..4 are the non-level scenes; each issue that builds one replaces its line.
             .Add(PreloadSceneBuilder.Name, PreloadSceneBuilder.Build)
             .Add(Comics, ComicsSceneBuilder.Build)
-            .Add("MainMenu", EmptyScene)
+            .Add(MainMenuBuilder.Name, MainMenuBuilder.Build)
             .Add(LevelLoader.LoadScene, LoadSceneBuilder.Build)
             // The sandbox corridor is no level: it takes the last place before them (see docs/scenes.md).
             .Add(Placeholder, PlaceholderScene.Build);
         foreach (var (scene, file) in Levels)
             list.Add(scene, LevelLibrary.Scene(file));
         return list;
-    }
-
-    private static void EmptyScene(Scene scene)
-    {
     }
 }

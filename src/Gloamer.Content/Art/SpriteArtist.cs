@@ -29,6 +29,7 @@ public static class SpriteArtist
         for (var i = 0; i < CollectibleCount; i++)
             packer.Add($"item_{i}", CollectibleArt.Paint(i));
         WidgetArt.AddTo(packer);
+        KeepsakeArt.AddTo(packer);
         var (texture, sprites) = packer.Pack();
         var tiles = new Dictionary<string, Texture>(StringComparer.Ordinal) { ["noise"] = Grain(256, 17) };
         return new UIAtlas(texture, sprites, tiles);

@@ -35,10 +35,13 @@ public static class LevelUiBuilder
         var uiCamera = UiKit.Node(scene, "UI Camera", root.Transform).AddComponent<UICamera>();
 
         var hud = HudBuilder.Build(scene, root.Transform, menu, uiCamera);
-        menu.MainScreenGo = PauseMenu(scene, root.Transform);
+        var blackScreen = WaysOut.BlackScreen(scene, root.Transform);
+        menu.MainScreenGo = PauseMenu(scene, root.Transform, blackScreen);
         menu.SettingsGo = SettingsScreen(scene, root.Transform, settingsRoot, menu);
         menu.LoseScreenGo = OutcomeBuilder.Lose(scene, root.Transform);
         menu.WinScreenGo = OutcomeBuilder.Win(scene, root.Transform);
+        WaysOut.AddMenuButton(scene, menu.LoseScreenGo, "LoseScreen_Menu", 0, -300, blackScreen);
+        WaysOut.AddMenuButton(scene, menu.WinScreenGo, "WinScreen_Menu", 0, -306, blackScreen);
         var (comics, background) = OutcomeBuilder.Comics(scene, root.Transform);
         menu.WinComicsGo = comics;
         menu.RateGo = RatePrompt(scene, root.Transform);
@@ -65,7 +68,7 @@ public static class LevelUiBuilder
         return source;
     }
 
-    private static SceneObject PauseMenu(Scene scene, Transform parent)
+    private static SceneObject PauseMenu(Scene scene, Transform parent, Animation blackScreen)
     {
         var screen = UiKit.Screen(scene, "Pause menu", 40, parent);
         UiKit.Veil(scene, screen.Transform, 0.8f);
@@ -81,11 +84,13 @@ public static class LevelUiBuilder
         var restart = UiKit.Node(scene, "Restart", screen.Transform).AddComponent<RestartButtonScript>();
         var restartButton = UiKit.Button(scene, "Restart button", screen.Transform, "Pause_Restart", 0, -128, 340, 66, restart.ShowVideo);
         UiKit.Focus(screen, continueButton, settingsButton, restartButton);
+        WaysOut.AddMenuButton(scene, screen, "Pause_Menu", 0, -212, blackScreen, 340, 66);
         screen.SetActive(false);
         return screen;
     }
 
-    private static SceneObject SettingsScreen(Scene scene, Transform parent, LvlMainScript settingsRoot, MainMenuControl menu)
+    /// <summary>The settings screen; the main menu shows the same one.</summary>
+    internal static SceneObject SettingsScreen(Scene scene, Transform parent, MainScript settingsRoot, MainMenuControl menu)
     {
         var screen = UiKit.Screen(scene, "Settings", 40, parent);
         UiKit.Veil(scene, screen.Transform, 0.86f);

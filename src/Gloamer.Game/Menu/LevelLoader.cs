@@ -1,4 +1,5 @@
 using Gloamer.Localisation;
+using Gloamer.Menu;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 
@@ -39,7 +40,15 @@ public sealed class LevelLoader : Component
             TipKey = Text[Engine.Random.Range(0, Text.Length)];
             Label?.Text = TranslationManager.Instance?.GetTranslation(TipKey) ?? TipKey;
         }
-        if (!string.IsNullOrEmpty(Level))
-            Engine.Scenes.LoadSceneAsync(Level);
+        if (string.IsNullOrEmpty(Level))
+            return;
+        // A name the build lacks would leave the player on this screen for good: back to the menu.
+        if (Engine.Scenes.List.IndexOf(Level) < 0)
+        {
+            Engine.Log.Error($"The scene '{Level}' is not in the game; back to the main menu.");
+            Engine.Scenes.LoadSceneAsync(MainScript.MainMenuScene);
+            return;
+        }
+        Engine.Scenes.LoadSceneAsync(Level);
     }
 }

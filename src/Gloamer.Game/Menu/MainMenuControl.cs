@@ -40,6 +40,9 @@ public class MainMenuControl : Component
     /// <summary>The settings screen's cancel button, run by the back key.</summary>
     public CancelButtonScript? SettingsCancelButton;
 
+    /// <summary>The gallery, whose description the back key closes.</summary>
+    public MainMenuItemCollectionController? ItemCollectionController;
+
     /// <summary>Plays the button click of the menu's buttons.</summary>
     public AudioSource? AS;
 
@@ -174,7 +177,12 @@ public class MainMenuControl : Component
         else if (current == ItemCollectionGo)
         {
             if (ItemDescriptionFrame is { ActiveSelf: true } frame)
-                frame.SetActive(false);
+            {
+                if (ItemCollectionController is not null)
+                    ItemCollectionController.HideItemDescription();
+                else
+                    frame.SetActive(false);
+            }
             else
                 State = MainMenuState.MainScreen;
         }

@@ -51,41 +51,20 @@ public static partial class DisplayCheck
     }
 
     /// <summary>
-    /// The window library needs GLX 1.3 on the display; without it, it dies inside its first GL call
-    /// instead of saying so.
+    /// The window library needs the display's OpenGL extension (GLX); without it, it dies inside its
+    /// first GL call instead of saying so. Asked of the X server itself, so no GL driver is loaded here.
     /// </summary>
     private static bool HasOpenGl(IntPtr display, out string reason)
     {
         reason = "";
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        try
-        {
-            if (!glXQueryExtension(display, out _, out _))
-            {
-                reason = $"The X display '{name}' has no OpenGL (GLX): the game needs OpenGL 3.3 to draw.";
-                return false;
-            }
-            if (!glXQueryVersion(display, out var major, out var minor) || major < 1 || (major == 1 && minor < 3))
-            {
-                reason = $"The X display '{name}' offers GLX {major}.{minor}; the game needs GLX 1.3 or later.";
-                return false;
-            }
+        if (XQueryExtension(display, "GLX", out _, out _, out _) != 0)
             return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            reason = "libGL (OpenGL) is not installed: " + e.Message;
-            return false;
-        }
+        reason = $"The X display '{Environment.GetEnvironmentVariable("DISPLAY")}' has no OpenGL (GLX): the game needs OpenGL 3.3 to draw.";
+        return false;
     }
 
-    [LibraryImport("libGL.so.1")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
-
-    [LibraryImport("libGL.so.1")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool glXQueryVersion(IntPtr display, out int major, out int minor);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -74,8 +74,17 @@ public sealed class SceneManager
         return scene;
     }
 
-    /// <summary>Frees memory nothing refers to any more.</summary>
-    public void UnloadUnusedAssets() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    /// <summary>
+    /// Frees memory nothing refers to any more, the large buffers of pictures and sounds included:
+    /// a full blocking collection, the finalizers it queued, and a second collection for what they let go.
+    /// </summary>
+    public void UnloadUnusedAssets()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     /// <summary>All live scenes: the active one and the kept objects.</summary>
     public IEnumerable<Scene> LoadedScenes()

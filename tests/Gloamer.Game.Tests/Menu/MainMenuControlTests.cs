@@ -100,6 +100,32 @@ public sealed class MainMenuControlTests
         Assert.Equal(["Credits"], f.Shown());
     }
 
+    [Theory]
+    [InlineData(MainMenuState.MainScreen, "Exit")]
+    [InlineData(MainMenuState.Exit, "Exit")]
+    [InlineData(MainMenuState.Credits, "Main")]
+    [InlineData(MainMenuState.LevelSelect, "Main")]
+    [InlineData(MainMenuState.MoreGloamer, "Main")]
+    [InlineData(MainMenuState.ItemCollection, "Gallery")]
+    [InlineData(MainMenuState.Settings, "Main")]
+    [InlineData(MainMenuState.WinComics, "Comics")]
+    [InlineData(MainMenuState.Rate, "Rate")]
+    public void TheBackKeyOnEachScreen(MainMenuState state, string after)
+    {
+        using var f = new MenuFixture();
+        f.Settle();
+        f.Menu.State = state;
+        f.Settle();
+        var changes = 0;
+        f.Back();
+        while (f.Menu.InTransition && changes++ < 60)
+            f.Host.Step();
+        Assert.Equal([after], f.Shown());
+        // Only a row that requests a state fades; the description of the gallery closes at once here.
+        var fades = state is not (MainMenuState.Exit or MainMenuState.Rate or MainMenuState.ItemCollection);
+        Assert.Equal(fades, changes > 0);
+    }
+
     [Fact]
     public void ApplyStoresTheSlidersAndCancelOrTheBackKeyPutsThemBackButKeepsTheVolumes()
     {

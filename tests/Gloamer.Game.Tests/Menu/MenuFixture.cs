@@ -35,6 +35,11 @@ internal sealed class MenuFixture : IDisposable
             Menu.ItemCollectionGo = Screen(scene, "Gallery");
             Menu.ItemDescriptionFrame = scene.CreateObject("Description", Menu.ItemCollectionGo.Transform);
             Menu.SettingsGo = Screen(scene, "Settings");
+            // Not among the screens the menu hides at start: it begins hidden, as in the real menu.
+            Menu.MoreGloamerGo = Screen(scene, "More games");
+            Menu.MoreGloamerGo.SetActive(false);
+            Menu.WinComicsGo = Screen(scene, "Comics");
+            Menu.RateGo = Screen(scene, "Rate");
             Main = scene.CreateObject("Settings root").AddComponent<MainScript>();
             Main.VolumeSliderSFX = Slider(scene, "Sfx");
             Main.VolumeSliderMusic = Slider(scene, "Music");
@@ -63,7 +68,11 @@ internal sealed class MenuFixture : IDisposable
 
     /// <summary>The names of the menu's screens that are showing.</summary>
     public string[] Shown() =>
-        new[] { Menu.MainScreenGo, Menu.LevelSelectGo, Menu.CreditsGo, Menu.ExitGo, Menu.ItemCollectionGo, Menu.SettingsGo }
+        new[]
+            {
+                Menu.MainScreenGo, Menu.LevelSelectGo, Menu.CreditsGo, Menu.ExitGo, Menu.ItemCollectionGo, Menu.SettingsGo,
+                Menu.MoreGloamerGo, Menu.WinComicsGo, Menu.RateGo,
+            }
             .Where(s => s!.ActiveSelf).Select(s => s!.Name).ToArray();
 
     public void Back()

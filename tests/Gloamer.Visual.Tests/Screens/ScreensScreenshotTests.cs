@@ -167,7 +167,7 @@ public sealed class ScreensScreenshotTests
     /// Draws the UI at <paramref name="size"/>, saves it and checks that at least
     /// <paramref name="bright"/> lines of light text stand on the dark screen.
     /// </summary>
-    private static void Shot(GameHost host, string name, (int W, int H) size, int bright)
+    internal static void Shot(GameHost host, string name, (int W, int H) size, int bright)
     {
         if (Raylib.GetScreenWidth() != size.W || Raylib.GetScreenHeight() != size.H)
             Raylib.SetWindowSize(size.W, size.H);

@@ -1,0 +1,19 @@
+namespace Gloamer.Content.Screens;
+
+/// <summary>
+/// How each level shows on the level selection: its title (a translation key) and its picture. A
+/// level missing here still gets a card, titled by its scene name over a plain door.
+/// </summary>
+public static class LevelCards
+{
+    private static readonly Dictionary<string, (string TitleKey, string Picture)> Cards = new(StringComparer.Ordinal)
+    {
+        [GameScenes.Antehall] = ("LevelSelect_Tutorial", "house"),
+    };
+
+    public const string DefaultPicture = "door";
+
+    /// <summary>The card of a level scene; a null key means the scene name is the title.</summary>
+    public static (string? TitleKey, string Picture) Of(string scene) =>
+        Cards.TryGetValue(scene, out var card) ? card : (null, DefaultPicture);
+}
