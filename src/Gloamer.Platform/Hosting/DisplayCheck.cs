@@ -8,7 +8,21 @@ namespace Gloamer.Platform.Hosting;
 /// </summary>
 public static partial class DisplayCheck
 {
+    private static readonly object Gate = new();
+
+    // The check's connection, kept for the life of the process: an X server whose last client leaves
+    // resets itself and refuses connections meanwhile (xvfb-run starts one so), and the window
+    // library, connecting just after the check had left, then found no display and, going on
+    // regardless, died in its first GL call.
+    private static IntPtr _held;
+
     public static bool CanOpenWindow(out string reason)
+    {
+        lock (Gate)
+            return Check(out reason);
+    }
+
+    private static bool Check(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux())
@@ -23,20 +37,21 @@ public static partial class DisplayCheck
         }
         try
         {
-            // A busy X server can refuse a connection for a moment: ask again before giving up.
+            if (_held != IntPtr.Zero)
+                return HasOpenGl(_held, out reason);
+            // A busy (or resetting) X server can refuse a connection for a moment: ask again before giving up.
             for (var attempt = 0; attempt < 5; attempt++)
             {
                 var display = XOpenDisplay(IntPtr.Zero);
                 if (display != IntPtr.Zero)
                 {
-                    try
+                    if (HasOpenGl(display, out reason))
                     {
-                        return HasOpenGl(display, out reason);
+                        _held = display;
+                        return true;
                     }
-                    finally
-                    {
-                        XCloseDisplay(display);
-                    }
+                    XCloseDisplay(display);
+                    return false;
                 }
                 Thread.Sleep(100 * (attempt + 1));
             }
