@@ -25,21 +25,30 @@ public sealed class TextContrastTests(ITestOutputHelper output)
     /// <summary>A dim room: what the HUD stands over during play.</summary>
     private static readonly Color Behind = new(40, 38, 36, 255);
 
-    private static readonly Dictionary<string, (Action<Scene> Build, Func<GameHost, SceneObject?> Show)> Screens = new()
+    private static readonly Dictionary<string, (Func<SystemLanguage, GameHost> Boot, Func<GameHost, SceneObject?> Show)> Screens = new()
     {
-        ["hud"] = (LevelScreens, host => Hud(host, effects: false)),
-        ["hud effects"] = (LevelScreens, host => Hud(host, effects: true)),
-        ["pause"] = (LevelScreens, host => Menu(host, MainMenuState.MainScreen)),
-        ["settings"] = (LevelScreens, host => Menu(host, MainMenuState.Settings)),
-        ["lose"] = (LevelScreens, host => Lose(host, CauseOfDeath.Gloamer)),
-        ["lose insane"] = (LevelScreens, host => Lose(host, CauseOfDeath.Insane)),
-        ["rate prompt"] = (LevelScreens, Rate),
-        ["win"] = (LevelScreens, Win),
-        ["win comics"] = (LevelScreens, Comics),
-        ["tutorial pages"] = (LevelScreens, _ => null),
-        ["loading"] = (LoadSceneBuilder.Build, host => { host.Step(2); return null; }),
-        ["save notice"] = (LevelScreens, FailedSave),
-        ["intro comic"] = (ComicsSceneBuilder.Build, host => { host.RunSeconds(5f); return null; }),
+        ["hud"] = (Level, host => Hud(host, effects: false)),
+        ["hud effects"] = (Level, host => Hud(host, effects: true)),
+        ["pause"] = (Level, host => Menu(host, MainMenuState.MainScreen)),
+        ["settings"] = (Level, host => Menu(host, MainMenuState.Settings)),
+        ["lose"] = (Level, host => Lose(host, CauseOfDeath.Gloamer)),
+        ["lose insane"] = (Level, host => Lose(host, CauseOfDeath.Insane)),
+        ["rate prompt"] = (Level, Rate),
+        ["win"] = (Level, Win),
+        ["win comics"] = (Level, Comics),
+        ["tutorial pages"] = (Level, _ => null),
+        ["loading"] = (Built(LoadSceneBuilder.Build), host => { host.Step(2); return null; }),
+        ["save notice"] = (Level, FailedSave),
+        ["intro comic"] = (Built(ComicsSceneBuilder.Build), host => { host.RunSeconds(5f); return null; }),
+        ["main menu"] = (MainMenu, host => Menu(host, MainMenuState.MainScreen)),
+        ["level select"] = (MainMenu, host => Menu(host, MainMenuState.LevelSelect)),
+        ["gallery"] = (MainMenu, host => Menu(host, MainMenuState.ItemCollection)),
+        ["gallery item"] = (MainMenu, GalleryItem),
+        ["menu settings"] = (MainMenu, host => Menu(host, MainMenuState.Settings)),
+        ["credits"] = (MainMenu, host => Menu(host, MainMenuState.Credits)),
+        ["more games"] = (MainMenu, host => Menu(host, MainMenuState.MoreGloamer)),
+        ["exit"] = (MainMenu, host => Menu(host, MainMenuState.Exit)),
+        ["menu rate prompt"] = (MainMenu, host => Menu(host, MainMenuState.Rate)),
     };
 
     public static TheoryData<string, SystemLanguage, int> Cases()
@@ -56,9 +65,9 @@ public sealed class TextContrastTests(ITestOutputHelper output)
     [MemberData(nameof(Cases))]
     public void EveryTextStandsOutFromWhatIsBehindIt(string screen, SystemLanguage language, int height)
     {
-        var (build, show) = Screens[screen];
+        var (boot, show) = Screens[screen];
         var size = (height * 16 / 9, height);
-        using var host = Boot(language, build);
+        using var host = boot(language);
         if (screen == "tutorial pages")
         {
             // Each page in turn, as the tutorial shows them over the paused level.
@@ -84,11 +93,38 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         TextContrast.AssertReadable(screen, readings);
     }
 
-    private static void LevelScreens(Scene scene)
+    private static GameHost Level(SystemLanguage language) => Built(scene =>
     {
         CommonObjects.AddTranslation(scene);
         CommonObjects.AddCatalogue(scene);
         LevelUiBuilder.Build(scene);
+    })(language);
+
+    /// <summary>A scene of the game's own list, as the program loads it; keepsakes owned, so the gallery shows pictures.</summary>
+    private static GameHost MainMenu(SystemLanguage language)
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            Language = language, TutorialCompleted = true,
+            Save = () =>
+            {
+                foreach (var id in new[] { "Ribbon", "Photo", "Locket" })
+                    SaveManager.AddItem(id);
+            },
+        });
+        host.Boot(MainScript.MainMenuScene);
+        host.Step(2);
+        return host;
+    }
+
+    private static SceneObject? GalleryItem(GameHost host)
+    {
+        Menu(host, MainMenuState.ItemCollection);
+        var menu = MainMenuControl.Instance!;
+        menu.ItemCollectionController!.Tiles.Single(t => t.Item!.ItemId == "Locket").ShowItemDescription();
+        host.Step(30);
+        // The description lies over the gallery, which steps back behind it: its own texts are the ones to read.
+        return menu.ItemDescriptionFrame;
     }
 
     private static SceneObject? Hud(GameHost host, bool effects)
@@ -153,13 +189,14 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         return host.FindObject("Save notice") ?? throw new InvalidOperationException("no save notice was shown");
     }
 
-    private static GameHost Boot(SystemLanguage language, Action<Scene> build)
+    /// <summary>A scene made by <paramref name="build"/> alone, outside the game's scene list.</summary>
+    private static Func<SystemLanguage, GameHost> Built(Action<Scene> build) => language =>
     {
         var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), Language = language, TutorialCompleted = true });
         host.Boot("Screens", build);
         host.Step(2);
         return host;
-    }
+    };
 
     private static void Settle(GameHost host)
     {
