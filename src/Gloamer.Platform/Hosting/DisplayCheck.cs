@@ -8,17 +8,15 @@ namespace Gloamer.Platform.Hosting;
 /// </summary>
 public static partial class DisplayCheck
 {
-    private static readonly object Gate = new();
-
     // The check's connection, kept for the life of the process: an X server whose last client leaves
     // resets itself and refuses connections meanwhile (xvfb-run starts one so), and the window
     // library, connecting just after the check had left, then found no display and, going on
-    // regardless, died in its first GL call.
-    private static IntPtr _held;
+    // regardless, died in its first GL call. A resource of the process, not state of any engine.
+    private static readonly HeldConnection Held = new();
 
     public static bool CanOpenWindow(out string reason)
     {
-        lock (Gate)
+        lock (Held)
             return Check(out reason);
     }
 
@@ -37,8 +35,8 @@ public static partial class DisplayCheck
         }
         try
         {
-            if (_held != IntPtr.Zero)
-                return HasOpenGl(_held, out reason);
+            if (Held.Display != IntPtr.Zero)
+                return HasOpenGl(Held.Display, out reason);
             // A busy (or resetting) X server can refuse a connection for a moment: ask again before giving up.
             for (var attempt = 0; attempt < 5; attempt++)
             {
@@ -47,7 +45,7 @@ public static partial class DisplayCheck
                 {
                     if (HasOpenGl(display, out reason))
                     {
-                        _held = display;
+                        Held.Display = display;
                         return true;
                     }
                     XCloseDisplay(display);
@@ -76,6 +74,11 @@ public static partial class DisplayCheck
             return true;
         reason = $"The X display '{Environment.GetEnvironmentVariable("DISPLAY")}' has no OpenGL (GLX): the game needs OpenGL 3.3 to draw.";
         return false;
+    }
+
+    private sealed class HeldConnection
+    {
+        public IntPtr Display;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
