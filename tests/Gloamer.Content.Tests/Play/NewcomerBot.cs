@@ -1,0 +1,531 @@
+using System.Numerics;
+using Gloamer.Content.Levels;
+using Gloamer.Monster;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Maths;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+using Gloamer.Player;
+
+namespace Gloamer.Content.Tests.Play;
+
+/// <summary>
+/// Plays a level headless as a careful first-time player would, with the touches a player has: a
+/// walking finger on the left of the screen, a look finger on the right, and a tap on what it wants
+/// to take. It walks at the normal speed, looks around each new room, goes for the keys (and the
+/// heals when hurt) it has seen, and turns away from the monster when the noise grows. It knows the
+/// room layout, as a player soon does, and nothing hidden: a door once it has seen it, a pickup once
+/// it has been in view, the monster only while it is in view, and its nearness only by the noise on
+/// the screen.
+/// </summary>
+public sealed class NewcomerBot
+{
+    private const int WalkFinger = 11;
+    private const int LookFinger = 12;
+    private const int TapFinger = 13;
+
+    /// <summary>How far the torch shows things in the dark house.</summary>
+    private const float SightRange = 16f;
+
+    /// <summary>Degrees per second of a calm turn of the head.</summary>
+    private const float TurnSpeed = 180f;
+
+    /// <summary>Screen noise at which a newcomer looks round for what makes it.</summary>
+    private const float UneasyNoise = 0.12f;
+
+    /// <summary>Screen noise at which it walks away from where it last saw the monster.</summary>
+    private const float FleeNoise = 0.22f;
+
+    /// <summary>Closer than this a seen monster sends the bot away at once.</summary>
+    private const float FleeDistance = 8f;
+
+    private static readonly (int Dx, int Dy)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
+
+    private readonly HeadlessHost _host;
+    private readonly LevelFile _level;
+    private readonly PlayerScript _player;
+    private readonly GloamerAI _ai;
+    private readonly Dictionary<LevelCell, SceneObject> _doorFrames = new();
+    private readonly Dictionary<LevelCell, bool> _doorOpen = new();
+    private readonly Dictionary<PickableItem, Vector3> _seenPickups = new();
+    private readonly HashSet<int> _scannedRooms = new();
+    private readonly LevelCell[] _roomCentres;
+
+    private float _time;
+    private Mode _mode = Mode.Scan;
+    private int _scanRoom = -1;
+    private float _scanLeft = 360f;
+    private float _lastNoiseScan = -100f;
+    private List<LevelCell> _path = new();
+    private int _pathIndex;
+    private PickableItem? _goalPickup;
+    private float _nextPlan;
+    private float _fleeUntil;
+    private Vector3? _monsterSeen;
+    private float _monsterSeenTime = -100f;
+    private Vector2 _lookPosition;
+    private bool _lookDown;
+    private bool _walkDown;
+    private bool _tapDown;
+    private int _taps;
+    private Vector3 _progressFrom;
+    private float _progressTime;
+    private float _sidestepUntil;
+    private float _sidestepSign = 1f;
+
+    public NewcomerBot(HeadlessHost host)
+    {
+        _host = host;
+        _level = host.Get<LevelInfo>().File ?? throw new InvalidOperationException("The scene has no level file.");
+        _player = host.Get<PlayerScript>();
+        _ai = host.Get<GloamerAI>();
+        foreach (var d in _level.Doorways)
+            _doorFrames[d.Cell] = host.FindObject($"Level/Doorways/Doorway {d.Index}")!.Transform.Find("Open")!.Object;
+        _roomCentres = new LevelCell[_level.RoomCount];
+        for (var room = 0; room < _level.RoomCount; room++)
+        {
+            var cells = _level.Cells().Where(c => _level.Rooms[c.Column, c.Row] == room).ToList();
+            var mean = new Vector2((float)cells.Average(c => c.Column), (float)cells.Average(c => c.Row));
+            _roomCentres[room] = cells.MinBy(c => Vector2.DistanceSquared(new Vector2(c.Column, c.Row), mean));
+        }
+        _progressFrom = _player.Transform.Position;
+        // A first look round the room it wakes in.
+        _scanRoom = _level.Rooms[Here.Column, Here.Row];
+    }
+
+    /// <summary>Notes of what the bot decided, for reading a run that went wrong.</summary>
+    public Action<string>? Log { get; set; }
+
+    private enum Mode { Explore, Fetch, Scan, Flee }
+
+    private float Dt => _host.FrameTime;
+
+    private Camera Eye => _ai.PlayerCamera!;
+
+    private Vector3 Feet => _player.Transform.Position;
+
+    private LevelCell Here => _level.CellAt(Feet);
+
+    /// <summary>Plays until the level is won or lost, or <paramref name="maxSeconds"/> of play have passed.</summary>
+    public BotRun Play(int seed, float maxSeconds)
+    {
+        while (true)
+        {
+            if (_player.Keys >= _player.MaxKeys)
+                return Outcome(seed, true, "all keys");
+            if (_ai.bKilling)
+                return Outcome(seed, false, "caught");
+            if (_player.Hp < 0)
+                return Outcome(seed, false, "insane");
+            if (_time >= maxSeconds)
+                return Outcome(seed, false, "time");
+            Think();
+            _host.Step();
+            _time += Dt;
+        }
+    }
+
+    private BotRun Outcome(int seed, bool won, string end)
+    {
+        foreach (var finger in new[] { WalkFinger, LookFinger, TapFinger })
+            _host.Input.Release(finger);
+        return new BotRun(seed, won, _time, _player.Keys, _player.MaxKeys, end);
+    }
+
+    private void Think()
+    {
+        if (_tapDown)
+        {
+            _host.Input.Release(TapFinger);
+            _tapDown = false;
+        }
+        Perceive();
+        var noise = _ai.NoiseSprite is { Enabled: true } sprite ? sprite.Alpha : 0f;
+        var sawRecently = _time - _monsterSeenTime < 6f;
+
+        if (_mode != Mode.Flee && _monsterSeen is { } m && _time - _monsterSeenTime < 0.5f &&
+            Flat(m - Feet).Length() < FleeDistance)
+            StartFlee("the monster is close");
+        else if (_mode != Mode.Flee && noise > FleeNoise && sawRecently)
+            StartFlee($"noise {noise:F2}");
+        else if (_mode is Mode.Explore or Mode.Fetch && noise > UneasyNoise && !sawRecently && _time - _lastNoiseScan > 5f)
+        {
+            _lastNoiseScan = _time;
+            StartScan(-1, "looking for the noise");
+        }
+        if (_mode == Mode.Flee && _time > _fleeUntil && noise < FleeNoise)
+            _mode = Mode.Explore;
+
+        switch (_mode)
+        {
+            case Mode.Scan:
+                Scan();
+                break;
+            case Mode.Flee:
+                if (_time >= _nextPlan || _pathIndex >= _path.Count)
+                    PlanFlight();
+                Follow(null);
+                break;
+            default:
+                if (_time >= _nextPlan || _pathIndex >= _path.Count || _goalPickup is { IsTaken: true })
+                    PlanGoal();
+                if (_mode != Mode.Scan)
+                    Follow(_goalPickup);
+                break;
+        }
+    }
+
+    private void Perceive()
+    {
+        var eye = Eye.Transform.Position;
+        foreach (var d in _level.Doorways)
+        {
+            var p = _level.CellCentre(d.Cell, 1.2f);
+            if (Vector3.Distance(p, eye) < _level.Cell * 1.5f || Sees(p, 1f, null))
+                _doorOpen[d.Cell] = _doorFrames[d.Cell].ActiveSelf;
+        }
+        foreach (var item in _host.Engine.Objects.FindObjectsOfType<PickableItem>())
+        {
+            // A copy that has not started yet has no collider to see.
+            if (item.Collider is null)
+                continue;
+            if (item is not (KeyScript or HealScript) || item.IsTaken)
+                _seenPickups.Remove(item);
+            else if (!_seenPickups.ContainsKey(item) && Sees(item.Collider.WorldCenter, 0.3f, item.Object))
+            {
+                _seenPickups[item] = item.Transform.Position;
+                Log?.Invoke($"{_time:F1}s sees {item.Name} at {_level.CellAt(item.Transform.Position)}");
+            }
+        }
+        var monster = _ai.Transform.Position + new Vector3(0f, 1f, 0f);
+        if (Sees(monster, 0.8f, null))
+        {
+            _monsterSeen = _ai.Transform.Position;
+            _monsterSeenTime = _time;
+        }
+    }
+
+    /// <summary>A point on the screen with nothing in front of it, within the torch's reach.</summary>
+    private bool Sees(Vector3 point, float tolerance, SceneObject? owner)
+    {
+        var eye = Eye.Transform.Position;
+        var to = point - eye;
+        var distance = to.Length();
+        if (distance > SightRange || !Eye.FrustumPlanes.Contains(point))
+            return false;
+        if (!_host.Engine.Physics.Raycast(eye, to, out var hit, distance))
+            return true;
+        if (owner is not null && IsPartOf(hit.Collider.Object, owner))
+            return true;
+        return hit.Distance >= distance - tolerance;
+    }
+
+    private static bool IsPartOf(SceneObject obj, SceneObject owner)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.Object == owner)
+                return true;
+        return false;
+    }
+
+    private void StartScan(int room, string why)
+    {
+        Log?.Invoke($"{_time:F1}s scans ({why})");
+        _mode = Mode.Scan;
+        _scanRoom = room;
+        _scanLeft = 360f;
+        Walk(Vector2.Zero);
+    }
+
+    private void Scan()
+    {
+        Walk(Vector2.Zero);
+        var turn = MathF.Min(TurnSpeed * Dt, _scanLeft);
+        _scanLeft -= turn;
+        Look(turn, -CurrentPitch());
+        var found = _scanRoom < 0 && _time - _monsterSeenTime < 0.1f;
+        if (_scanLeft <= 0f || found)
+        {
+            if (_scanRoom >= 0)
+                _scannedRooms.Add(_scanRoom);
+            _mode = Mode.Explore;
+            _nextPlan = 0f;
+        }
+    }
+
+    private void StartFlee(string why)
+    {
+        Log?.Invoke($"{_time:F1}s flees ({why})");
+        _mode = Mode.Flee;
+        _fleeUntil = _time + 5f;
+        _nextPlan = 0f;
+        _goalPickup = null;
+    }
+
+    /// <summary>Away from where the monster was last seen: far from it by the way it walks, not too far from here.</summary>
+    private void PlanFlight()
+    {
+        _nextPlan = _time + 1f;
+        if (_monsterSeen is not { } seen)
+        {
+            _mode = Mode.Explore;
+            return;
+        }
+        var fromMonster = Distances(_level.CellAt(seen), avoidMonster: false, out _);
+        var fromHere = Distances(Here, avoidMonster: true, out var previous);
+        LevelCell? best = null;
+        var bestScore = float.MinValue;
+        foreach (var (cell, d) in fromHere)
+        {
+            if (d > 12f || !fromMonster.TryGetValue(cell, out var away))
+                continue;
+            var score = away - 0.5f * d;
+            if (score > bestScore)
+                (best, bestScore) = (cell, score);
+        }
+        SetPath(best is { } b ? PathTo(b, previous) : []);
+    }
+
+    private void PlanGoal()
+    {
+        _nextPlan = _time + 0.75f;
+        var distances = Distances(Here, avoidMonster: true, out var previous);
+        var hurt = _player.Hp < 70;
+        PickableItem? pickup = null;
+        var best = float.MaxValue;
+        foreach (var (item, position) in _seenPickups)
+        {
+            if (item is HealScript && !(hurt || (_player.Hp < 90 && Distance(distances, position) < 4f)))
+                continue;
+            var d = Distance(distances, position);
+            if (d < best)
+                (pickup, best) = (item, d);
+        }
+        if (pickup is not null)
+        {
+            if (_goalPickup != pickup)
+            {
+                Log?.Invoke($"{_time:F1}s goes for {pickup.Name} at {_level.CellAt(pickup.Transform.Position)}");
+                _taps = 0;
+            }
+            _mode = Mode.Fetch;
+            _goalPickup = pickup;
+            SetPath(PathTo(_level.CellAt(_seenPickups[pickup]), previous));
+            return;
+        }
+        _goalPickup = null;
+        _mode = Mode.Explore;
+        var here = _level.Rooms[Here.Column, Here.Row];
+        if (here >= 0 && !_scannedRooms.Contains(here) && Vector3.Distance(Flat(Feet), Flat(_level.CellCentre(_roomCentres[here]))) < _level.Cell)
+        {
+            StartScan(here, $"room {here}");
+            return;
+        }
+        var room = Enumerable.Range(0, _roomCentres.Length).Where(r => !_scannedRooms.Contains(r))
+            .Select(r => (Room: r, D: distances.GetValueOrDefault(_roomCentres[r], float.MaxValue)))
+            .Where(r => r.D < float.MaxValue).OrderBy(r => r.D).Select(r => r.Room).DefaultIfEmpty(-1).First();
+        if (room < 0)
+        {
+            // Every room looked at and still keys missing: look again, they may have been missed in the dark.
+            _scannedRooms.Clear();
+            _scannedRooms.Add(here);
+            return;
+        }
+        SetPath(PathTo(_roomCentres[room], previous));
+    }
+
+    private float Distance(Dictionary<LevelCell, float> distances, Vector3 position) =>
+        distances.GetValueOrDefault(_level.CellAt(position), float.MaxValue);
+
+    private void SetPath(List<LevelCell> path)
+    {
+        _path = path;
+        _pathIndex = path.Count > 1 ? 1 : 0;
+    }
+
+    /// <summary>Walks along the path and, at its end, up to the pickup and taps it.</summary>
+    private void Follow(PickableItem? pickup)
+    {
+        Vector3 target;
+        var last = _pathIndex >= _path.Count - 1;
+        if (pickup is not null && last)
+            target = _seenPickups.GetValueOrDefault(pickup, pickup.Transform.Position);
+        else if (_pathIndex < _path.Count)
+            target = _level.CellCentre(_path[_pathIndex]);
+        else
+        {
+            Walk(Vector2.Zero);
+            Look(0f, -CurrentPitch());
+            return;
+        }
+        var to = Flat(target - Feet);
+        var reach = pickup is not null && last ? 0.8f : last ? 0.5f : 0.7f;
+        if (to.Length() < reach && !(pickup is not null && last))
+        {
+            _pathIndex++;
+            return;
+        }
+        var yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        var error = Signed(yaw - _player.Transform.EulerAngles.Y);
+        var turn = Math.Clamp(error, -TurnSpeed * Dt, TurnSpeed * Dt);
+        var pitch = 0f;
+        if (pickup is not null && last)
+        {
+            var centre = pickup.Collider.WorldCenter;
+            var eye = Eye.Transform.Position;
+            pitch = MathF.Atan2(eye.Y - centre.Y, Flat(centre - eye).Length()) * MathX.Rad2Deg;
+            pitch = Math.Clamp(pitch, -50f, 55f);
+            if (TryTap(pickup))
+                return;
+        }
+        Look(turn, Math.Clamp(pitch - CurrentPitch(), -TurnSpeed * Dt, TurnSpeed * Dt));
+
+        var stop = pickup is not null && last && to.Length() < reach;
+        var a = (error - turn) * MathX.Deg2Rad;
+        var push = stop || MathF.Abs(error) > 100f ? Vector2.Zero : new Vector2(MathF.Sin(a), MathF.Cos(a));
+        if (_time < _sidestepUntil)
+            push = new Vector2(_sidestepSign, -0.3f);
+        Walk(push);
+        Unstick(push != Vector2.Zero);
+    }
+
+    private bool TryTap(PickableItem pickup)
+    {
+        var eye = Eye.Transform.Position;
+        if (Vector3.Distance(eye, pickup.Transform.Position) >= _player.UseRange - 0.15f)
+            return false;
+        var screen = Eye.WorldToScreenPoint(pickup.Collider.WorldCenter);
+        var size = _host.Engine.Screen;
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > size.Width || screen.Y > size.Height)
+            return false;
+        if (_tapDown || _taps > 6)
+            return _taps <= 6;
+        Walk(Vector2.Zero);
+        _host.Input.Press(TapFinger, new Vector2(screen.X, screen.Y));
+        _tapDown = true;
+        _taps++;
+        Log?.Invoke($"{_time:F1}s taps {pickup.Name}");
+        return true;
+    }
+
+    /// <summary>Pushed against a prop or a door frame for a while: a step to the side, then on.</summary>
+    private void Unstick(bool walking)
+    {
+        if (!walking || Flat(Feet - _progressFrom).Length() > 0.4f)
+        {
+            _progressFrom = Feet;
+            _progressTime = _time;
+            return;
+        }
+        if (_time - _progressTime > 1.2f)
+        {
+            _sidestepSign = -_sidestepSign;
+            _sidestepUntil = _time + 0.5f;
+            _progressTime = _time;
+            _nextPlan = _time + 0.5f;
+            Log?.Invoke($"{_time:F1}s is stuck at {Here}");
+        }
+    }
+
+    private void Walk(Vector2 push)
+    {
+        var screen = _host.Engine.Screen;
+        var anchor = new Vector2(0.2f * screen.Width, 0.3f * screen.Height);
+        if (!_walkDown)
+        {
+            // The finger lands first: where it lands is the stick's centre.
+            _host.Input.Press(WalkFinger, anchor);
+            _walkDown = true;
+            return;
+        }
+        var radius = _player.Controller.TouchAreaRadius * screen.EffectiveDpi;
+        _host.Input.Move(WalkFinger, anchor + push * radius * 1.05f);
+    }
+
+    /// <summary>Turns the head by degrees of yaw (to the right) and pitch (down) with the look finger.</summary>
+    private void Look(float yaw, float pitch)
+    {
+        var screen = _host.Engine.Screen;
+        var anchor = new Vector2(0.7f * screen.Width, 0.5f * screen.Height);
+        if (!_lookDown || Vector2.Distance(_lookPosition, anchor) > 0.25f * screen.Height)
+        {
+            // A finger that has slid far lifts and comes down again, as a thumb does.
+            if (_lookDown)
+                _host.Input.Release(LookFinger);
+            _lookPosition = anchor;
+            _host.Input.Press(LookFinger, anchor);
+            _lookDown = true;
+            return;
+        }
+        var perPixel = screen.EffectiveDpi * 0.0025f * MathX.Clamp01(_player.Controller.Sensitivity);
+        if (perPixel <= 0f)
+            return;
+        _lookPosition += new Vector2(yaw / perPixel, -pitch / (perPixel * _player.Controller.YSensitivity));
+        _host.Input.Move(LookFinger, _lookPosition);
+    }
+
+    private float CurrentPitch() => Signed(_player.Controller.PlayerCam.LocalEulerAngles.X);
+
+    /// <summary>Walking distances in cells from a cell, over the floor and the doorways not seen shut.</summary>
+    private Dictionary<LevelCell, float> Distances(LevelCell from, bool avoidMonster, out Dictionary<LevelCell, LevelCell> previous)
+    {
+        var danger = avoidMonster && _monsterSeen is { } seen && _time - _monsterSeenTime < 20f ? _level.CellAt(seen) : (LevelCell?)null;
+        var distances = new Dictionary<LevelCell, float> { [from] = 0f };
+        previous = new Dictionary<LevelCell, LevelCell>();
+        var queue = new PriorityQueue<LevelCell, float>();
+        queue.Enqueue(from, 0f);
+        while (queue.TryDequeue(out var cell, out var d))
+        {
+            if (d > distances[cell])
+                continue;
+            foreach (var (dx, dy) in Steps)
+            {
+                var next = new LevelCell(cell.Column + dx, cell.Row + dy);
+                if (!Passable(next))
+                    continue;
+                if (dx != 0 && dy != 0 && (!Passable(new LevelCell(cell.Column + dx, cell.Row)) || !Passable(new LevelCell(cell.Column, cell.Row + dy))))
+                    continue;
+                var cost = dx != 0 && dy != 0 ? 1.414f : 1f;
+                if (danger is { } m)
+                {
+                    var near = Math.Max(Math.Abs(next.Column - m.Column), Math.Abs(next.Row - m.Row));
+                    cost += near <= 1 ? 50f : near <= 3 ? 4f : 0f;
+                }
+                var total = d + cost;
+                if (total < distances.GetValueOrDefault(next, float.MaxValue))
+                {
+                    distances[next] = total;
+                    previous[next] = cell;
+                    queue.Enqueue(next, total);
+                }
+            }
+        }
+        return distances;
+    }
+
+    private bool Passable(LevelCell c) =>
+        _level.IsWalkable(c.Column, c.Row) || (_level.At(c) == LevelFile.Doorway && _doorOpen.GetValueOrDefault(c, true));
+
+    private List<LevelCell> PathTo(LevelCell goal, Dictionary<LevelCell, LevelCell> previous)
+    {
+        var path = new List<LevelCell>();
+        if (goal != Here && !previous.ContainsKey(goal))
+            return path;
+        for (var c = goal; ; c = previous[c])
+        {
+            path.Add(c);
+            if (!previous.ContainsKey(c))
+                break;
+        }
+        path.Reverse();
+        return path;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static float Signed(float degrees)
+    {
+        var d = MathX.Repeat360(degrees);
+        return d > 180f ? d - 360f : d;
+    }
+}
