@@ -61,8 +61,10 @@ public sealed class NewcomerBot
     private PickableItem? _goalPickup;
     private float _nextPlan;
     private float _fleeUntil;
-    private Vector3? _monsterSeen;
     private float _monsterSeenTime = -100f;
+    private LevelCell? _threat;
+    private float _threatTime = -100f;
+    private readonly Queue<(float Time, float Noise)> _noises = new();
     private Vector2 _lookPosition;
     private bool _lookDown;
     private bool _walkDown;
@@ -141,19 +143,30 @@ public sealed class NewcomerBot
         }
         Perceive();
         var noise = _ai.NoiseSprite is { Enabled: true } sprite ? sprite.Alpha : 0f;
-        var sawRecently = _time - _monsterSeenTime < 6f;
+        _noises.Enqueue((_time, noise));
+        while (_noises.Count > 1 && _noises.Peek().Time < _time - 1f)
+            _noises.Dequeue();
+        var rising = noise - _noises.Peek().Noise > 0.03f;
+        var sawRecently = _time - _monsterSeenTime < 4f;
 
-        if (_mode != Mode.Flee && _monsterSeen is { } m && _time - _monsterSeenTime < 0.5f &&
-            Flat(m - Feet).Length() < FleeDistance)
+        if (_mode != Mode.Flee && _time - _monsterSeenTime < 0.5f && _threat is { } m &&
+            Flat(_level.CellCentre(m) - Feet).Length() < FleeDistance)
             StartFlee("the monster is close");
         else if (_mode != Mode.Flee && noise > FleeNoise && sawRecently)
             StartFlee($"noise {noise:F2}");
-        else if (_mode is Mode.Explore or Mode.Fetch && noise > UneasyNoise && !sawRecently && _time - _lastNoiseScan > 5f)
+        else if (_mode != Mode.Flee && noise > UneasyNoise && rising && !sawRecently && _pathIndex + 1 < _path.Count)
+        {
+            // Louder this way: it must be somewhere ahead. Turn back.
+            _threat = _path[Math.Min(_pathIndex + 2, _path.Count - 1)];
+            _threatTime = _time;
+            StartFlee($"the noise grows ahead, {noise:F2}");
+        }
+        else if (_mode is Mode.Explore or Mode.Fetch && noise > UneasyNoise && !sawRecently && _time - _lastNoiseScan > 8f)
         {
             _lastNoiseScan = _time;
             StartScan(-1, "looking for the noise");
         }
-        if (_mode == Mode.Flee && _time > _fleeUntil && noise < FleeNoise)
+        if (_mode == Mode.Flee && _time > _fleeUntil && (noise < UneasyNoise || !rising))
             _mode = Mode.Explore;
 
         switch (_mode)
@@ -200,8 +213,8 @@ public sealed class NewcomerBot
         var monster = _ai.Transform.Position + new Vector3(0f, 1f, 0f);
         if (Sees(monster, 0.8f, null))
         {
-            _monsterSeen = _ai.Transform.Position;
-            _monsterSeenTime = _time;
+            _threat = _level.CellAt(_ai.Transform.Position);
+            _threatTime = _monsterSeenTime = _time;
         }
     }
 
@@ -240,6 +253,7 @@ public sealed class NewcomerBot
     private void Scan()
     {
         Walk(Vector2.Zero);
+        Unstick(false);
         var turn = MathF.Min(TurnSpeed * Dt, _scanLeft);
         _scanLeft -= turn;
         Look(turn, -CurrentPitch());
@@ -266,12 +280,12 @@ public sealed class NewcomerBot
     private void PlanFlight()
     {
         _nextPlan = _time + 1f;
-        if (_monsterSeen is not { } seen)
+        if (_threat is not { } seen || _time - _threatTime > 30f)
         {
             _mode = Mode.Explore;
             return;
         }
-        var fromMonster = Distances(_level.CellAt(seen), avoidMonster: false, out _);
+        var fromMonster = Distances(seen, avoidMonster: false, out _);
         var fromHere = Distances(Here, avoidMonster: true, out var previous);
         LevelCell? best = null;
         var bestScore = float.MinValue;
@@ -279,7 +293,9 @@ public sealed class NewcomerBot
         {
             if (d > 12f || !fromMonster.TryGetValue(cell, out var away))
                 continue;
-            var score = away - 0.5f * d;
+            var room = _level.Rooms[cell.Column, cell.Row];
+            // A room with one way out is a trap with the monster behind.
+            var score = away - 0.5f * d - (room >= 0 && Exits(room) <= 1 ? 6f : 0f);
             if (score > bestScore)
                 (best, bestScore) = (cell, score);
         }
@@ -296,6 +312,8 @@ public sealed class NewcomerBot
         foreach (var (item, position) in _seenPickups)
         {
             if (item is HealScript && !(hurt || (_player.Hp < 90 && Distance(distances, position) < 4f)))
+                continue;
+            if (item is HealScript && _threat is { } t && _time - _threatTime < 10f && Cells(t, _level.CellAt(position)) <= 3)
                 continue;
             var d = Distance(distances, position);
             if (d < best)
@@ -333,6 +351,8 @@ public sealed class NewcomerBot
         }
         SetPath(PathTo(_roomCentres[room], previous));
     }
+
+    private int Exits(int room) => _level.Doorways.Count(d => (d.Room1 == room || d.Room2 == room) && Passable(d.Cell));
 
     private float Distance(Dictionary<LevelCell, float> distances, Vector3 position) =>
         distances.GetValueOrDefault(_level.CellAt(position), float.MaxValue);
@@ -469,7 +489,7 @@ public sealed class NewcomerBot
     /// <summary>Walking distances in cells from a cell, over the floor and the doorways not seen shut.</summary>
     private Dictionary<LevelCell, float> Distances(LevelCell from, bool avoidMonster, out Dictionary<LevelCell, LevelCell> previous)
     {
-        var danger = avoidMonster && _monsterSeen is { } seen && _time - _monsterSeenTime < 20f ? _level.CellAt(seen) : (LevelCell?)null;
+        var danger = avoidMonster && _time - _threatTime < 20f ? _threat : null;
         var distances = new Dictionary<LevelCell, float> { [from] = 0f };
         previous = new Dictionary<LevelCell, LevelCell>();
         var queue = new PriorityQueue<LevelCell, float>();
@@ -520,6 +540,8 @@ public sealed class NewcomerBot
         path.Reverse();
         return path;
     }
+
+    private static int Cells(LevelCell a, LevelCell b) => Math.Max(Math.Abs(a.Column - b.Column), Math.Abs(a.Row - b.Row));
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
