@@ -31,10 +31,10 @@ public sealed class NewcomerBot
     private const float TurnSpeed = 180f;
 
     /// <summary>Screen noise at which a newcomer looks round for what makes it.</summary>
-    private const float UneasyNoise = 0.12f;
+    private const float UneasyNoise = 0.2f;
 
-    /// <summary>Screen noise at which it walks away from where it last saw the monster.</summary>
-    private const float FleeNoise = 0.22f;
+    /// <summary>Screen noise at which it walks away from where it last saw the monster, even from a key in sight.</summary>
+    private const float FleeNoise = 0.4f;
 
     /// <summary>Closer than this a seen monster sends the bot away at once.</summary>
     private const float FleeDistance = 8f;
@@ -154,7 +154,8 @@ public sealed class NewcomerBot
             StartFlee("the monster is close");
         else if (_mode != Mode.Flee && noise > FleeNoise && sawRecently)
             StartFlee($"noise {noise:F2}");
-        else if (_mode != Mode.Flee && noise > UneasyNoise && rising && !sawRecently && _pathIndex + 1 < _path.Count)
+        else if (rising && !sawRecently && _pathIndex + 1 < _path.Count &&
+                 ((_mode == Mode.Explore && noise > UneasyNoise) || (_mode == Mode.Fetch && noise > FleeNoise)))
         {
             // Louder this way: it must be somewhere ahead. Turn back.
             _threat = _path[Math.Min(_pathIndex + 2, _path.Count - 1)];
@@ -291,15 +292,17 @@ public sealed class NewcomerBot
         var bestScore = float.MinValue;
         foreach (var (cell, d) in fromHere)
         {
-            if (d > 12f || !fromMonster.TryGetValue(cell, out var away))
+            // Somewhere it reaches well before the monster, a few steps away at least.
+            if (d < 3f || d > 12f || !fromMonster.TryGetValue(cell, out var away) || away < 0.5f * d)
                 continue;
             var room = _level.Rooms[cell.Column, cell.Row];
             // A room with one way out is a trap with the monster behind.
-            var score = away - 0.5f * d - (room >= 0 && Exits(room) <= 1 ? 6f : 0f);
+            var score = away - 0.3f * d - (room >= 0 && Exits(room) <= 1 ? 6f : 0f);
             if (score > bestScore)
                 (best, bestScore) = (cell, score);
         }
         SetPath(best is { } b ? PathTo(b, previous) : []);
+        Log?.Invoke($"{_time:F1}s runs from {seen} to {best} over {_path.Count} cells");
     }
 
     private void PlanGoal()
