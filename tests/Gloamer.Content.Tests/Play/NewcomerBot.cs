@@ -154,13 +154,14 @@ public sealed class NewcomerBot
             StartFlee("the monster is close");
         else if (_mode != Mode.Flee && noise > FleeNoise && sawRecently)
             StartFlee($"noise {noise:F2}");
-        else if (rising && !sawRecently && _pathIndex + 1 < _path.Count &&
+        else if (rising && !sawRecently && _pathIndex + 1 < _path.Count && _time - _threatTime > 3f &&
                  ((_mode == Mode.Explore && noise > UneasyNoise) || (_mode == Mode.Fetch && noise > FleeNoise)))
         {
-            // Louder this way: it must be somewhere ahead. Turn back.
+            // Louder this way: it must be somewhere ahead. Go another way.
             _threat = _path[Math.Min(_pathIndex + 2, _path.Count - 1)];
             _threatTime = _time;
-            StartFlee($"the noise grows ahead, {noise:F2}");
+            Log?.Invoke($"{_time:F1}s turns back (the noise grows ahead, {noise:F2})");
+            _nextPlan = 0f;
         }
         else if (_mode is Mode.Explore or Mode.Fetch && noise > UneasyNoise && !sawRecently && _time - _lastNoiseScan > 8f)
         {
@@ -178,7 +179,7 @@ public sealed class NewcomerBot
             case Mode.Flee:
                 if (_time >= _nextPlan || _pathIndex >= _path.Count)
                     PlanFlight();
-                Follow(null);
+                Follow(null, Watched());
                 break;
             default:
                 if (_time >= _nextPlan || _pathIndex >= _path.Count || _goalPickup is { IsTaken: true })
@@ -367,7 +368,7 @@ public sealed class NewcomerBot
     }
 
     /// <summary>Walks along the path and, at its end, up to the pickup and taps it.</summary>
-    private void Follow(PickableItem? pickup)
+    private void Follow(PickableItem? pickup, Vector3? watch = null)
     {
         Vector3 target;
         var last = _pathIndex >= _path.Count - 1;
@@ -390,7 +391,13 @@ public sealed class NewcomerBot
         }
         var yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
         var error = Signed(yaw - _player.Transform.EulerAngles.Y);
-        var turn = Math.Clamp(error, -TurnSpeed * Dt, TurnSpeed * Dt);
+        var look = error;
+        if (watch is { } w)
+        {
+            var towards = Flat(w - Feet);
+            look = Signed(MathF.Atan2(towards.X, towards.Z) * MathX.Rad2Deg - _player.Transform.EulerAngles.Y);
+        }
+        var turn = Math.Clamp(look, -TurnSpeed * Dt, TurnSpeed * Dt);
         var pitch = 0f;
         if (pickup is not null && last)
         {
@@ -405,11 +412,24 @@ public sealed class NewcomerBot
 
         var stop = pickup is not null && last && to.Length() < reach;
         var a = (error - turn) * MathX.Deg2Rad;
-        var push = stop || MathF.Abs(error) > 100f ? Vector2.Zero : new Vector2(MathF.Sin(a), MathF.Cos(a));
+        // Backing away from the monster it keeps in sight; otherwise it turns before it walks.
+        var push = stop || (watch is null && MathF.Abs(error) > 100f) ? Vector2.Zero : new Vector2(MathF.Sin(a), MathF.Cos(a));
         if (_time < _sidestepUntil)
             push = new Vector2(_sidestepSign, -0.3f);
         Walk(push);
         Unstick(push != Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Where the monster stands while it is in sight beyond staring distance: it does not move while
+    /// watched, so the bot keeps it in view as it backs away. Closer, it turns and runs.
+    /// </summary>
+    private Vector3? Watched()
+    {
+        if (_time - _monsterSeenTime > 0.25f)
+            return null;
+        var at = _ai.Transform.Position;
+        return Flat(at - Feet).Length() > _ai.EyeContactDistance ? at : null;
     }
 
     private bool TryTap(PickableItem pickup)
