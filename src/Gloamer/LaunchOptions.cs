@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Timing;
 
 namespace Gloamer.App;
 
@@ -50,7 +51,10 @@ public sealed record LaunchOptions
             {
                 if (i + 1 >= args.Count)
                     throw new FormatException($"{arg} needs a value.");
-                return args[++i];
+                // An empty name or path would quietly mean "here" or "nothing".
+                return args[++i] is { Length: > 0 } value && value.Trim().Length > 0
+                    ? value
+                    : throw new FormatException($"{arg} needs a value that is not empty.");
             }
             try
             {
@@ -97,9 +101,9 @@ public sealed record LaunchOptions
     }
 
     private static float FrameSeconds(string option, string value) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 1f
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= GameClock.MaxFrameTime
             ? s
-            : throw new FormatException($"{option} takes seconds above 0 and at most 1, not '{value}'.");
+            : throw new FormatException($"{option} takes seconds above 0 and at most {GameClock.MaxFrameTime}, not '{value}'.");
 
     private static SystemLanguage ParseLanguage(string option, string value) =>
         DeviceLanguage.Parse(value) ?? throw new FormatException($"{option}: unknown language '{value}'.");

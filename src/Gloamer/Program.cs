@@ -2,6 +2,7 @@ using Gloamer.Content;
 using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Platform;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
@@ -32,6 +33,11 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+        if (options.DataDir is null && !DataFolder.TryDefault(Environment.GetEnvironmentVariable, out _, out var noFolder))
+        {
+            Console.Error.WriteLine(noFolder);
+            return 2;
         }
         if (!options.Headless && !DisplayCheck.CanOpenWindow(out var reason))
         {

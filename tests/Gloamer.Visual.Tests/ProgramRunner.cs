@@ -7,9 +7,18 @@ internal static class ProgramRunner
 {
     public static string GameDll => typeof(Gloamer.App.Program).Assembly.Location;
 
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with some environment variables set or replaced.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A run without --data-dir must not reach the machine's real data folder.
+        var home = TempFolder();
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "share");
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.ArgumentList.Add(GameDll);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -113,15 +113,15 @@ public static class LevelParser
                     at.Fail("the level needs a name");
                 level.Name = value;
                 break;
-            case "cell": level.Cell = at.Float(value, min: 0.5f); break;
-            case "height": level.Height = at.Float(value, min: 1f); break;
-            case "KeyCount": level.KeyCount = at.Int(value, min: 1); break;
-            case "HealCount": level.HealCount = at.Int(value, min: 1); break;
-            case "KeyRange": level.KeyRange = at.Float(value, min: 0f); break;
-            case "HealRange": level.HealRange = at.Float(value, min: 0f); break;
-            case "edgesToRemove": level.edgesToRemove = at.Int(value, min: -1); break;
+            case "cell": level.Cell = at.Float(value, 0.5f, 20f); break;
+            case "height": level.Height = at.Float(value, 1f, 20f); break;
+            case "KeyCount": level.KeyCount = at.Int(value, 1, 100); break;
+            case "HealCount": level.HealCount = at.Int(value, 1, 100); break;
+            case "KeyRange": level.KeyRange = at.Float(value, 0f, 100f); break;
+            case "HealRange": level.HealRange = at.Float(value, 0f, 100f); break;
+            case "edgesToRemove": level.edgesToRemove = at.Int(value, -1, 100_000); break;
             case "ambientLight": level.AmbientLight = at.Colour(value); break;
-            case "fogDistance": level.FogDistance = at.Float(value, min: 1f); break;
+            case "fogDistance": level.FogDistance = at.Float(value, 1f, 1000f); break;
             default:
                 at.FailAt(keyColumn, $"unknown value '{key}' in [level]; known: name, cell, height, KeyCount, HealCount, " +
                                      "KeyRange, HealRange, edgesToRemove, ambientLight, fogDistance");
@@ -133,16 +133,16 @@ public static class LevelParser
     {
         switch (key)
         {
-            case nameof(MonsterValues.MovementDeltaTime): m.MovementDeltaTime = at.Float(value, min: 0f); break;
-            case nameof(MonsterValues.NoiseFarDistance): m.NoiseFarDistance = at.Float(value, min: 0.1f); break;
-            case nameof(MonsterValues.EyeContactNoiseSpeed): m.EyeContactNoiseSpeed = at.Float(value, min: 0f); break;
-            case nameof(MonsterValues.EyeContactDistance): m.EyeContactDistance = at.Float(value, min: 0f); break;
-            case nameof(MonsterValues.PathEndNoiseSpeed): m.PathEndNoiseSpeed = at.Float(value, min: 0f); break;
-            case nameof(MonsterValues.DeadlyNoiseValue): m.DeadlyNoiseValue = at.Float(value, min: 0f); break;
-            case nameof(MonsterValues.KillDistance): m.KillDistance = at.Float(value, min: 0f); break;
-            case nameof(MonsterValues.TimeCorrection): m.TimeCorrection = at.Float(value, min: 0.01f); break;
-            case nameof(MonsterValues.CheckDistancesPerFrame): m.CheckDistancesPerFrame = at.Int(value, min: 1); break;
-            case nameof(MonsterValues.RaycastPointsPerFrame): m.RaycastPointsPerFrame = at.Int(value, min: 1); break;
+            case nameof(MonsterValues.MovementDeltaTime): m.MovementDeltaTime = at.Float(value, 0f, 60f); break;
+            case nameof(MonsterValues.NoiseFarDistance): m.NoiseFarDistance = at.Float(value, 0.1f, 1000f); break;
+            case nameof(MonsterValues.EyeContactNoiseSpeed): m.EyeContactNoiseSpeed = at.Float(value, 0f, 100f); break;
+            case nameof(MonsterValues.EyeContactDistance): m.EyeContactDistance = at.Float(value, 0f, 1000f); break;
+            case nameof(MonsterValues.PathEndNoiseSpeed): m.PathEndNoiseSpeed = at.Float(value, 0f, 100f); break;
+            case nameof(MonsterValues.DeadlyNoiseValue): m.DeadlyNoiseValue = at.Float(value, 0f, 100f); break;
+            case nameof(MonsterValues.KillDistance): m.KillDistance = at.Float(value, 0f, 100f); break;
+            case nameof(MonsterValues.TimeCorrection): m.TimeCorrection = at.Float(value, 0.01f, 100f); break;
+            case nameof(MonsterValues.CheckDistancesPerFrame): m.CheckDistancesPerFrame = at.Int(value, 1, 10_000); break;
+            case nameof(MonsterValues.RaycastPointsPerFrame): m.RaycastPointsPerFrame = at.Int(value, 1, 10_000); break;
             default:
                 at.FailAt(keyColumn, $"unknown monster value '{key}'");
                 break;
@@ -205,8 +205,8 @@ public static class LevelParser
                     new Place(line, rest[0].Column, error).Float(rest[0].Word, 0f, 1f),
                     new Place(line, rest[1].Column, error).Float(rest[1].Word, 0f, 1f),
                     new Place(line, rest[2].Column, error).Float(rest[2].Word, 0f, 1f));
-                Options(rest.Skip(3).ToList(), line, error, ("range", v => entry.Range = v.Float(0.1f)),
-                    ("intensity", v => entry.Intensity = v.Float(0f)));
+                Options(rest.Skip(3).ToList(), line, error, ("range", v => entry.Range = v.Float(0.1f, 100f)),
+                    ("intensity", v => entry.Intensity = v.Float(0f, 100f)));
                 break;
             case "ambient":
                 entry.Kind = MarkerKind.Ambient;
@@ -217,7 +217,7 @@ public static class LevelParser
                 }
                 entry.Sound = rest[0].Word;
                 Options(rest.Skip(1).ToList(), line, error, ("volume", v => entry.Volume = v.Float(0f, 1f)),
-                    ("distance", v => entry.Distance = v.Float(0.1f)));
+                    ("distance", v => entry.Distance = v.Float(0.1f, 1000f)));
                 break;
             case "scare":
                 entry.Kind = MarkerKind.Scare;
@@ -229,12 +229,12 @@ public static class LevelParser
                 }
                 entry.ScareType = rest[0].Word;
                 Options(rest.Skip(1).ToList(), line, error, ("chance", v => entry.Chance = v.Int(0, 100)),
-                    ("times", v => entry.Times = v.Int(0)), ("delay", v => entry.Delay = v.Float(0f)));
+                    ("times", v => entry.Times = v.Int(0, 10_000)), ("delay", v => entry.Delay = v.Float(0f, 3600f)));
                 break;
             case "ghost":
                 entry.Kind = MarkerKind.Ghost;
-                Options(rest, line, error, ("max", v => entry.MaxDistance = v.Float(0.1f)),
-                    ("min", v => entry.MinDistance = v.Float(0f)));
+                Options(rest, line, error, ("max", v => entry.MaxDistance = v.Float(0.1f, 1000f)),
+                    ("min", v => entry.MinDistance = v.Float(0f, 1000f)));
                 break;
             default:
                 at.FailAt(kindColumn, $"unknown legend kind '{kind}'; use item, light, ambient, scare or ghost");
@@ -299,7 +299,7 @@ public static class LevelParser
 
         public void FailAt(int column, string message) => Error(Line, column, message);
 
-        public float Float(string text, float min = float.MinValue, float max = float.MaxValue)
+        public float Float(string text, float min, float max)
         {
             if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             {
@@ -307,11 +307,11 @@ public static class LevelParser
                 return 0f;
             }
             if (v < min || v > max)
-                Fail(max == float.MaxValue ? $"{text} is below the least value {min}" : $"{text} is outside {min}..{max}");
+                Fail($"{text} is outside {min}..{max}");
             return v;
         }
 
-        public int Int(string text, int min = int.MinValue, int max = int.MaxValue)
+        public int Int(string text, int min, int max)
         {
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
             {
@@ -319,7 +319,7 @@ public static class LevelParser
                 return 0;
             }
             if (v < min || v > max)
-                Fail(max == int.MaxValue ? $"{text} is below the least value {min}" : $"{text} is outside {min}..{max}");
+                Fail($"{text} is outside {min}..{max}");
             return v;
         }
 
@@ -337,8 +337,8 @@ public static class LevelParser
 
     private readonly record struct ValueAt(string Text, Place Place)
     {
-        public float Float(float min = float.MinValue, float max = float.MaxValue) => Place.Float(Text, min, max);
+        public float Float(float min, float max) => Place.Float(Text, min, max);
 
-        public int Int(int min = int.MinValue, int max = int.MaxValue) => Place.Int(Text, min, max);
+        public int Int(int min, int max) => Place.Int(Text, min, max);
     }
 }

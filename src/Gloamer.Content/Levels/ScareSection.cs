@@ -62,15 +62,15 @@ internal static class ScareSection
                 reader.Options(new()
                 {
                     ["chance"] = r => legend.Chance = r.Int(0, 100),
-                    ["times"] = r => legend.Times = r.Int(0),
-                    ["delay"] = r => legend.Delay = r.Float(0f),
+                    ["times"] = r => legend.Times = r.Int(0, 10_000),
+                    ["delay"] = r => legend.Delay = r.Float(0f, 3600f),
                     ["audio"] = r => entry.Audio = r.Sound(),
-                    ["audiodelay"] = r => entry.AudioDelay = r.Float(0f),
+                    ["audiodelay"] = r => entry.AudioDelay = r.Float(0f, 600f),
                     ["target"] = r => entry.Target = r.Symbol(),
-                    ["push"] = r => entry.Push = new Vector3(r.Float(), r.Float(), r.Float()),
-                    ["band"] = r => (entry.BandMin, entry.BandMax) = (r.Float(0f), r.Float(0f)),
-                    ["linger"] = r => entry.Linger = r.Float(0f),
-                    ["flyin"] = r => entry.FlyIn = r.Float(0.1f),
+                    ["push"] = r => entry.Push = new Vector3(r.Float(-1000f, 1000f), r.Float(-1000f, 1000f), r.Float(-1000f, 1000f)),
+                    ["band"] = r => (entry.BandMin, entry.BandMax) = (r.Float(0f, 1000f), r.Float(0f, 1000f)),
+                    ["linger"] = r => entry.Linger = r.Float(0f, 600f),
+                    ["flyin"] = r => entry.FlyIn = r.Float(0.1f, 600f),
                     ["ending"] = r => entry.Ending = r.OneOf(Endings),
                     ["debug"] = _ => entry.Debug = true,
                 });
@@ -94,8 +94,8 @@ internal static class ScareSection
                 entry.Kind = ScareEntryKind.Ghost;
                 reader.Options(new()
                 {
-                    ["max"] = r => legend.MaxDistance = r.Float(0.1f),
-                    ["min"] = r => legend.MinDistance = r.Float(0f),
+                    ["max"] = r => legend.MaxDistance = r.Float(0.1f, 1000f),
+                    ["min"] = r => legend.MinDistance = r.Float(0f, 1000f),
                 });
                 break;
             case "sound":
@@ -109,10 +109,10 @@ internal static class ScareSection
                 legend.Sound = reader.Sound();
                 reader.Options(new()
                 {
-                    ["distance"] = r => legend.Distance = r.Float(0.1f),
-                    ["pause"] = r => entry.Pause = r.Float(0f),
-                    ["pauses"] = r => (entry.PauseMin, entry.PauseMax) = (r.Float(0f), r.Float(0f)),
-                    ["start"] = r => entry.StartDelay = r.Float(0f),
+                    ["distance"] = r => legend.Distance = r.Float(0.1f, 1000f),
+                    ["pause"] = r => entry.Pause = r.Float(0f, 3600f),
+                    ["pauses"] = r => (entry.PauseMin, entry.PauseMax) = (r.Float(0f, 3600f), r.Float(0f, 3600f)),
+                    ["start"] = r => entry.StartDelay = r.Float(0f, 3600f),
                 });
                 if (entry.PauseMin > entry.PauseMax)
                     error(line, valueColumn, "the shorter pause comes first: pauses MIN MAX");
@@ -168,7 +168,7 @@ internal static class ScareSection
             }
         }
 
-        public float Float(float min = float.MinValue)
+        public float Float(float min, float max)
         {
             if (!Value(out var text, out var column))
                 return 0f;
@@ -177,12 +177,12 @@ internal static class ScareSection
                 error(line, column, $"'{text}' is not a number");
                 return 0f;
             }
-            if (v < min)
-                error(line, column, $"{text} is below the least value {min}");
+            if (v < min || v > max)
+                error(line, column, $"{text} is outside {min}..{max}");
             return v;
         }
 
-        public int Int(int min, int max = int.MaxValue)
+        public int Int(int min, int max)
         {
             if (!Value(out var text, out var column))
                 return 0;
@@ -192,7 +192,7 @@ internal static class ScareSection
                 return 0;
             }
             if (v < min || v > max)
-                error(line, column, max == int.MaxValue ? $"{text} is below the least value {min}" : $"{text} is outside {min}..{max}");
+                error(line, column, $"{text} is outside {min}..{max}");
             return v;
         }
 

@@ -63,8 +63,9 @@ public sealed class CollectionManager : CollectionManagerBase
             }
             return items;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text with a broken UTF-16 pair cannot even be handed to the reader.
             return null;
         }
     }

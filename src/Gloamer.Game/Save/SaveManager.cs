@@ -18,6 +18,9 @@ public static class SaveManager
     private const string BadCopySuffix = ".bad";
     private const string TempSuffix = ".tmp";
 
+    /// <summary>A real save is well under a kilobyte; a larger file is not one, and reading it whole would cost its size in memory.</summary>
+    public const long MaxFileSize = 1 << 20;
+
     private static Data? _data;
     private static string? _filename;
     private static Log? _log;
@@ -26,11 +29,23 @@ public static class SaveManager
     // still be the player's progress, so the store never writes over it.
     private static bool _keepInMemory;
 
+    // The last write failed; the record in memory waits for the next save, which writes it whole.
+    private static bool _failing;
+
     /// <summary>
     /// Raised by <see cref="AddItem"/>: true when a new item was added and saved, false otherwise.
     /// Listeners stay until <see cref="Reset"/>; one that joins late misses earlier raises.
     /// </summary>
     public static event Action<bool>? OnCollectionItemSaved;
+
+    /// <summary>
+    /// Raised when a save fails after the last one succeeded (once per run of failures), so a screen
+    /// can tell the player once. Listeners stay until <see cref="Reset"/>.
+    /// </summary>
+    public static event Action? SaveFailed;
+
+    /// <summary>True while the last save failed: the file lags behind the record in memory.</summary>
+    public static bool Unsaved => _failing;
 
     /// <summary>How the temporary file of a save is opened; tests replace it to make a write fail half-way.</summary>
     internal static Func<string, Stream> CreateTempFile = path =>
@@ -43,21 +58,24 @@ public static class SaveManager
         set => Current.CollectedItems = value ?? new Dictionary<string, bool>(StringComparer.Ordinal);
     }
 
+    /// <summary>Read clamped to 0..1 (a hand-edited file may hold anything); the file keeps what it says.</summary>
     public static float VolumeSfx
     {
-        get => Current.VolumeSfx;
+        get => Clamped(Current.VolumeSfx, 0f, 1f, 1f);
         set => Current.VolumeSfx = value;
     }
 
+    /// <summary>Read clamped to 0..1.</summary>
     public static float VolumeMusic
     {
-        get => Current.VolumeMusic;
+        get => Clamped(Current.VolumeMusic, 0f, 1f, 0.5f);
         set => Current.VolumeMusic = value;
     }
 
+    /// <summary>Read clamped to 0..1, as the look uses it (an empty record reads 0, as before).</summary>
     public static float Sensitivity
     {
-        get => Current.Sensitivity;
+        get => Clamped(Current.Sensitivity, 0f, 1f, 0.8f);
         set => Current.Sensitivity = value;
     }
 
@@ -112,29 +130,34 @@ public static class SaveManager
         _filename = null;
         _log = null;
         _keepInMemory = false;
+        _failing = false;
         OnCollectionItemSaved = null;
+        SaveFailed = null;
     }
 
     /// <summary>
     /// Writes the record to the file. The text goes to a temporary file beside it, is flushed to disk and
-    /// then moved over the old file, so an interrupted save leaves the previous file whole. A failure is
-    /// passed to the caller; the record in memory keeps its values.
+    /// then moved over the old file, and the folder is flushed, so an interrupted save or a power loss
+    /// leaves the previous file or the new one whole. A write that fails (a full disk, a folder taken
+    /// away) is logged and raises <see cref="SaveFailed"/>; the record in memory keeps its values and
+    /// the next save writes them. Returns whether the file now holds the record.
     /// </summary>
-    public static void Save()
+    public static bool Save()
     {
         var data = Current;
         if (_filename is null)
-            return;
+            return false;
         if (_keepInMemory)
         {
             _log?.Info($"Not written: {_filename} could not be read at start-up and is left as it was.");
-            return;
+            return false;
         }
         var bytes = SaveJson.Write(data);
-        Directory.CreateDirectory(Path.GetDirectoryName(_filename)!);
+        var folder = Path.GetDirectoryName(_filename)!;
         var temp = _filename + TempSuffix;
         try
         {
+            Directory.CreateDirectory(folder);
             using (var stream = CreateTempFile(temp))
             {
                 stream.Write(bytes);
@@ -145,12 +168,26 @@ public static class SaveManager
             }
             File.Move(temp, _filename, overwrite: true);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            _log?.Error($"Progress could not be saved to {_filename}: {e.Message}");
+            if (!_failing)
+            {
+                _failing = true;
+                SaveFailed?.Invoke();
+            }
+            return false;
+        }
         catch
         {
             TryDelete(temp);
             throw;
         }
+        _failing = false;
+        FileSystem.FlushFolder(folder);
         _log?.Info("Saved");
+        return true;
     }
 
     /// <summary>
@@ -167,6 +204,9 @@ public static class SaveManager
         var items = CollectedItems;
         if (items.ContainsKey(itemId))
         {
+            // Present but never written: this is the retry that puts it in the file.
+            if (_failing)
+                Save();
             OnCollectionItemSaved?.Invoke(false);
             return;
         }
@@ -209,15 +249,8 @@ public static class SaveManager
             }
         }
         _log?.Info("File doesn't exist");
-        try
-        {
-            CreateNewSave();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game must still start; later saves try again.
-            _log?.Error($"The new save could not be written to {_filename}: {e.Message}");
-        }
+        // A new save that cannot be written is logged; the game starts anyway and later saves try again.
+        CreateNewSave();
     }
 
     private static bool TryLoad(out Data data)
@@ -233,6 +266,13 @@ public static class SaveManager
             _log?.Error("Failed to load");
             _log?.Error($"{_filename} could not be opened ({e.Message}); it is left untouched and this run keeps its settings in memory.");
             _keepInMemory = true;
+            return false;
+        }
+        if (stream.Length is var length and > MaxFileSize)
+        {
+            stream.Dispose();
+            _log?.Error("Failed to load");
+            KeepBadCopy($"{length} bytes, more than a save can hold");
             return false;
         }
         try
@@ -267,6 +307,9 @@ public static class SaveManager
             _keepInMemory = true;
         }
     }
+
+    private static float Clamped(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
 
     private static void CreateNewSave()
     {

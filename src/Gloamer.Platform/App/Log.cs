@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Gloamer.Platform.App;
 
 /// <summary>
@@ -10,7 +12,7 @@ public sealed class Log : IDisposable
 
     private readonly object _lock = new();
     private readonly Queue<LogEntry> _history = new();
-    private StreamWriter? _file;
+    private FileStream? _file;
 
     /// <summary>Whether lines are also written to standard output and standard error.</summary>
     public bool ToConsole { get; set; } = true;
@@ -29,11 +31,12 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            // Unbuffered: a line that cannot be written is lost alone, and nothing is left to flush later.
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             lock (_lock)
             {
-                _file?.Dispose();
-                _file = new StreamWriter(stream) { AutoFlush = true };
+                CloseFile();
+                _file = stream;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -56,10 +59,20 @@ public sealed class Log : IDisposable
     public void Dispose()
     {
         lock (_lock)
+            CloseFile();
+    }
+
+    private void CloseFile()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (IOException)
+        {
+            // Closing a file on a full disk may fail; the lines it lost are lost already.
+        }
+        _file = null;
     }
 
     private void Write(LogLevel level, string message)
@@ -75,7 +88,7 @@ public sealed class Log : IDisposable
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             try
             {
-                _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+                _file?.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} {line}\n"));
             }
             catch (IOException)
             {

@@ -29,8 +29,14 @@ public static partial class DisplayCheck
                 var display = XOpenDisplay(IntPtr.Zero);
                 if (display != IntPtr.Zero)
                 {
-                    XCloseDisplay(display);
-                    return true;
+                    try
+                    {
+                        return HasOpenGl(display, out reason);
+                    }
+                    finally
+                    {
+                        XCloseDisplay(display);
+                    }
                 }
                 Thread.Sleep(100 * (attempt + 1));
             }
@@ -43,6 +49,43 @@ public static partial class DisplayCheck
             return false;
         }
     }
+
+    /// <summary>
+    /// The window library needs GLX 1.3 on the display; without it, it dies inside its first GL call
+    /// instead of saying so.
+    /// </summary>
+    private static bool HasOpenGl(IntPtr display, out string reason)
+    {
+        reason = "";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            if (!glXQueryExtension(display, out _, out _))
+            {
+                reason = $"The X display '{name}' has no OpenGL (GLX): the game needs OpenGL 3.3 to draw.";
+                return false;
+            }
+            if (!glXQueryVersion(display, out var major, out var minor) || major < 1 || (major == 1 && minor < 3))
+            {
+                reason = $"The X display '{name}' offers GLX {major}.{minor}; the game needs GLX 1.3 or later.";
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "libGL (OpenGL) is not installed: " + e.Message;
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool glXQueryVersion(IntPtr display, out int major, out int minor);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -26,6 +26,7 @@ public sealed class InputRecorder : IDisposable
     private long _frame;
     private (int Width, int Height, float Dpi)? _screen;
     private bool _disposed;
+    private bool _stopped;
 
     /// <summary>Starts recording from the next frame's input phase.</summary>
     public InputRecorder(Engine engine, TextWriter writer, bool ownsWriter = false)
@@ -44,18 +45,54 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Frames written so far.</summary>
     public long Frames => _frame;
 
+    /// <summary>A write failed (a full disk, a lost drive): the record ends there and play goes on.</summary>
+    public bool Stopped => _stopped;
+
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
         _engine.Input.Polled -= OnPolled;
-        _writer.Flush();
-        if (_ownsWriter)
-            _writer.Dispose();
+        Guarded(() =>
+        {
+            _writer.Flush();
+            if (_ownsWriter)
+                _writer.Dispose();
+        });
     }
 
-    private void OnPolled(TouchInput input)
+    private void OnPolled(TouchInput input) => Guarded(() => WriteFrame(input));
+
+    /// <summary>Runs a write; the first that fails stops the record with one log line.</summary>
+    private void Guarded(Action write)
+    {
+        if (_stopped)
+            return;
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _stopped = true;
+            _engine.Input.Polled -= OnPolled;
+            _engine.Log.Error($"Recording input stopped after {_frame} frames: {e.Message}");
+            if (_ownsWriter)
+            {
+                try
+                {
+                    _writer.Dispose();
+                }
+                catch (IOException)
+                {
+                    // What could not be written is lost; the record up to it stays.
+                }
+            }
+        }
+    }
+
+    private void WriteFrame(TouchInput input)
     {
         var c = CultureInfo.InvariantCulture;
         _writer.Write("frame ");

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Gloamer.Platform.Rendering;
+using Gloamer.Platform.Timing;
 
 namespace Gloamer.Platform.Input;
 
@@ -12,6 +14,9 @@ namespace Gloamer.Platform.Input;
 /// </summary>
 public sealed class InputReplay : IInputDevice
 {
+    /// <summary>The longest line a record has; the recorder never writes more than a few dozen characters.</summary>
+    public const int MaxLineLength = 256;
+
     private readonly List<RecordedFrame> _frames;
     private int _next;
 
@@ -39,11 +44,11 @@ public sealed class InputReplay : IInputDevice
     public static InputReplay Parse(TextReader reader, string name = "input", Screen? screen = null)
     {
         var frames = new List<RecordedFrame>();
-        var line = reader.ReadLine();
+        var line = ReadLine(reader, name, 1);
         var number = 1;
         if (line?.Trim() != InputRecorder.Header)
             throw Bad(name, number, $"expected the header \"{InputRecorder.Header}\"");
-        while ((line = reader.ReadLine()) is not null)
+        while ((line = ReadLine(reader, name, number + 1)) is not null)
         {
             number++;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -57,6 +62,9 @@ public sealed class InputReplay : IInputDevice
                     var time = Float(parts[2], name, number);
                     if (time < 0f)
                         throw Bad(name, number, "a frame time cannot be negative");
+                    // The same bound as a fixed frame time: a huge step would stall the frame for good.
+                    if (time > GameClock.MaxFrameTime)
+                        throw Bad(name, number, $"a frame time of {parts[2]} s is above the most a frame may take ({GameClock.MaxFrameTime} s)");
                     frames.Add(new RecordedFrame(time));
                     break;
                 case "touch" when parts.Length == 5:
@@ -100,6 +108,28 @@ public sealed class InputReplay : IInputDevice
         }
         if (recorded.Back)
             frame.BackKey();
+    }
+
+    /// <summary>
+    /// One line, at most <see cref="MaxLineLength"/> characters: a file that is not text (a device
+    /// that never ends a line, a binary) is refused instead of read into memory without end.
+    /// </summary>
+    private static string? ReadLine(TextReader reader, string name, int number)
+    {
+        var line = new StringBuilder();
+        while (true)
+        {
+            var c = reader.Read();
+            if (c < 0)
+                return line.Length > 0 ? line.ToString() : null;
+            if (c == '\n')
+                return line.ToString().TrimEnd('\r');
+            if (c == 0)
+                throw Bad(name, number, "the file is not text");
+            if (line.Length >= MaxLineLength)
+                throw Bad(name, number, $"the line is longer than {MaxLineLength} characters; is this an input file?");
+            line.Append((char)c);
+        }
     }
 
     private static RecordedFrame Current(List<RecordedFrame> frames, string name, int number) =>

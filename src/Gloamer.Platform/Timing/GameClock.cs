@@ -9,6 +9,9 @@ public sealed class GameClock
     // Weight of the newest frame in the smoothed frame time.
     private const float SmoothingWeight = 0.2f;
 
+    /// <summary>The longest real frame the game takes, for fixed and replayed frame times alike.</summary>
+    public const float MaxFrameTime = 1f;
+
     private float _timeScale = 1f;
     private double _levelLoadedAt;
 

@@ -55,6 +55,10 @@ public class LevelParserTests
         { 12, "#.h+..#", 12, 4, "floor on two opposite sides" },
         { 13, "#c..#.#\n#.....#", 12, 5, "joins a room to itself" },
         { 12, "#.h...#", 10, 1, "no doorway" },
+        // numbers without bounds would reach the physics and the placement as they stand
+        { 2, "name = Small\ncell = 1e9", 3, 8, "1e9 is outside 0.5..20" },
+        { 3, "KeyCount = 2147483647", 3, 12, "outside 1..100" },
+        { 7, "h = item heals\nL = light 1 1 1 range 1e30", 8, 23, "outside 0.1..100" },
     };
 
     [Theory]

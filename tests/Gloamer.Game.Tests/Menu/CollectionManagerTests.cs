@@ -51,6 +51,7 @@ public sealed class CollectionManagerTests : IDisposable
     [InlineData("[\"Ribbon\"]")]
     [InlineData("[{\"ItemId\":5}]")]
     [InlineData("[{\"ItemId\":\"Ribbon\"},")]
+    [InlineData("[{\"ItemId\":\"Rib\uD800bon\"}]")] // a broken UTF-16 pair, found by the fuzz run
     public void TextThatDoesNotParseKeepsTheCatalogueLoadedBefore(string bad)
     {
         Load("[{\"ItemId\":\"Ribbon\"}]");

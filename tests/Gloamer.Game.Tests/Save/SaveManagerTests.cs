@@ -188,24 +188,81 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager.Save();
 
         Assert.Contains($"\"Sensitivity\":{text},", File.ReadAllText(SavePath));
+        // The record keeps the number exactly; the accessor reads it clamped to its range.
+        Assert.Equal(value, SaveJson.Read(File.ReadAllText(SavePath)).Sensitivity);
         SaveManager.Reset();
         SaveManager.Open(_folder, _log);
-        Assert.Equal(value, SaveManager.Sensitivity);
+        Assert.Equal(Math.Clamp(value, 0f, 1f), SaveManager.Sensitivity);
     }
 
     [Fact]
-    public void ASaveThatFailsHalfWayLeavesThePreviousFileWhole()
+    public void ASaveThatFailsHalfWayLeavesThePreviousFileWholeAndTheNextSaveWritesIt()
     {
         SaveManager.Open(_folder, _log);
         SaveManager.AddItem("Ribbon");
         var before = File.ReadAllBytes(SavePath);
+        var failures = 0;
+        SaveManager.SaveFailed += () => failures++;
         SaveManager.CreateTempFile = path => new FailingStream(new FileStream(path, FileMode.Create), failAfter: 30);
         SaveManager.VolumeSfx = 0.3f;
 
-        Assert.Throws<IOException>(SaveManager.Save);
+        Assert.False(SaveManager.Save());
+        Assert.False(SaveManager.Save());
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Equal(["save.dat"], Directory.GetFiles(_folder).Select(Path.GetFileName));
         Assert.Equal(0.3f, SaveManager.VolumeSfx);
+        Assert.Equal(2, _log.Count("Progress could not be saved"));
+        Assert.Equal(1, failures); // the player is told once, not at every try
+        Assert.True(SaveManager.Unsaved);
+
+        SaveManager.CreateTempFile = _createTempFile;
+        Assert.True(SaveManager.Save());
+        Assert.False(SaveManager.Unsaved);
+        Assert.Contains("\"VolumeSfx\":0.300000011920929,", File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void AnItemWhoseSaveFailedIsWrittenByTheRetry()
+    {
+        SaveManager.Open(_folder, _log);
+        var saved = new List<bool>();
+        SaveManager.OnCollectionItemSaved += saved.Add;
+        SaveManager.CreateTempFile = _ => throw new IOException("No space left on device");
+
+        SaveManager.AddItem("Ribbon");
+        Assert.Equal(NewSave, File.ReadAllText(SavePath));
+
+        SaveManager.CreateTempFile = _createTempFile;
+        SaveManager.AddItem("Ribbon"); // the same item found again: already present, but never written
+        Assert.Contains("\"CollectedItems\":{\"Ribbon\":false}", File.ReadAllText(SavePath));
+        Assert.Equal([true, false], saved);
+    }
+
+    [Fact]
+    public void ValuesOutOfRangeAreClampedOnUseAndTheFileKeepsThem()
+    {
+        Directory.CreateDirectory(_folder);
+        const string text = "{\"VolumeSfx\":7.5,\"VolumeMusic\":-2147483649,\"Sensitivity\":-3}";
+        File.WriteAllText(SavePath, text);
+
+        SaveManager.Open(_folder, _log);
+
+        Assert.Equal((1f, 0f, 0f), (SaveManager.VolumeSfx, SaveManager.VolumeMusic, SaveManager.Sensitivity));
+        Assert.Equal(text, File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void ASaveTooLargeToBeOneIsKeptAsideWithoutBeingRead()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(SavePath, "{\"Rated\":true" + new string(' ', (int)SaveManager.MaxFileSize) + "}");
+
+        SaveManager.Open(_folder, _log);
+
+        Assert.False(SaveManager.Rated);
+        Assert.Equal(NewSave, File.ReadAllText(SavePath));
+        Assert.True(new FileInfo(SavePath + ".bad").Length > SaveManager.MaxFileSize);
+        Assert.Equal(1, _log.Count("more than a save can hold"));
     }
 
     [Fact]
@@ -214,7 +271,7 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager.Open(_folder, _log);
         SaveManager.VolumeSfx = float.NaN;
 
-        var error = Assert.Throws<InvalidOperationException>(SaveManager.Save);
+        var error = Assert.Throws<InvalidOperationException>(() => SaveManager.Save());
         Assert.Contains("VolumeSfx", error.Message);
         Assert.Equal(NewSave, File.ReadAllText(SavePath));
     }

@@ -54,6 +54,20 @@ public class AppServicesTests
     }
 
     [Fact]
+    public void AFullDiskCostsLogLinesAndNothingElse()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var log = new Log { ToConsole = false };
+        log.OpenFile("/dev/full");
+        for (var i = 0; i < 100; i++)
+            log.Info($"line {i} " + new string('x', 100));
+        log.Dispose(); // nothing is left over to be written when the log closes
+        log.Dispose();
+        Assert.Equal(1, log.Count("line 99 "));
+    }
+
+    [Fact]
     public void TheDataFolderFollowsXdgAndIgnoresARelativeOne()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
@@ -61,6 +75,12 @@ public class AppServicesTests
         Assert.Equal("/x/Gloamer", DataFolder.Default(n => n == "XDG_DATA_HOME" ? "/x" : "/home/u"));
         Assert.Equal("/home/u/.local/share/Gloamer", DataFolder.Default(n => n == "XDG_DATA_HOME" ? "rel" : "/home/u"));
         Assert.Equal("/home/u/.local/share/Gloamer", DataFolder.Default(n => n == "HOME" ? "/home/u" : null));
+        // An empty or relative HOME never puts the save under the working folder.
+        foreach (var home in new[] { "", "  ", "relative/home" })
+            if (DataFolder.TryDefault(n => n == "HOME" ? home : null, out var path, out var error))
+                Assert.True(Path.IsPathRooted(path), path);
+            else
+                Assert.Contains("--data-dir", error);
     }
 
     [Fact]

@@ -51,6 +51,10 @@ public class InputFileTests
     [InlineData("gloamer-input 1\nframe 0 -1", "negative")]
     [InlineData("gloamer-input 1\nframe 0 0.016\njump", "line 3: cannot read 'jump'")]
     [InlineData("gloamer-input 1\nframe 0 0.016\nscreen 0 720 0", "line 3: a screen needs a size above 0")]
+    [InlineData("gloamer-input 1\nframe 0 2147483647", "line 2: a frame time of 2147483647 s is above the most")]
+    [InlineData("gloamer-input 1\nframe 0 1e38", "line 2: a frame time of 1e38 s is above the most")]
+    [InlineData("gloamer-input 1\n\0\0\0\0", "line 2: the file is not text")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\nback                                                                                                                                                                                                                                                                         x", "line 3: the line is longer than 256")]
     public void DamagedRecordIsRefusedWithTheLine(string text, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => InputReplay.Parse(new StringReader(text), "play.txt"));
@@ -101,6 +105,32 @@ public class InputFileTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void ADeviceThatIsNotTextIsRefusedNotReadWithoutEnd()
+    {
+        if (!File.Exists("/dev/zero"))
+            return;
+        var error = Assert.Throws<InvalidDataException>(() => InputReplay.Load("/dev/zero"));
+        Assert.Contains("line 1: the file is not text", error.Message);
+    }
+
+    [Fact]
+    public void AFullDiskStopsTheRecordWithALogLineAndPlayGoesOn()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        using var host = Level();
+        using var recorder = InputRecorder.Open(host.Engine, "/dev/full");
+        host.Input.Press(1, new Vector2(200f, 200f));
+        host.Step(2);
+        host.Input.Move(1, new Vector2(200f, 300f));
+        host.Step(200); // past the recorder's periodic flush
+        Assert.True(recorder.Stopped);
+        Assert.Equal(1, host.Engine.Log.Count("Recording input stopped"));
+        recorder.Dispose(); // the last flush fails quietly too
+        Assert.True(host.Get<CharacterController>().Transform.Position.Z > 1f, "the player walked on");
     }
 
     /// <summary>Replays a record in a fresh host stepped with the recorded frame times; records what it received.</summary>

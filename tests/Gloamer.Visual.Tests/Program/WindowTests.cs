@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Gloamer.Visual.Tests.Program;
@@ -34,6 +35,34 @@ public class WindowTests
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void ADisplayWithoutOpenGlGetsAClearMessageNotACrash()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb"))
+            return;
+        // An X server of our own without the GLX extension, on a display number it picks itself.
+        var start = new ProcessStartInfo("/usr/bin/Xvfb", "-displayfd 1 -extension GLX -screen 0 640x480x24 -nolisten tcp")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var server = Process.Start(start)!;
+        try
+        {
+            var number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
+            var (code, output) = ProgramRunner.RunWith(new Dictionary<string, string> { ["DISPLAY"] = ":" + number.Trim() },
+                "--scene", "Placeholder", "--frames", "5");
+            Assert.True(code == 3, output);
+            Assert.Contains("has no OpenGL (GLX)", output);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
         }
     }
 }

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Gloamer.Platform.App;
+
+/// <summary>File operations that .NET does not offer directly.</summary>
+public static partial class FileSystem
+{
+    /// <summary>
+    /// Flushes a folder's entries to disk, so that a file just renamed into it survives a power loss
+    /// under its new name. Best effort: where the system cannot do it, nothing happens.
+    /// </summary>
+    public static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return; // NTFS journals renames itself; folders cannot be opened for flushing there.
+        try
+        {
+            var fd = Open(folder, 0 /* O_RDONLY */);
+            if (fd < 0)
+                return;
+            _ = Fsync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library to ask: the rename is still atomic, only not yet flushed.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+}
