@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gloamer.Content.Art;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -63,6 +65,7 @@ internal static unsafe class RenderBench
     private static (List<double> Game, List<double> Bare, List<double> All, int Calls, int Meshes) Interleaved(string? shot)
     {
         using var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         SceneObject level = null!;
         host.Boot("bench", scene => level = BenchLevel.Build(scene, isStatic: true));
         StaticBatcher.Combine(level);
@@ -102,6 +105,7 @@ internal static unsafe class RenderBench
     private static (List<double> Frames, int DrawCalls) Unmerged()
     {
         using var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         host.Boot("bench", scene => BenchLevel.Build(scene, isStatic: false));
         host.Step();
         using var renderer = new RaylibRenderer();
@@ -142,7 +146,7 @@ internal static unsafe class RenderBench
             {
                 var name = material.TextureName!;
                 if (!_textures.TryGetValue(name, out var texture))
-                    _textures[name] = texture = Upload(TextureGenerator.Get(name));
+                    _textures[name] = texture = Upload(SurfaceTextures.Get(name));
                 var m = Raylib.LoadMaterialDefault();
                 m.Shader = _shader;
                 m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

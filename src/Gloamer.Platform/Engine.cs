@@ -50,6 +50,7 @@ public sealed class Engine : IDisposable
         AddSystem(FramePhase.Animation, Animations = new Animation.AnimationSystem());
         AddSystem(FramePhase.Animation, UI = new UI.UISystem(this));
         Graphics = new SceneGraphics();
+        Textures = new TextureRegistry();
         AddSystem(FramePhase.Animation, Graphics);
         Audio = new AudioMixer(this);
         AddSystem(FramePhase.Audio, Audio);
@@ -90,6 +91,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Renderers, lights, particle emitters and fog of the 3D world.</summary>
     public SceneGraphics Graphics { get; }
+
+    /// <summary>The named textures materials and particles use; the game registers them at set-up.</summary>
+    public TextureRegistry Textures { get; }
 
     /// <summary>Draws at the end of every frame; null in the headless host.</summary>
     public IRenderer? Renderer { get; set; }

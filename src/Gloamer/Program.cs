@@ -1,13 +1,14 @@
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI.Drawing;
 using Gloamer.Save;
 
 namespace Gloamer.App;
@@ -60,6 +61,7 @@ public static class Program
         // The store must know its folder before any scene reads settings or progress.
         SaveManager.Load(engine);
         GameSoundBank.Attach(engine);
+        GameArt.Register(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
 
         InputReplay? replay = null;

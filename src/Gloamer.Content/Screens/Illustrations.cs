@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Images;
+using static Gloamer.Content.Art.Palette;
 using static Gloamer.Content.Screens.Painter;
 
 namespace Gloamer.Content.Screens;
@@ -14,15 +15,6 @@ namespace Gloamer.Content.Screens;
 public static class Illustrations
 {
     private static readonly ConcurrentDictionary<string, Texture> Painted = new();
-
-    private static readonly Color Night = new(0.03f, 0.035f, 0.05f);
-    private static readonly Color Dusk = new(0.16f, 0.15f, 0.18f);
-    private static readonly Color Ember = new(0.55f, 0.3f, 0.14f);
-    private static readonly Color Lamp = new(1f, 0.72f, 0.38f);
-    private static readonly Color Pale = new(0.78f, 0.8f, 0.82f);
-    private static readonly Color Black = new(0.005f, 0.005f, 0.008f);
-    private static readonly Color Bone = new(0.8f, 0.76f, 0.66f);
-    private static readonly Color Rust = new(0.42f, 0.2f, 0.11f);
 
     public static IReadOnlyList<string> Names { get; } =
     [

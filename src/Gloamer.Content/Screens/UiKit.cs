@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Content.Art;
 using Gloamer.Localisation;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -14,10 +15,10 @@ namespace Gloamer.Content.Screens;
 /// </summary>
 internal static class UiKit
 {
-    public static readonly Color Ink = new(0.80f, 0.75f, 0.65f);
-    public static readonly Color Faded = new(0.58f, 0.54f, 0.47f);
-    public static readonly Color Blood = new(0.55f, 0.07f, 0.05f);
-    public static readonly Color Soot = new(0.02f, 0.02f, 0.025f);
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color Faded = Palette.Faded;
+    public static readonly Color Blood = Palette.FreshBlood;
+    public static readonly Color Soot = Palette.DeepSoot;
 
     /// <summary>A screen root: a panel that fades with an alpha tween (and the colour tween every fading screen carries).</summary>
     public static SceneObject Screen(Scene scene, string name, int depth, Transform? parent = null, bool fades = true)

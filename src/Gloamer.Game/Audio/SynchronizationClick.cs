@@ -2,7 +2,7 @@ using Gloamer.Platform.Objects;
 
 namespace Gloamer.Audio;
 
-/// <summary>A menu's switch to the thin arrangement of the menu music, at the same play position.</summary>
+/// <summary>A menu's switch to the thin arrangement of the menu music, at the same play position. No scene binds it yet: the main menu's buttons will.</summary>
 public sealed class SynchronizationClick : Component
 {
     public const string Playlist = "MidiMenu";

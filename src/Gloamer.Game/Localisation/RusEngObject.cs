@@ -3,7 +3,7 @@ using Gloamer.Platform.Objects;
 
 namespace Gloamer.Localisation;
 
-/// <summary>Hides its object at start unless the current language suits <see cref="AppearIn"/>.</summary>
+/// <summary>Hides its object at start unless the current language suits <see cref="AppearIn"/>. No scene binds it yet: the menus' language-only pictures will.</summary>
 public sealed class RusEngObject : Component
 {
     /// <summary>Russian: shown on Russian devices only; English: on all others. Scene data.</summary>

@@ -4,7 +4,7 @@ using Gloamer.Platform.UI;
 
 namespace Gloamer.Menu;
 
-/// <summary>Lets an animation drive a widget's colour through <see cref="Color"/>.</summary>
+/// <summary>Lets an animation drive a widget's colour through <see cref="Color"/>. No scene binds it yet: the main menu will.</summary>
 public sealed class AnimUIWidgetColorWrapper : Component
 {
     /// <summary>Written by the animation.</summary>

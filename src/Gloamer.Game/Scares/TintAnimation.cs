@@ -4,7 +4,10 @@ using Gloamer.Platform.UI;
 
 namespace Gloamer.Scares;
 
-/// <summary>Pulses a UI sprite between its own colour and <see cref="tint"/>; a full pulse takes 2π / <see cref="frequency"/> seconds.</summary>
+/// <summary>
+/// Pulses a UI sprite between its own colour and <see cref="tint"/>; a full pulse takes 2π / <see cref="frequency"/> seconds.
+/// No scene binds it yet: it is part of the levels' dressing, for the level files to use.
+/// </summary>
 public sealed class TintAnimation : Component
 {
     public Color tint = Color.White;

@@ -4,7 +4,7 @@ using Gloamer.Save;
 
 namespace Gloamer.Screens;
 
-/// <summary>Lets the player take the tutorial again; the change is written by the next save from anywhere.</summary>
+/// <summary>Lets the player take the tutorial again; the change is written by the next save from anywhere. No scene binds it yet: the main menu will.</summary>
 public sealed class ResetTutorialButton : Component
 {
     public UIButton? Button;

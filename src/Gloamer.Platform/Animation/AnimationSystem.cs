@@ -1,3 +1,5 @@
+using Gloamer.Platform.Objects;
+
 namespace Gloamer.Platform.Animation;
 
 /// <summary>
@@ -6,39 +8,25 @@ namespace Gloamer.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    private readonly List<Animation> _animations = new();
-    private readonly List<Animator> _animators = new();
-    private readonly List<Animation> _animationScratch = new();
-    private readonly List<Animator> _animatorScratch = new();
+    private readonly ComponentRegistry<Animation> _animations = new();
+    private readonly ComponentRegistry<Animator> _animators = new();
 
     public void Step(Engine engine)
     {
         var dt = engine.Clock.DeltaTime;
-        _animationScratch.Clear();
-        _animationScratch.AddRange(_animations);
-        foreach (var a in _animationScratch)
+        foreach (var a in _animations.Snapshot())
             if (a.IsActiveAndEnabled)
                 a.Advance(dt);
-        _animatorScratch.Clear();
-        _animatorScratch.AddRange(_animators);
-        foreach (var a in _animatorScratch)
+        foreach (var a in _animators.Snapshot())
             if (a.IsActiveAndEnabled)
                 a.Advance(dt);
     }
 
-    internal void Register(Animation a)
-    {
-        if (!_animations.Contains(a))
-            _animations.Add(a);
-    }
+    internal void Register(Animation a) => _animations.Add(a);
 
     internal void Unregister(Animation a) => _animations.Remove(a);
 
-    internal void Register(Animator a)
-    {
-        if (!_animators.Contains(a))
-            _animators.Add(a);
-    }
+    internal void Register(Animator a) => _animators.Add(a);
 
     internal void Unregister(Animator a) => _animators.Remove(a);
 }

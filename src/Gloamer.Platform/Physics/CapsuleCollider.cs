@@ -32,11 +32,20 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => MakeCapsule(_radius, _height, scale);
 
-    internal static RigidBodyShape MakeCapsule(float radius, float height, Vector3 scale)
+    /// <summary>
+    /// An upright capsule's size in the world: its radius, widened by the larger horizontal scale,
+    /// and half the length of its straight part (0 when the height leaves room for the caps only).
+    /// </summary>
+    internal static (float Radius, float HalfLength) ScaledSize(float radius, float height, Vector3 scale)
     {
         var r = MathF.Max(radius * MaxAbs(scale.X, scale.Z), 1e-4f);
-        var h = height * MathF.Abs(scale.Y);
-        var cylinder = MathF.Max(h - 2f * r, 0f);
+        return (r, MathF.Max(height * MathF.Abs(scale.Y) - 2f * r, 0f) / 2f);
+    }
+
+    internal static RigidBodyShape MakeCapsule(float radius, float height, Vector3 scale)
+    {
+        var (r, halfLength) = ScaledSize(radius, height, scale);
+        var cylinder = 2f * halfLength;
         return cylinder <= 1e-5f ? new SphereShape(r) : new CapsuleShape(r, cylinder);
     }
 }

@@ -91,8 +91,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None; // not in the world (disabled or inactive): nothing to move
         var physics = Engine.Physics;
         var scale = Transform.LossyScale;
-        var radius = MathF.Max(_radius * MaxAbs(scale.X, scale.Z), 1e-4f);
-        var halfLength = MathF.Max(_height * MathF.Abs(scale.Y) - 2f * radius, 0f) / 2f;
+        var (radius, halfLength) = CapsuleCollider.ScaledSize(_radius, _height, scale);
         var start = Transform.Position;
         var offset = Center * scale;
         var walkableCos = MathF.Cos(MathX.Clamp(SlopeLimit, 0f, 89f) * MathX.Deg2Rad);

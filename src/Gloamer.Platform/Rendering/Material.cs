@@ -1,14 +1,12 @@
 namespace Gloamer.Platform.Rendering;
 
 /// <summary>
-/// How a surface looks: a base colour, an optional generated texture, and an emissive colour
+/// How a surface looks: a base colour, an optional named texture, and an emissive colour
 /// that shows even in the dark. Renderers share a material by reference, so changing one changes
 /// every renderer that uses it; static geometry is merged per material.
 /// </summary>
 public sealed class Material
 {
-    private string? _textureName;
-
     public Material() { }
 
     public Material(Color color, string? textureName = null)
@@ -32,20 +30,12 @@ public sealed class Material
     /// </summary>
     public float WorldTiling;
 
-    /// <summary>A texture made by <see cref="TextureGenerator"/>, or null for plain colour.</summary>
-    /// <exception cref="ArgumentException">The name is not one the generator knows.</exception>
-    public string? TextureName
-    {
-        get => _textureName;
-        set
-        {
-            if (value is not null && !TextureGenerator.IsKnown(value))
-                throw new ArgumentException(
-                    $"No generated texture is called '{value}'. Known: {string.Join(", ", TextureGenerator.Names)}.",
-                    nameof(value));
-            _textureName = value;
-        }
-    }
+    /// <summary>
+    /// The name of a texture registered in <see cref="Engine.Textures"/>, or null for plain colour.
+    /// Names are resolved when the surface is first drawn: one the engine does not know is logged
+    /// once there and drawn in plain colour.
+    /// </summary>
+    public string? TextureName { get; set; }
 
     public override string ToString() => Name;
 }

@@ -84,7 +84,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Where particle positions are measured from: the emitter in local space, else the world origin.</summary>
     public Vector3 Origin => LocalSpace ? Transform.Position : Vector3.Zero;
 
-    /// <summary>The billboard's look; null uses the soft round "particle" texture.</summary>
+    /// <summary>The billboard's look; null uses the engine's default particle texture (<see cref="SceneGraphics.DefaultParticleTexture"/>).</summary>
     public Material? Material;
 
     private Particle[] _particles = [];

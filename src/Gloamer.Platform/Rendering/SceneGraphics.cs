@@ -1,3 +1,5 @@
+using Gloamer.Platform.Objects;
+
 namespace Gloamer.Platform.Rendering;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 public sealed class SceneGraphics : IFrameSystem
 {
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<MergedMeshRenderer> _merged = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly ComponentRegistry<MeshRenderer> _renderers = new();
+    private readonly ComponentRegistry<MergedMeshRenderer> _merged = new();
+    private readonly ComponentRegistry<Light> _lights = new();
+    private readonly ComponentRegistry<ParticleEmitter> _emitters = new();
     private readonly List<MeshData> _released = new();
 
     /// <summary>Light that reaches every surface: kept very low, so the flashlight matters.</summary>
@@ -21,6 +23,12 @@ public sealed class SceneGraphics : IFrameSystem
 
     /// <summary>Exponential-squared fog density per world unit; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.085f;
+
+    /// <summary>Drawn for renderers with no material; the game may give it a texture.</summary>
+    public Material DefaultMaterial { get; set; } = new(new Color(0.5f, 0.5f, 0.5f)) { Name = "Default", WorldTiling = 2f };
+
+    /// <summary>The texture of particle emitters with no material; null draws plain quads.</summary>
+    public string? DefaultParticleTexture { get; set; }
 
     /// <summary>Enabled primitive renderers on active objects that are not merged.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -48,33 +56,21 @@ public sealed class SceneGraphics : IFrameSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (!r.IsMerged && !_renderers.Contains(r))
+        if (!r.IsMerged)
             _renderers.Add(r);
     }
 
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
 
-    internal void Add(MergedMeshRenderer r)
-    {
-        if (!_merged.Contains(r))
-            _merged.Add(r);
-    }
+    internal void Add(MergedMeshRenderer r) => _merged.Add(r);
 
     internal void Remove(MergedMeshRenderer r) => _merged.Remove(r);
 
-    internal void Add(Light l)
-    {
-        if (!_lights.Contains(l))
-            _lights.Add(l);
-    }
+    internal void Add(Light l) => _lights.Add(l);
 
     internal void Remove(Light l) => _lights.Remove(l);
 
-    internal void Add(ParticleEmitter e)
-    {
-        if (!_emitters.Contains(e))
-            _emitters.Add(e);
-    }
+    internal void Add(ParticleEmitter e) => _emitters.Add(e);
 
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
 }

@@ -33,9 +33,34 @@ public sealed class TextureImage
         }
     }
 
+    /// <summary>
+    /// Paints an image from a colour per point: <paramref name="pixel"/> gets (u, v), both 0..1 at
+    /// pixel centres with v = 0 at the top. The same function gives the same bytes on every machine.
+    /// </summary>
+    public static TextureImage Paint(string name, int width, int height, Func<float, float, Color> pixel)
+    {
+        ArgumentNullException.ThrowIfNull(pixel);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}': {width}×{height} is no size.");
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
+                var i = (y * width + x) * 4;
+                rgba[i] = ToByte(c.R);
+                rgba[i + 1] = ToByte(c.G);
+                rgba[i + 2] = ToByte(c.B);
+                rgba[i + 3] = ToByte(c.A);
+            }
+        return new TextureImage(name, width, height, rgba);
+    }
+
     public Color Pixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
         return Color.FromBytes(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

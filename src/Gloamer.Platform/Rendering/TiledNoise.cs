@@ -1,7 +1,7 @@
 namespace Gloamer.Platform.Rendering;
 
 /// <summary>Seeded value noise that wraps at the texture's edge, so generated surfaces tile without seams.</summary>
-internal static class TiledNoise
+public static class TiledNoise
 {
     public static float Hash(int x, int y, int seed)
     {

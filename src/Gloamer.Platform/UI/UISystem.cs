@@ -1,7 +1,7 @@
 using System.Numerics;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI.Drawing;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
 using Gloamer.Platform.UI.Tweens;
@@ -19,13 +19,14 @@ public sealed class UISystem : IFrameSystem, IDisposable
     public const float VirtualHeight = 720f;
 
     private readonly Engine _engine;
-    private readonly List<UITweener> _tweens = new();
+    private readonly ComponentRegistry<UITweener> _tweens = new();
     private readonly List<UITweener> _tweenScratch = new();
-    private readonly List<UIAlpha> _alphas = new();
-    private readonly List<UIAnchor> _anchors = new();
+    private readonly ComponentRegistry<UIAlpha> _alphas = new();
+    private readonly ComponentRegistry<UIAnchor> _anchors = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
+    private Func<UIAtlas>? _atlasSource;
     private UIFont? _font;
     private string? _fontPath;
     private UIRenderer? _renderer;
@@ -48,8 +49,27 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>The sprites drawn by code at start-up; made on first use.</summary>
-    public UIAtlas Atlas => _atlas ??= SpriteArtist.BuildAtlas();
+    /// <summary>
+    /// The sprites widgets name. Set by the game while it sets the engine up, or made on first use
+    /// from <see cref="AtlasSource"/>; with neither, the atlas is empty and every name is missing
+    /// (the UI renderer logs each missing name once).
+    /// </summary>
+    public UIAtlas Atlas
+    {
+        get => _atlas ??= _atlasSource?.Invoke() ?? UIAtlas.Empty();
+        set => _atlas = value;
+    }
+
+    /// <summary>Makes the atlas on first use, so an engine that never draws never paints it. Setting it drops an atlas already made.</summary>
+    public Func<UIAtlas>? AtlasSource
+    {
+        get => _atlasSource;
+        set
+        {
+            _atlasSource = value;
+            _atlas = null;
+        }
+    }
 
     /// <summary>A TTF file to use instead of the one found on the system (the settings file's choice).</summary>
     public string? FontPath
@@ -105,10 +125,8 @@ public sealed class UISystem : IFrameSystem, IDisposable
             if (anchor.IsActiveAndEnabled)
                 anchor.Apply(screen);
         _input.Process();
-        _tweenScratch.Clear();
-        _tweenScratch.AddRange(_tweens);
         var clock = engine.Clock;
-        foreach (var tween in _tweenScratch)
+        foreach (var tween in _tweens.Snapshot())
             if (tween.IsActiveAndEnabled)
                 tween.Advance(tween.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime);
         foreach (var alpha in _alphas)
@@ -203,27 +221,15 @@ public sealed class UISystem : IFrameSystem, IDisposable
         }
     }
 
-    internal void Register(UITweener tween)
-    {
-        if (!_tweens.Contains(tween))
-            _tweens.Add(tween);
-    }
+    internal void Register(UITweener tween) => _tweens.Add(tween);
 
     internal void Unregister(UITweener tween) => _tweens.Remove(tween);
 
-    internal void Register(UIAlpha alpha)
-    {
-        if (!_alphas.Contains(alpha))
-            _alphas.Add(alpha);
-    }
+    internal void Register(UIAlpha alpha) => _alphas.Add(alpha);
 
     internal void Unregister(UIAlpha alpha) => _alphas.Remove(alpha);
 
-    internal void Register(UIAnchor anchor)
-    {
-        if (!_anchors.Contains(anchor))
-            _anchors.Add(anchor);
-    }
+    internal void Register(UIAnchor anchor) => _anchors.Add(anchor);
 
     internal void Unregister(UIAnchor anchor) => _anchors.Remove(anchor);
 

@@ -51,7 +51,6 @@ public sealed class CollectionManagerTests : IDisposable
     [InlineData("[\"Ribbon\"]")]
     [InlineData("[{\"ItemId\":5}]")]
     [InlineData("[{\"ItemId\":\"Ribbon\"},")]
-    [InlineData("[{\"ItemId\":\"Rib\uD800bon\"}]")] // a broken UTF-16 pair, found by the fuzz run
     public void TextThatDoesNotParseKeepsTheCatalogueLoadedBefore(string bad)
     {
         Load("[{\"ItemId\":\"Ribbon\"}]");
@@ -62,6 +61,12 @@ public sealed class CollectionManagerTests : IDisposable
         Assert.Same(before, CollectionManagerBase.Items);
         Assert.Equal(1, _host.Engine.Log.Count(CollectionManager.ParseFailedMessage));
     }
+
+    // A broken UTF-16 pair, found by the fuzz run. Not a theory row: the test runner passes rows
+    // between processes as UTF-8, which would mend the pair before the test sees it.
+    [Fact]
+    public void TextWithABrokenUtf16PairKeepsTheCatalogueLoadedBefore() =>
+        TextThatDoesNotParseKeepsTheCatalogueLoadedBefore("[{\"ItemId\":\"Rib" + (char)0xD800 + "bon\"}]");
 
     private void Load(string json) =>
         _host.Boot("Catalogue", scene => scene.CreateObject("Collection").AddComponent<CollectionManager>()._itemsSave = json);

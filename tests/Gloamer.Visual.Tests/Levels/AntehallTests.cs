@@ -1,4 +1,6 @@
 using Gloamer.Content;
+using Gloamer.Content.Art;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Xunit.Abstractions;
@@ -12,6 +14,7 @@ public sealed class AntehallTests(GameWindow window, ITestOutputHelper output)
     public void FromThePlayersStartTheHallIsLitAndWalled()
     {
         using var host = new HeadlessHost(GameScenes.Create());
+        GameArt.Register(host.Engine);
         using var renderer = new RaylibRenderer();
         host.Boot(GameScenes.Antehall);
         host.Step();

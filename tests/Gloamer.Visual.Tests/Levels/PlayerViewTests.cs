@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Content.Levels;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Maths;
@@ -17,6 +19,7 @@ public sealed class PlayerViewTests(GameWindow window, ITestOutputHelper output)
     public void AKeyStandsOutOfTheDarkAndTheLastOneOpensTheDoorOnDaylight()
     {
         using var host = new HeadlessHost(GameScenes.Create());
+        GameArt.Register(host.Engine);
         using var renderer = new RaylibRenderer();
         // A returning player: a first play opens the tutorial over the level.
         Gloamer.Save.SaveManager.TutorialCompleted = true;

@@ -1,5 +1,7 @@
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Monster;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
@@ -15,6 +17,7 @@ public sealed class MonsterViewTests(GameWindow window, ITestOutputHelper output
     public void SeenUpCloseTheMonsterFillsTheViewWithNoiseThenKillsThroughItsDeathScene()
     {
         using var host = new HeadlessHost(GameScenes.Create());
+        GameArt.Register(host.Engine);
         using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
         _ = host.Engine.UI.Atlas;
         host.Boot(GameScenes.Antehall);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
+using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
@@ -62,6 +64,7 @@ public sealed class GhostViewTests(GameWindow window, ITestOutputHelper output)
         for (var seed = 1; seed < 40; seed++)
         {
             var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = seed, LogToConsole = false });
+            GameArt.Register(host.Engine);
             GameSoundBank.Attach(host.Engine);
             // A returning player: a first play opens the tutorial over the level.
             Gloamer.Save.SaveManager.TutorialCompleted = true;

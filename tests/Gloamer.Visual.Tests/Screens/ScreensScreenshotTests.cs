@@ -1,3 +1,4 @@
+using Gloamer.Content.Art;
 using Gloamer.Content.Scenes;
 using Gloamer.Content.Screens;
 using Gloamer.Localisation;
@@ -154,6 +155,7 @@ public sealed class ScreensScreenshotTests
         TranslationManager.Reset();
         SaveManager.TutorialCompleted = true;
         var host = new HeadlessHost(new SceneList(), new EngineOptions { Language = language, LogToConsole = false, ThrowComponentErrors = true });
+        GameArt.Register(host.Engine);
         host.Boot("Screens", build);
         return host;
     }

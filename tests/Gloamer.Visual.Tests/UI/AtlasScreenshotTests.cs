@@ -1,3 +1,4 @@
+using Gloamer.Content.Art;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
@@ -13,6 +14,7 @@ public sealed class AtlasScreenshotTests(UiWindow window)
     public void Every_sprite_shows_on_a_contact_sheet()
     {
         var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         var names = host.Engine.UI.Atlas.Names.Where(n => n != "white" && n != "vignette").OrderBy(n => n, StringComparer.Ordinal).ToList();
         var cells = new List<UISprite>();
         host.Boot("sheet", scene =>

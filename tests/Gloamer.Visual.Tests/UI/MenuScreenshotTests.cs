@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Content.Art;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
@@ -38,6 +39,7 @@ public sealed class MenuScreenshotTests(UiWindow window)
     public void Settings_and_gallery_read_as_one_screen()
     {
         var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         UIScrollView view = null!;
         host.Boot("menu", scene =>
         {

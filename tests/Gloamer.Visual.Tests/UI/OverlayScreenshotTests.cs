@@ -1,3 +1,4 @@
+using Gloamer.Content.Art;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
@@ -26,6 +27,7 @@ public sealed class OverlayScreenshotTests(UiWindow window)
     public void Grain_and_fades_cover_the_view_under_the_hud()
     {
         var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         UIButton pause = null!;
         host.Boot("hud", scene =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Content.Art;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
@@ -14,6 +15,7 @@ public sealed class UiScreenshotTests(UiWindow window)
     private static HeadlessHost Boot(Action<Scene> build)
     {
         var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
         host.Boot("ui", build);
         return host;
     }

@@ -6,7 +6,7 @@ namespace Gloamer.Platform.UI.Sprites;
 /// Packs painted sprites into rows of one texture, each with its edge pixels repeated into a
 /// margin so that filtering never pulls in a neighbour.
 /// </summary>
-internal sealed class AtlasPacker
+public sealed class AtlasPacker
 {
     private const int AtlasWidth = 1024;
     private const int Margin = 2;

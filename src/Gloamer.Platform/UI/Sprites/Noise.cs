@@ -1,7 +1,7 @@
 namespace Gloamer.Platform.UI.Sprites;
 
 /// <summary>Repeatable value noise for grime, wear and grain: the same seed always draws the same art.</summary>
-internal static class Noise
+public static class Noise
 {
     public static float Hash(int x, int y, int seed)
     {

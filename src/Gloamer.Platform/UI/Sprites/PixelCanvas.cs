@@ -7,7 +7,7 @@ namespace Gloamer.Platform.UI.Sprites;
 /// A small float RGBA image that shapes are painted onto with anti-aliased edges, then turned
 /// into bytes for the atlas. Rows go from the top; pixel centres sit at half coordinates.
 /// </summary>
-internal sealed class PixelCanvas
+public sealed class PixelCanvas
 {
     private readonly Vector4[] _px;
 
@@ -23,6 +23,9 @@ internal sealed class PixelCanvas
     public int Height { get; }
 
     public Vector2 Center => new(Width / 2f, Height / 2f);
+
+    /// <summary>The colour of <see cref="Material"/>'s outline: a cold near-black, so outlines still read on black.</summary>
+    public Color OutlineColor { get; init; } = new(0.04f, 0.04f, 0.05f);
 
     /// <summary>Paints <paramref name="color"/> where the shape is, with a one-pixel soft edge.</summary>
     public void Fill(Func<Vector2, float> shape, Color color) => Paint(shape, (_, _) => color);
@@ -53,7 +56,7 @@ internal sealed class PixelCanvas
     public void Material(Func<Vector2, float> shape, Color baseColor, int seed, float outline = 2f, float grime = 0.35f, float bevel = 5f)
     {
         if (outline > 0f)
-            Fill(p => shape(p) - outline, Palette.Soot.WithAlpha(0.9f));
+            Fill(p => shape(p) - outline, OutlineColor.WithAlpha(0.9f));
         Paint(shape, (p, d) =>
         {
             var depth = Math.Clamp(-d / bevel, 0f, 1f);

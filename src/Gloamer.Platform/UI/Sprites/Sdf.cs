@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gloamer.Platform.UI.Sprites;
 
 /// <summary>Signed distances (pixels; negative inside) of the shapes the sprite art is made of.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 

@@ -4,19 +4,25 @@ namespace Gloamer.Platform.UI.Sprites;
 
 /// <summary>
 /// The named sprites of the UI: most packed into one texture, a few that tile (grain) in
-/// textures of their own. Built in memory, so names can be checked without a window.
+/// textures of their own. Built in memory by the game (see <see cref="AtlasPacker"/>), so names
+/// can be checked without a window.
 /// </summary>
 public sealed class UIAtlas
 {
     private readonly Dictionary<string, AtlasSprite> _sprites;
     private readonly Dictionary<string, Texture> _tiles;
 
-    internal UIAtlas(Texture texture, Dictionary<string, AtlasSprite> sprites, Dictionary<string, Texture> tiles)
+    public UIAtlas(Texture texture, IReadOnlyDictionary<string, AtlasSprite> sprites, IReadOnlyDictionary<string, Texture>? tiles = null)
     {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentNullException.ThrowIfNull(sprites);
         Texture = texture;
-        _sprites = sprites;
-        _tiles = tiles;
+        _sprites = new Dictionary<string, AtlasSprite>(sprites, StringComparer.Ordinal);
+        _tiles = tiles is null ? new(StringComparer.Ordinal) : new Dictionary<string, Texture>(tiles, StringComparer.Ordinal);
     }
+
+    /// <summary>An atlas with no sprites: what an engine the game has not set up draws from.</summary>
+    public static UIAtlas Empty() => new(new Texture(1, 1, new byte[4]), new Dictionary<string, AtlasSprite>());
 
     public Texture Texture { get; }
 

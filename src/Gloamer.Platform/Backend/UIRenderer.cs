@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Images;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
@@ -7,7 +8,7 @@ using Color = Gloamer.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 using Texture = Gloamer.Platform.UI.Images.Texture;
 
-namespace Gloamer.Platform.UI.Drawing;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Draws the UI with raylib: canvas units to window pixels (Y down) in one place, the atlas,

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// The off-screen target the 3D view is drawn into and the full-screen pass that copies it to the

@@ -1,18 +1,21 @@
+using Gloamer.Content.Art;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 
-namespace Gloamer.Platform.Tests.Rendering;
+namespace Gloamer.Content.Tests.Art;
 
-public class TextureGeneratorTests
+public class SurfaceTexturesTests
 {
-    public static TheoryData<string> Names => new(TextureGenerator.Names);
+    public static TheoryData<string> Names => new(SurfaceTextures.Names);
 
     [Theory]
     [MemberData(nameof(Names))]
     public void EveryTextureRepeatsPixelForPixelAndIsCached(string name)
     {
-        var first = TextureGenerator.Generate(name);
-        Assert.Equal(first.Rgba, TextureGenerator.Generate(name).Rgba);
-        Assert.Same(TextureGenerator.Get(name), TextureGenerator.Get(name));
+        var first = SurfaceTextures.Generate(name);
+        Assert.Equal(first.Rgba, SurfaceTextures.Generate(name).Rgba);
+        Assert.Same(SurfaceTextures.Get(name), SurfaceTextures.Get(name));
     }
 
     [Fact]
@@ -20,12 +23,12 @@ public class TextureGeneratorTests
     {
         foreach (var name in new[] { "wall", "ceiling", "concrete" })
         {
-            var image = TextureGenerator.Get(name);
+            var image = SurfaceTextures.Get(name);
             // Across the wrap, neighbouring pixels differ no more than neighbours inside do.
             Assert.True(ColumnStep(image, image.Width - 1, 0) < ColumnStep(image, 100, 101) * 2.5 + 2, name);
             Assert.False(image.HasAlpha, name);
         }
-        var stain = TextureGenerator.Get("stain");
+        var stain = SurfaceTextures.Get("stain");
         Assert.True(stain.HasAlpha);
         for (var i = 0; i < stain.Width; i++)
         {
@@ -36,12 +39,20 @@ public class TextureGeneratorTests
     }
 
     [Fact]
-    public void UnknownNamesAreRefusedWithTheKnownOnes()
+    public void AnEngineSetUpWithTheArtKnowsEveryTextureAndUnknownNamesListTheKnownOnes()
     {
-        var error = Assert.Throws<ArgumentException>(() => TextureGenerator.Get("wallpaper"));
+        using var host = new HeadlessHost(new SceneList());
+        var engine = host.Engine;
+        GameArt.Register(engine);
+        Assert.Equal(SurfaceTextures.Names, engine.Textures.Names);
+        Assert.Same(SurfaceTextures.Get("wall"), engine.Textures.Get("wall"));
+        Assert.True(engine.Textures.IsKnown(engine.Graphics.DefaultParticleTexture!));
+        Assert.True(engine.Textures.IsKnown(engine.Graphics.DefaultMaterial.TextureName!));
+        Assert.True(engine.UI.Atlas.Contains("key"));
+        var error = Assert.Throws<ArgumentException>(() => engine.Textures.Get("wallpaper"));
         Assert.Contains("wall, floor", error.Message);
-        Assert.Throws<ArgumentException>(() => new Material { TextureName = "Wall" });
-        Assert.Null(new Material { TextureName = null }.TextureName);
+        // Names are exact: a capital letter is another texture.
+        Assert.False(engine.Textures.IsKnown("Wall"));
     }
 
     private static double ColumnStep(TextureImage image, int x0, int x1)

@@ -1,6 +1,7 @@
+using Gloamer.Platform.Rendering;
 using static Gloamer.Platform.Rendering.TiledNoise;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Content.Art;
 
 /// <summary>
 /// One function per generated texture: the colour at (u, v), both 0..1 with v = 0 at the top.

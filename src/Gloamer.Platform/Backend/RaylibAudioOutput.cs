@@ -1,6 +1,7 @@
+using Gloamer.Platform.Audio;
 using Raylib_cs;
 
-namespace Gloamer.Platform.Audio;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// The sound device, through one raylib audio stream (44.1 kHz, 16-bit stereo). Only the window

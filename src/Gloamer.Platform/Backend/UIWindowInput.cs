@@ -1,7 +1,8 @@
 using System.Numerics;
+using Gloamer.Platform.UI;
 using Raylib_cs;
 
-namespace Gloamer.Platform.UI.Drawing;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Reads the desktop's wheel, mouse position, keys and gamepad for the toolkit. The window

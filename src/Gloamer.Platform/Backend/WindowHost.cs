@@ -1,6 +1,7 @@
+using Gloamer.Platform.Hosting;
 using Raylib_cs;
 
-namespace Gloamer.Platform.Hosting;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Runs an engine in a real window: a resizable 1280×720 window titled "Gloamer", the frame loop

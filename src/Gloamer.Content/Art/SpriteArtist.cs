@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Images;
+using Gloamer.Platform.UI.Sprites;
 
-namespace Gloamer.Platform.UI.Sprites;
+namespace Gloamer.Content.Art;
 
 /// <summary>
 /// Paints every sprite the game names, at start-up and the same every time: the pickups, the

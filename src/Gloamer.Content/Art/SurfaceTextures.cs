@@ -1,11 +1,14 @@
-namespace Gloamer.Platform.Rendering;
+using Gloamer.Platform.Rendering;
+
+namespace Gloamer.Content.Art;
 
 /// <summary>
 /// The game's surface textures, painted by code from fixed seeds: the same name gives the same
 /// pixels on every machine and every run. Safe without a window (pixels only); the renderer
-/// uploads each one on first use. Generated once per process and cached.
+/// uploads each one on first use. Painted once per process and shared by every engine, since the
+/// pixels never change.
 /// </summary>
-public static class TextureGenerator
+public static class SurfaceTextures
 {
     public const int Size = 256;
 
@@ -27,7 +30,12 @@ public static class TextureGenerator
 
     public static IEnumerable<string> Names => Painters.Keys;
 
-    public static bool IsKnown(string name) => Painters.ContainsKey(name);
+    /// <summary>Registers every surface texture with an engine's registry; part of the game's set-up.</summary>
+    public static void Register(TextureRegistry textures)
+    {
+        foreach (var name in Painters.Keys)
+            textures.Register(name, () => Get(name));
+    }
 
     /// <exception cref="ArgumentException">No texture has that name.</exception>
     public static TextureImage Get(string name)
@@ -46,21 +54,5 @@ public static class TextureGenerator
     /// <summary>Paints a texture afresh, bypassing the cache (to prove the pixels repeat).</summary>
     internal static TextureImage Generate(string name) => Painters[name]();
 
-    private static TextureImage Paint(string name, Func<float, float, Color> pixel)
-    {
-        var rgba = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var c = pixel((x + 0.5f) / Size, (y + 0.5f) / Size);
-                var i = (y * Size + x) * 4;
-                rgba[i] = ToByte(c.R);
-                rgba[i + 1] = ToByte(c.G);
-                rgba[i + 2] = ToByte(c.B);
-                rgba[i + 3] = ToByte(c.A);
-            }
-        return new TextureImage(name, Size, Size, rgba);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static TextureImage Paint(string name, Func<float, float, Color> pixel) => TextureImage.Paint(name, Size, Size, pixel);
 }

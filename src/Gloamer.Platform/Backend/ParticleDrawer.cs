@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Color = Gloamer.Platform.Rendering.Color;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>Draws emitters as camera-facing quads through rlgl's batch, fogged on the CPU like the meshes.</summary>
 internal static class ParticleDrawer
@@ -19,7 +21,7 @@ internal static class ParticleDrawer
             if (emitter.ParticleCount == 0)
                 continue;
             var material = emitter.Material;
-            var texture = gpu.TextureOf(material?.TextureName ?? "particle");
+            var texture = gpu.TextureOf(material is null ? world.DefaultParticleTexture : material.TextureName);
             var tint = material?.Color ?? Color.White;
             var additive = emitter.Blend == ParticleBlend.Additive;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);

@@ -1,6 +1,7 @@
+using Gloamer.Platform.Rendering;
 using static Gloamer.Platform.Rendering.TiledNoise;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Content.Art;
 
 /// <summary>
 /// The "ghostface" billboard: a pale, blotchy oval with two hollow eye sockets and a long gaping

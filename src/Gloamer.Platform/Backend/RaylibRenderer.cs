@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Material = Gloamer.Platform.Rendering.Material;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Draws the engine's 3D world through raylib, then the UI: every enabled camera in draw order
@@ -19,7 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _opaqueDraws = new();
     private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _transparent = new();
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, bool> _textureHasAlpha = new(StringComparer.Ordinal);
+    private readonly Dictionary<TextureImage, bool> _textureHasAlpha = new(ReferenceEqualityComparer.Instance);
 
     /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
     public RaylibRenderer()
@@ -34,9 +36,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Called after the 3D view and the post pass, before the swap: the UI draws here.</summary>
     public Action<Engine>? DrawOverlay { get; set; }
-
-    /// <summary>Drawn for renderers with no material: dull grey plaster.</summary>
-    public Material DefaultMaterial { get; } = new(new Color(0.5f, 0.5f, 0.5f), "concrete") { Name = "Default", WorldTiling = 2f };
 
     /// <summary>Off draws the 3D view straight to the window (for comparisons and tests).</summary>
     public bool PostProcessing { get; set; } = true;
@@ -63,6 +62,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         engine.Screen.Width = width;
         engine.Screen.Height = height;
         var world = engine.Graphics;
+        _gpu.Use(engine.Textures, engine.Log);
         foreach (var mesh in world.Released)
             _gpu.Release(mesh);
         world.Released.Clear();
@@ -117,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in world.MergedRenderers)
         {
             if (r.Mesh is { } mesh)
-                Collect(mesh, r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+                Collect(mesh, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
         }
         foreach (var r in world.Renderers)
         {
@@ -126,7 +126,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");
                 continue;
             }
-            Collect(Primitives.Get(r.Mesh), r.Material ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+            Collect(Primitives.Get(r.Mesh), r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
         }
         // Near to far, so the depth test spares the shading of hidden surfaces.
         _opaqueDraws.Sort((a, b) => a.Distance.CompareTo(b.Distance));
@@ -182,10 +182,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (material.Color.A < 0.999f)
             return true;
-        if (material.TextureName is not { } name)
+        if (_gpu.ImageOf(material.TextureName) is not { } image)
             return false;
-        if (!_textureHasAlpha.TryGetValue(name, out var alpha))
-            _textureHasAlpha[name] = alpha = TextureGenerator.Get(name).HasAlpha;
+        if (!_textureHasAlpha.TryGetValue(image, out var alpha))
+            _textureHasAlpha[image] = alpha = image.HasAlpha;
         return alpha;
     }
 

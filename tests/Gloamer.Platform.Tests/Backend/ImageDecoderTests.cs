@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Gloamer.Platform.Backend;
 using Gloamer.Platform.UI.Images;
 
-namespace Gloamer.Platform.Tests.UI;
+namespace Gloamer.Platform.Tests.Backend;
 
 public class ImageDecoderTests
 {

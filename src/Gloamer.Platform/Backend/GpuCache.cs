@@ -1,8 +1,12 @@
 using System.Runtime.InteropServices;
+using Gloamer.Platform.App;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Color = Gloamer.Platform.Rendering.Color;
+using Material = Gloamer.Platform.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// GPU copies of meshes, textures and materials, made on first use and kept until disposed.
@@ -11,8 +15,37 @@ namespace Gloamer.Platform.Rendering;
 internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    // Keyed by picture, not name: one renderer may draw for several engines in turn.
+    private readonly Dictionary<TextureImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Material, RlMaterial> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private TextureRegistry _registry = new();
+    private Log? _log;
+
+    /// <summary>The engine whose textures and log the next draws use; the renderer sets it at the start of every frame.</summary>
+    public void Use(TextureRegistry registry, Log log)
+    {
+        if (!ReferenceEquals(registry, _registry))
+            _unknown.Clear();
+        _registry = registry;
+        _log = log;
+    }
+
+    /// <summary>
+    /// The picture of a texture name, or null for none: a name nobody registered is logged once
+    /// and the surface drawn in plain colour, rather than failing in the middle of a frame.
+    /// </summary>
+    public TextureImage? ImageOf(string? name)
+    {
+        if (name is null)
+            return null;
+        if (_registry.TryGet(name, out var image))
+            return image;
+        if (_unknown.Add(name))
+            _log?.Error(_registry.UnknownMessage(name) + " Surfaces that name it are drawn in plain colour.");
+        return null;
+    }
+
     public Mesh MeshOf(MeshData data)
     {
         if (_meshes.TryGetValue(data, out var mesh))
@@ -36,11 +69,13 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadMesh(mesh);
     }
 
-    public Texture2D TextureOf(string name)
+    /// <summary>The GPU copy of a named texture; the plain white texture for none or an unknown name.</summary>
+    public Texture2D TextureOf(string? name)
     {
-        if (_textures.TryGetValue(name, out var texture))
+        if (ImageOf(name) is not { } image)
+            return PlainTexture;
+        if (_textures.TryGetValue(image, out var texture))
             return texture;
-        var image = TextureGenerator.Get(name);
         var pixels = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
         try
         {
@@ -61,8 +96,11 @@ internal sealed unsafe class GpuCache : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        return _textures[name] = texture;
+        return _textures[image] = texture;
     }
+
+    private static Texture2D PlainTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The raylib material for a game material, its colour and shader refreshed on every call.</summary>
     public RlMaterial MaterialOf(Material material, Shader shader)
@@ -73,7 +111,7 @@ internal sealed unsafe class GpuCache : IDisposable
             _materials[material] = m;
         }
         m.Shader = shader;
-        var texture = material.TextureName is { } name ? TextureOf(name) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = TextureOf(material.TextureName);
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
         return m;

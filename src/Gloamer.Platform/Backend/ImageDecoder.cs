@@ -1,6 +1,7 @@
+using Gloamer.Platform.UI.Images;
 using Raylib_cs;
 
-namespace Gloamer.Platform.UI.Images;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>
 /// Turns downloaded PNG or JPEG bytes into a <see cref="Texture"/>. Safe without a window.

@@ -1,4 +1,6 @@
-namespace Gloamer.Platform.Rendering;
+using Gloamer.Platform.Rendering;
+
+namespace Gloamer.Platform.Backend;
 
 /// <summary>The GLSL 330 programs of the renderer.</summary>
 internal static class ShaderSources

@@ -1,6 +1,6 @@
-using Gloamer.Platform.Rendering;
+using Gloamer.Platform.Backend;
 
-namespace Gloamer.Platform.Tests.Rendering;
+namespace Gloamer.Platform.Tests.Backend;
 
 public class RaylibRendererTests
 {

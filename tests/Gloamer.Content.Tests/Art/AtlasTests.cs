@@ -1,6 +1,7 @@
+using Gloamer.Content.Art;
 using Gloamer.Platform.UI.Sprites;
 
-namespace Gloamer.Platform.Tests.UI;
+namespace Gloamer.Content.Tests.Art;
 
 public class AtlasTests
 {

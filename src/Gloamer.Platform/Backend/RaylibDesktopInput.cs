@@ -1,7 +1,8 @@
 using System.Numerics;
+using Gloamer.Platform.Input;
 using Raylib_cs;
 
-namespace Gloamer.Platform.Input;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>Reads keys, mouse and the first pad from the raylib window. Only valid while a window is open.</summary>
 public sealed class RaylibDesktopInput : IDesktopInputSource

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
+using Material = Gloamer.Platform.Rendering.Material;
 
-namespace Gloamer.Platform.Rendering;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>The lighting shader and its uniform locations; set per view and per material.</summary>
 internal sealed class LitShader : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI.Sprites;
 
-namespace Gloamer.Platform.UI.Sprites;
+namespace Gloamer.Content.Art;
 
 /// <summary>Plates, frames, bars and icons of the screens; frames are sliced so they keep their edges at any size.</summary>
 internal static class WidgetArt

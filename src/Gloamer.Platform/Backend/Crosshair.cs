@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gloamer.Platform.UI.Drawing;
+namespace Gloamer.Platform.Backend;
 
 /// <summary>The small mark at the screen's centre, where a click or E takes things while mouse look is on.</summary>
 public static class Crosshair

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI.Sprites;
 
-namespace Gloamer.Platform.UI.Sprites;
+namespace Gloamer.Content.Art;
 
 /// <summary>The twelve keepsakes a player can find, one picture each, on a worn dark card.</summary>
 internal static class CollectibleArt

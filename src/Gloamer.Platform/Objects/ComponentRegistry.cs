@@ -1,0 +1,43 @@
+using System.Collections;
+
+namespace Gloamer.Platform.Objects;
+
+/// <summary>
+/// The components of one kind that a system steps or draws, in the order they joined. A component
+/// joins when it is enabled and leaves when it is disabled; joining twice keeps its first place.
+/// Walk <see cref="Snapshot"/> instead when the walk itself may enable or disable members.
+/// </summary>
+public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
+{
+    private readonly List<T> _members = new();
+    private readonly List<T> _snapshot = new();
+
+    public int Count => _members.Count;
+
+    public T this[int index] => _members[index];
+
+    public void Add(T member)
+    {
+        if (!_members.Contains(member))
+            _members.Add(member);
+    }
+
+    public bool Remove(T member) => _members.Remove(member);
+
+    /// <summary>
+    /// The members as they are now, copied into a list this registry reuses: valid until the next
+    /// call, so one walk at a time.
+    /// </summary>
+    public List<T> Snapshot()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_members);
+        return _snapshot;
+    }
+
+    public List<T>.Enumerator GetEnumerator() => _members.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

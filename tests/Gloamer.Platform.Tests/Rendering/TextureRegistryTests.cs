@@ -1,0 +1,85 @@
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI.Images;
+using Gloamer.Platform.UI.Sprites;
+
+namespace Gloamer.Platform.Tests.Rendering;
+
+public class TextureRegistryTests
+{
+    [Fact]
+    public void A_picture_is_painted_on_its_first_request_only_and_replacing_a_painter_paints_afresh()
+    {
+        var registry = new TextureRegistry();
+        var paints = 0;
+        registry.Register("grey", () => { paints++; return Solid("grey", 128); });
+        Assert.Equal(0, paints);
+        Assert.Same(registry.Get("grey"), registry.Get("grey"));
+        Assert.Equal(1, paints);
+
+        registry.Register("grey", () => Solid("grey", 64));
+        Assert.Equal(64, registry.Get("grey").Rgba[0]);
+        Assert.Equal(["grey"], registry.Names);
+    }
+
+    [Fact]
+    public void Unknown_names_fail_only_where_they_are_resolved_and_list_the_known_ones()
+    {
+        var registry = new TextureRegistry();
+        Assert.Contains("none is registered", Assert.Throws<ArgumentException>(() => registry.Get("wall")).Message);
+        registry.Register("wall", 4, (_, _) => Color.White);
+        registry.Register("floor", 4, (_, _) => Color.White);
+        Assert.False(registry.TryGet("Wall", out _));
+        Assert.Contains("Known: wall, floor.", Assert.Throws<ArgumentException>(() => registry.Get("ceiling")).Message);
+        // A material may name anything: the name means something only to the engine that draws it.
+        Assert.Equal("ceiling", new Material { TextureName = "ceiling" }.TextureName);
+        Assert.Throws<ArgumentException>(() => registry.Register(" ", () => Solid("x", 0)));
+    }
+
+    [Fact]
+    public void Painting_by_colour_samples_pixel_centres_rows_from_the_top()
+    {
+        var image = TextureImage.Paint("ramp", 4, 2, (u, v) => new Color(u, v, 0f, 1f));
+        Assert.Equal((4, 2), (image.Width, image.Height));
+        // Centres at 1/8, 3/8 ... across and 1/4, 3/4 down.
+        Assert.Equal(32, image.Rgba[0]);
+        Assert.Equal(64, image.Rgba[1]);
+        Assert.Equal(223, image.Rgba[(1 * 4 + 3) * 4]);
+        Assert.Equal(191, image.Rgba[(1 * 4 + 3) * 4 + 1]);
+        Assert.False(image.HasAlpha);
+    }
+
+    [Fact]
+    public void An_engine_starts_with_no_art_and_takes_the_atlas_the_game_sets()
+    {
+        using var host = new HeadlessHost(new SceneList());
+        var ui = host.Engine.UI;
+        Assert.Empty(host.Engine.Textures.Names);
+        Assert.Null(host.Engine.Graphics.DefaultMaterial.TextureName);
+        Assert.Empty(ui.Atlas.Names);
+
+        var made = 0;
+        ui.AtlasSource = () => { made++; return OneSprite("dot"); };
+        Assert.Equal(0, made);
+        Assert.True(ui.Atlas.Contains("dot"));
+        Assert.True(ui.Atlas.Contains("dot"));
+        Assert.Equal(1, made);
+
+        var set = OneSprite("ring");
+        ui.Atlas = set;
+        Assert.Same(set, ui.Atlas);
+    }
+
+    private static TextureImage Solid(string name, byte value) => new(name, 1, 1, [value, value, value, 255]);
+
+    private static UIAtlas OneSprite(string name)
+    {
+        var packer = new AtlasPacker();
+        var canvas = new PixelCanvas(4, 4);
+        canvas.Fill(p => -1f, Color.White);
+        packer.Add(name, canvas);
+        var (texture, sprites) = packer.Pack();
+        return new UIAtlas(texture, sprites);
+    }
+}
