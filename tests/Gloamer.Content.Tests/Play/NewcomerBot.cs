@@ -61,6 +61,8 @@ public sealed class NewcomerBot
     private PickableItem? _goalPickup;
     private float _nextPlan;
     private float _fleeUntil;
+    private float _braveUntil = -100f;
+    private readonly Queue<float> _flights = new();
     private float _monsterSeenTime = -100f;
     private LevelCell? _threat;
     private float _threatTime = -100f;
@@ -149,10 +151,11 @@ public sealed class NewcomerBot
         var rising = noise - _noises.Peek().Noise > 0.03f;
         var sawRecently = _time - _monsterSeenTime < 4f;
 
+        var brave = _time < _braveUntil;
         if (_mode != Mode.Flee && _time - _monsterSeenTime < 0.5f && _threat is { } m &&
-            Flat(_level.CellCentre(m) - Feet).Length() < FleeDistance)
+            Flat(_level.CellCentre(m) - Feet).Length() < (brave ? _ai.KillDistance * 3f : FleeDistance))
             StartFlee("the monster is close");
-        else if (_mode != Mode.Flee && noise > FleeNoise && sawRecently)
+        else if (_mode != Mode.Flee && !brave && noise > FleeNoise && sawRecently)
             StartFlee($"noise {noise:F2}");
         else if (rising && !sawRecently && _pathIndex + 1 < _path.Count && _time - _threatTime > 3f &&
                  ((_mode == Mode.Explore && noise > UneasyNoise) || (_mode == Mode.Fetch && noise > FleeNoise)))
@@ -271,6 +274,18 @@ public sealed class NewcomerBot
 
     private void StartFlee(string why)
     {
+        _flights.Enqueue(_time);
+        while (_flights.Peek() < _time - 30f)
+            _flights.Dequeue();
+        if (_flights.Count >= 3)
+        {
+            // Driven back again and again while the mind drains away: it dares to go on.
+            Log?.Invoke($"{_time:F1}s has fled {_flights.Count} times and goes on ({why})");
+            _flights.Clear();
+            _braveUntil = _time + 8f;
+            _nextPlan = 0f;
+            return;
+        }
         Log?.Invoke($"{_time:F1}s flees ({why})");
         _mode = Mode.Flee;
         _fleeUntil = _time + 5f;
@@ -302,7 +317,16 @@ public sealed class NewcomerBot
             if (score > bestScore)
                 (best, bestScore) = (cell, score);
         }
-        SetPath(best is { } b ? PathTo(b, previous) : []);
+        if (best is null)
+        {
+            // Nowhere to run: waiting only lets the mind drain away, so it dares to go on.
+            Log?.Invoke($"{_time:F1}s is cornered and goes on");
+            _braveUntil = _time + 6f;
+            _mode = Mode.Explore;
+            _nextPlan = 0f;
+            return;
+        }
+        SetPath(PathTo(best.Value, previous));
         Log?.Invoke($"{_time:F1}s runs from {seen} to {best} over {_path.Count} cells");
     }
 
