@@ -20,10 +20,6 @@ namespace Gloamer.Content.Tests.Play;
 /// </summary>
 public sealed class NewcomerBot
 {
-    private const int WalkFinger = 11;
-    private const int LookFinger = 12;
-    private const int TapFinger = 13;
-
     /// <summary>How far the torch shows things in the dark house.</summary>
     private const float SightRange = 16f;
 
@@ -39,17 +35,20 @@ public sealed class NewcomerBot
     /// <summary>Closer than this a seen monster sends the bot away at once.</summary>
     private const float FleeDistance = 8f;
 
-    private static readonly (int Dx, int Dy)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
+    /// <summary>While it dares to go on, only a monster this close still sends it away.</summary>
+    private const float BraveDistance = 3.6f;
+
+    /// <summary>Nearer than this a newcomer does not stare at the monster ("Don't stare at it. Run.").</summary>
+    private const float StareDistance = 6f;
 
     private readonly HeadlessHost _host;
     private readonly LevelFile _level;
     private readonly PlayerScript _player;
     private readonly GloamerAI _ai;
-    private readonly Dictionary<LevelCell, SceneObject> _doorFrames = new();
-    private readonly Dictionary<LevelCell, bool> _doorOpen = new();
+    private readonly BotMap _map;
+    private readonly BotFingers _fingers;
     private readonly Dictionary<PickableItem, Vector3> _seenPickups = new();
     private readonly HashSet<int> _scannedRooms = new();
-    private readonly LevelCell[] _roomCentres;
 
     private float _time;
     private Mode _mode = Mode.Scan;
@@ -64,13 +63,10 @@ public sealed class NewcomerBot
     private float _braveUntil = -100f;
     private readonly Queue<float> _flights = new();
     private float _monsterSeenTime = -100f;
+    private Vector3 _monsterSeenAt;
     private LevelCell? _threat;
     private float _threatTime = -100f;
     private readonly Queue<(float Time, float Noise)> _noises = new();
-    private Vector2 _lookPosition;
-    private bool _lookDown;
-    private bool _walkDown;
-    private bool _tapDown;
     private int _taps;
     private Vector3 _progressFrom;
     private float _progressTime;
@@ -80,18 +76,11 @@ public sealed class NewcomerBot
     public NewcomerBot(HeadlessHost host)
     {
         _host = host;
-        _level = host.Get<LevelInfo>().File ?? throw new InvalidOperationException("The scene has no level file.");
+        _map = new BotMap(host);
+        _level = _map.Level;
         _player = host.Get<PlayerScript>();
         _ai = host.Get<GloamerAI>();
-        foreach (var d in _level.Doorways)
-            _doorFrames[d.Cell] = host.FindObject($"Level/Doorways/Doorway {d.Index}")!.Transform.Find("Open")!.Object;
-        _roomCentres = new LevelCell[_level.RoomCount];
-        for (var room = 0; room < _level.RoomCount; room++)
-        {
-            var cells = _level.Cells().Where(c => _level.Rooms[c.Column, c.Row] == room).ToList();
-            var mean = new Vector2((float)cells.Average(c => c.Column), (float)cells.Average(c => c.Row));
-            _roomCentres[room] = cells.MinBy(c => Vector2.DistanceSquared(new Vector2(c.Column, c.Row), mean));
-        }
+        _fingers = new BotFingers(host, _player.Controller);
         _progressFrom = _player.Transform.Position;
         // A first look round the room it wakes in.
         _scanRoom = _level.Rooms[Here.Column, Here.Row];
@@ -131,18 +120,13 @@ public sealed class NewcomerBot
 
     private BotRun Outcome(int seed, bool won, string end)
     {
-        foreach (var finger in new[] { WalkFinger, LookFinger, TapFinger })
-            _host.Input.Release(finger);
+        _fingers.LiftAll();
         return new BotRun(seed, won, _time, _player.Keys, _player.MaxKeys, end);
     }
 
     private void Think()
     {
-        if (_tapDown)
-        {
-            _host.Input.Release(TapFinger);
-            _tapDown = false;
-        }
+        _fingers.LiftTap();
         Perceive();
         var noise = _ai.NoiseSprite is { Enabled: true } sprite ? sprite.Alpha : 0f;
         _noises.Enqueue((_time, noise));
@@ -153,7 +137,7 @@ public sealed class NewcomerBot
 
         var brave = _time < _braveUntil;
         if (_mode != Mode.Flee && _time - _monsterSeenTime < 0.5f && _threat is { } m &&
-            Flat(_level.CellCentre(m) - Feet).Length() < (brave ? _ai.KillDistance * 3f : FleeDistance))
+            Flat(_level.CellCentre(m) - Feet).Length() < (brave ? BraveDistance : FleeDistance))
             StartFlee("the monster is close");
         else if (_mode != Mode.Flee && !brave && noise > FleeNoise && sawRecently)
             StartFlee($"noise {noise:F2}");
@@ -200,7 +184,7 @@ public sealed class NewcomerBot
         {
             var p = _level.CellCentre(d.Cell, 1.2f);
             if (Vector3.Distance(p, eye) < _level.Cell * 1.5f || Sees(p, 1f, null))
-                _doorOpen[d.Cell] = _doorFrames[d.Cell].ActiveSelf;
+                _map.SawDoor(d);
         }
         foreach (var item in _host.Engine.Objects.FindObjectsOfType<PickableItem>())
         {
@@ -218,7 +202,8 @@ public sealed class NewcomerBot
         var monster = _ai.Transform.Position + new Vector3(0f, 1f, 0f);
         if (Sees(monster, 0.8f, null))
         {
-            _threat = _level.CellAt(_ai.Transform.Position);
+            _monsterSeenAt = _ai.Transform.Position;
+            _threat = _level.CellAt(_monsterSeenAt);
             _threatTime = _monsterSeenTime = _time;
         }
     }
@@ -252,16 +237,16 @@ public sealed class NewcomerBot
         _mode = Mode.Scan;
         _scanRoom = room;
         _scanLeft = 360f;
-        Walk(Vector2.Zero);
+        _fingers.Walk(Vector2.Zero);
     }
 
     private void Scan()
     {
-        Walk(Vector2.Zero);
+        _fingers.Walk(Vector2.Zero);
         Unstick(false);
         var turn = MathF.Min(TurnSpeed * Dt, _scanLeft);
         _scanLeft -= turn;
-        Look(turn, -CurrentPitch());
+        _fingers.Look(turn, -CurrentPitch());
         var found = _scanRoom < 0 && _time - _monsterSeenTime < 0.1f;
         if (_scanLeft <= 0f || found)
         {
@@ -313,7 +298,7 @@ public sealed class NewcomerBot
                 continue;
             var room = _level.Rooms[cell.Column, cell.Row];
             // A room with one way out is a trap with the monster behind.
-            var score = away - 0.3f * d - (room >= 0 && Exits(room) <= 1 ? 6f : 0f);
+            var score = away - 0.3f * d - (room >= 0 && _map.Exits(room) <= 1 ? 6f : 0f);
             if (score > bestScore)
                 (best, bestScore) = (cell, score);
         }
@@ -341,7 +326,7 @@ public sealed class NewcomerBot
         {
             if (item is HealScript && !(hurt || (_player.Hp < 90 && Distance(distances, position) < 4f)))
                 continue;
-            if (item is HealScript && _threat is { } t && _time - _threatTime < 10f && Cells(t, _level.CellAt(position)) <= 3)
+            if (item is HealScript && _threat is { } t && _time - _threatTime < 10f && BotMap.Cells(t, _level.CellAt(position)) <= 3)
                 continue;
             var d = Distance(distances, position);
             if (d < best)
@@ -362,13 +347,13 @@ public sealed class NewcomerBot
         _goalPickup = null;
         _mode = Mode.Explore;
         var here = _level.Rooms[Here.Column, Here.Row];
-        if (here >= 0 && !_scannedRooms.Contains(here) && Vector3.Distance(Flat(Feet), Flat(_level.CellCentre(_roomCentres[here]))) < _level.Cell)
+        if (here >= 0 && !_scannedRooms.Contains(here) && Vector3.Distance(Flat(Feet), Flat(_level.CellCentre(_map.RoomCentres[here]))) < _level.Cell)
         {
             StartScan(here, $"room {here}");
             return;
         }
-        var room = Enumerable.Range(0, _roomCentres.Length).Where(r => !_scannedRooms.Contains(r))
-            .Select(r => (Room: r, D: distances.GetValueOrDefault(_roomCentres[r], float.MaxValue)))
+        var room = Enumerable.Range(0, _map.RoomCentres.Length).Where(r => !_scannedRooms.Contains(r))
+            .Select(r => (Room: r, D: distances.GetValueOrDefault(_map.RoomCentres[r], float.MaxValue)))
             .Where(r => r.D < float.MaxValue).OrderBy(r => r.D).Select(r => r.Room).DefaultIfEmpty(-1).First();
         if (room < 0)
         {
@@ -377,10 +362,8 @@ public sealed class NewcomerBot
             _scannedRooms.Add(here);
             return;
         }
-        SetPath(PathTo(_roomCentres[room], previous));
+        SetPath(PathTo(_map.RoomCentres[room], previous));
     }
-
-    private int Exits(int room) => _level.Doorways.Count(d => (d.Room1 == room || d.Room2 == room) && Passable(d.Cell));
 
     private float Distance(Dictionary<LevelCell, float> distances, Vector3 position) =>
         distances.GetValueOrDefault(_level.CellAt(position), float.MaxValue);
@@ -402,8 +385,8 @@ public sealed class NewcomerBot
             target = _level.CellCentre(_path[_pathIndex]);
         else
         {
-            Walk(Vector2.Zero);
-            Look(0f, -CurrentPitch());
+            _fingers.Walk(Vector2.Zero);
+            _fingers.Look(0f, -CurrentPitch());
             return;
         }
         var to = Flat(target - Feet);
@@ -432,7 +415,7 @@ public sealed class NewcomerBot
             if (TryTap(pickup))
                 return;
         }
-        Look(turn, Math.Clamp(pitch - CurrentPitch(), -TurnSpeed * Dt, TurnSpeed * Dt));
+        _fingers.Look(turn, Math.Clamp(pitch - CurrentPitch(), -TurnSpeed * Dt, TurnSpeed * Dt));
 
         var stop = pickup is not null && last && to.Length() < reach;
         var a = (error - turn) * MathX.Deg2Rad;
@@ -440,7 +423,7 @@ public sealed class NewcomerBot
         var push = stop || (watch is null && MathF.Abs(error) > 100f) ? Vector2.Zero : new Vector2(MathF.Sin(a), MathF.Cos(a));
         if (_time < _sidestepUntil)
             push = new Vector2(_sidestepSign, -0.3f);
-        Walk(push);
+        _fingers.Walk(push);
         Unstick(push != Vector2.Zero);
     }
 
@@ -452,8 +435,8 @@ public sealed class NewcomerBot
     {
         if (_time - _monsterSeenTime > 0.25f)
             return null;
-        var at = _ai.Transform.Position;
-        return Flat(at - Feet).Length() > _ai.EyeContactDistance ? at : null;
+        var at = _monsterSeenAt;
+        return Flat(at - Feet).Length() > StareDistance ? at : null;
     }
 
     private bool TryTap(PickableItem pickup)
@@ -465,11 +448,10 @@ public sealed class NewcomerBot
         var size = _host.Engine.Screen;
         if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > size.Width || screen.Y > size.Height)
             return false;
-        if (_tapDown || _taps > 6)
+        if (_fingers.Tapping || _taps > 6)
             return _taps <= 6;
-        Walk(Vector2.Zero);
-        _host.Input.Press(TapFinger, new Vector2(screen.X, screen.Y));
-        _tapDown = true;
+        _fingers.Walk(Vector2.Zero);
+        _fingers.Tap(new Vector2(screen.X, screen.Y));
         _taps++;
         Log?.Invoke($"{_time:F1}s taps {pickup.Name}");
         return true;
@@ -494,101 +476,12 @@ public sealed class NewcomerBot
         }
     }
 
-    private void Walk(Vector2 push)
-    {
-        var screen = _host.Engine.Screen;
-        var anchor = new Vector2(0.2f * screen.Width, 0.3f * screen.Height);
-        if (!_walkDown)
-        {
-            // The finger lands first: where it lands is the stick's centre.
-            _host.Input.Press(WalkFinger, anchor);
-            _walkDown = true;
-            return;
-        }
-        var radius = _player.Controller.TouchAreaRadius * screen.EffectiveDpi;
-        _host.Input.Move(WalkFinger, anchor + push * radius * 1.05f);
-    }
-
-    /// <summary>Turns the head by degrees of yaw (to the right) and pitch (down) with the look finger.</summary>
-    private void Look(float yaw, float pitch)
-    {
-        var screen = _host.Engine.Screen;
-        var anchor = new Vector2(0.7f * screen.Width, 0.5f * screen.Height);
-        if (!_lookDown || Vector2.Distance(_lookPosition, anchor) > 0.25f * screen.Height)
-        {
-            // A finger that has slid far lifts and comes down again, as a thumb does.
-            if (_lookDown)
-                _host.Input.Release(LookFinger);
-            _lookPosition = anchor;
-            _host.Input.Press(LookFinger, anchor);
-            _lookDown = true;
-            return;
-        }
-        var perPixel = screen.EffectiveDpi * 0.0025f * MathX.Clamp01(_player.Controller.Sensitivity);
-        if (perPixel <= 0f)
-            return;
-        _lookPosition += new Vector2(yaw / perPixel, -pitch / (perPixel * _player.Controller.YSensitivity));
-        _host.Input.Move(LookFinger, _lookPosition);
-    }
-
     private float CurrentPitch() => Signed(_player.Controller.PlayerCam.LocalEulerAngles.X);
 
-    /// <summary>Walking distances in cells from a cell, over the floor and the doorways not seen shut.</summary>
-    private Dictionary<LevelCell, float> Distances(LevelCell from, bool avoidMonster, out Dictionary<LevelCell, LevelCell> previous)
-    {
-        var danger = avoidMonster && _time - _threatTime < 20f ? _threat : null;
-        var distances = new Dictionary<LevelCell, float> { [from] = 0f };
-        previous = new Dictionary<LevelCell, LevelCell>();
-        var queue = new PriorityQueue<LevelCell, float>();
-        queue.Enqueue(from, 0f);
-        while (queue.TryDequeue(out var cell, out var d))
-        {
-            if (d > distances[cell])
-                continue;
-            foreach (var (dx, dy) in Steps)
-            {
-                var next = new LevelCell(cell.Column + dx, cell.Row + dy);
-                if (!Passable(next))
-                    continue;
-                if (dx != 0 && dy != 0 && (!Passable(new LevelCell(cell.Column + dx, cell.Row)) || !Passable(new LevelCell(cell.Column, cell.Row + dy))))
-                    continue;
-                var cost = dx != 0 && dy != 0 ? 1.414f : 1f;
-                if (danger is { } m)
-                {
-                    var near = Math.Max(Math.Abs(next.Column - m.Column), Math.Abs(next.Row - m.Row));
-                    cost += near <= 1 ? 50f : near <= 3 ? 4f : 0f;
-                }
-                var total = d + cost;
-                if (total < distances.GetValueOrDefault(next, float.MaxValue))
-                {
-                    distances[next] = total;
-                    previous[next] = cell;
-                    queue.Enqueue(next, total);
-                }
-            }
-        }
-        return distances;
-    }
+    private Dictionary<LevelCell, float> Distances(LevelCell from, bool avoidMonster, out Dictionary<LevelCell, LevelCell> previous) =>
+        _map.Distances(from, avoidMonster && _time - _threatTime < 20f ? _threat : null, out previous);
 
-    private bool Passable(LevelCell c) =>
-        _level.IsWalkable(c.Column, c.Row) || (_level.At(c) == LevelFile.Doorway && _doorOpen.GetValueOrDefault(c, true));
-
-    private List<LevelCell> PathTo(LevelCell goal, Dictionary<LevelCell, LevelCell> previous)
-    {
-        var path = new List<LevelCell>();
-        if (goal != Here && !previous.ContainsKey(goal))
-            return path;
-        for (var c = goal; ; c = previous[c])
-        {
-            path.Add(c);
-            if (!previous.ContainsKey(c))
-                break;
-        }
-        path.Reverse();
-        return path;
-    }
-
-    private static int Cells(LevelCell a, LevelCell b) => Math.Max(Math.Abs(a.Column - b.Column), Math.Abs(a.Row - b.Row));
+    private List<LevelCell> PathTo(LevelCell goal, Dictionary<LevelCell, LevelCell> previous) => BotMap.PathTo(Here, goal, previous);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
