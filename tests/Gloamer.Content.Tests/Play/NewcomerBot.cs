@@ -20,8 +20,11 @@ namespace Gloamer.Content.Tests.Play;
 /// </summary>
 public sealed class NewcomerBot
 {
-    /// <summary>How far the torch shows things in the dark house.</summary>
+    /// <summary>How far the torch shows walls, doors and the monster in the dark house.</summary>
     private const float SightRange = 16f;
+
+    /// <summary>A key or a kit is a small glint on the floor: farther than this it goes unnoticed.</summary>
+    private const float PickupSightRange = 9f;
 
     /// <summary>Degrees per second of a calm turn of the head.</summary>
     private const float TurnSpeed = 180f;
@@ -193,7 +196,7 @@ public sealed class NewcomerBot
                 continue;
             if (item is not (KeyScript or HealScript) || item.IsTaken)
                 _seenPickups.Remove(item);
-            else if (!_seenPickups.ContainsKey(item) && Sees(item.Collider.WorldCenter, 0.3f, item.Object))
+            else if (!_seenPickups.ContainsKey(item) && Sees(item.Collider.WorldCenter, 0.3f, item.Object, PickupSightRange))
             {
                 _seenPickups[item] = item.Transform.Position;
                 Log?.Invoke($"{_time:F1}s sees {item.Name} at {_level.CellAt(item.Transform.Position)}");
@@ -209,12 +212,12 @@ public sealed class NewcomerBot
     }
 
     /// <summary>A point on the screen with nothing in front of it, within the torch's reach.</summary>
-    private bool Sees(Vector3 point, float tolerance, SceneObject? owner)
+    private bool Sees(Vector3 point, float tolerance, SceneObject? owner, float range = SightRange)
     {
         var eye = Eye.Transform.Position;
         var to = point - eye;
         var distance = to.Length();
-        if (distance > SightRange || !Eye.FrustumPlanes.Contains(point))
+        if (distance > range || !Eye.FrustumPlanes.Contains(point))
             return false;
         if (!_host.Engine.Physics.Raycast(eye, to, out var hit, distance))
             return true;
