@@ -35,8 +35,11 @@ public sealed class NewcomerBot
     /// <summary>Screen noise at which it walks away from where it last saw the monster, even from a key in sight.</summary>
     private const float FleeNoise = 0.4f;
 
-    /// <summary>Closer than this a seen monster sends the bot away at once.</summary>
-    private const float FleeDistance = 8f;
+    /// <summary>
+    /// Closer than this a seen monster sends the bot away at once: about where staring at it starts to
+    /// hurt. Farther off, a monster in view stands still, and the bot goes on with what it was doing.
+    /// </summary>
+    private const float FleeDistance = 6.5f;
 
     /// <summary>While it dares to go on, only a monster this close still sends it away.</summary>
     private const float BraveDistance = 3.6f;
