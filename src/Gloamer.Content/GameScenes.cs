@@ -12,6 +12,9 @@ public static class GameScenes
 
     public const string Antehall = "Antehall Scene";
 
+    /// <summary>The intro comic, opened by "preloadScene"; nothing else loads it by name.</summary>
+    public const string Comics = "ComicsScene";
+
     /// <summary>Build position of the first level; the scenes before it are the menus and loaders.</summary>
     public const int FirstLevel = 5;
 
@@ -24,15 +27,16 @@ public static class GameScenes
     public static SceneList Create()
     {
         var list = new SceneList()
-            // Positions 0..4 are kept for the non-level scenes; each issue that builds one replaces its line.
-            .Add("preloadScene", EmptyScene)
-            .Add("ComicsScene", EmptyScene)
+            // Positions 0..4 are the non-level scenes; each issue that builds one replaces its line.
+            .Add(PreloadSceneBuilder.Name, PreloadSceneBuilder.Build)
+            .Add(Comics, ComicsSceneBuilder.Build)
             .Add("MainMenu", EmptyScene)
             .Add(LevelLoader.LoadScene, LoadSceneBuilder.Build)
-            .Add("LevelSelect", EmptyScene);
+            // The sandbox corridor is no level: it takes the last place before them (see docs/scenes.md).
+            .Add(Placeholder, PlaceholderScene.Build);
         foreach (var (scene, file) in Levels)
             list.Add(scene, LevelLibrary.Scene(file));
-        return list.Add(Placeholder, PlaceholderScene.Build);
+        return list;
     }
 
     private static void EmptyScene(Scene scene)

@@ -1,7 +1,4 @@
 using Gloamer.Content;
-using Gloamer.Content.Art;
-using Gloamer.Content.Audio;
-using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
@@ -9,14 +6,14 @@ using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Rendering;
-using Gloamer.Save;
+using Gloamer.Player;
 
 namespace Gloamer.App;
 
 public static class Program
 {
-    /// <summary>The scene a plain start opens: the first level, whose tutorial greets a new player.</summary>
-    public const string StartScene = GameScenes.Antehall;
+    /// <summary>The scene a plain start opens: it shows the intro comic, which leads on to the menu or the tutorial.</summary>
+    public const string StartScene = "preloadScene";
 
     /// <summary>Look sensitivity, invert-Y and the other desktop control settings, in the data folder.</summary>
     public const string ControlsFile = "controls.json";
@@ -58,11 +55,7 @@ public static class Program
             LogToFile = true,
         });
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
-        // The store must know its folder before any scene reads settings or progress.
-        SaveManager.Load(engine);
-        GameSoundBank.Attach(engine);
-        GameArt.Register(engine);
-        engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
+        GameSetup.Configure(engine);
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)
@@ -126,28 +119,30 @@ public static class Program
         var window = new WindowHost(engine);
         RaylibRenderer? renderer = null;
         DesktopControls? controls = null;
+        RaylibDesktopInput? desktop = null;
         window.WindowOpened += () =>
         {
             renderer = new RaylibRenderer();
             renderer.DrawOverlay = e =>
             {
                 e.UI.Draw();
-                if (controls is { CursorCaptured: true })
+                if (controls is { CursorCaptured: true } && CrosshairRule.Shows(e))
                     Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
-            // The atlas is painted by code: do it before the first frame, not in the middle of one.
-            _ = engine.UI.Atlas;
+            GameSetup.PrepareForWindow(engine);
             engine.Renderer = renderer;
             // A replay plays alone: live keys and mouse would make it a different run.
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
-                controls = new DesktopControls(new RaylibDesktopInput(), settings, engine.Screen);
+                desktop = new RaylibDesktopInput();
+                controls = new DesktopControls(desktop, settings, engine.Screen)
+                {
+                    ScreenOpen = () => engine.UI.FocusScreenOpen,
+                };
                 engine.Input.AddDevice(controls);
             }
-            // Sounds, voices and music are made on workers while the first scene starts.
-            _ = GameSoundBank.PrepareAll();
             if (RaylibAudioOutput.TryOpen() is { } device)
                 engine.Audio.Output = device;
             else
@@ -157,11 +152,12 @@ public static class Program
         {
             UIWindowInput.Poll(engine.UI);
             // A menu on screen wants the pointer: a captured cursor is freed so its buttons can be clicked.
-            if (controls is { CursorCaptured: true } && engine.Objects.FindObjectOfType<Gloamer.Platform.UI.UIFocusOrder>() is not null)
+            if (controls is { CursorCaptured: true } && engine.UI.FocusScreenOpen)
                 controls.ReleaseCursor();
         };
         window.WindowClosing += () =>
         {
+            desktop?.Dispose();
             engine.Renderer = null;
             (engine.Audio.Output as IDisposable)?.Dispose();
             engine.Audio.Output = NullAudioOutput.Instance;

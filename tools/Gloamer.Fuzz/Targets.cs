@@ -1,7 +1,6 @@
 using System.Text;
 using Gloamer.App;
 using Gloamer.Content;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
 using Gloamer.Localisation;
 using Gloamer.Menu;
@@ -113,9 +112,8 @@ public static class Targets
             {
                 ThrowComponentErrors = true, LogToConsole = false, Seed = 1, DataFolder = folder,
             });
-            SaveManager.Reset();
-            SaveManager.Load(host.Engine);
-            GameSoundBank.Attach(host.Engine);
+            GameSetup.ResetStatics();
+            GameSetup.Configure(host.Engine);
             host.Boot("Fuzz", scene => LevelLibrary.Build(scene, "fuzz.level", text));
             host.Step(3);
         }
@@ -172,14 +170,7 @@ public static class Targets
 
     private static void Options(string text) => _ = LaunchOptions.Parse(text.Split('\n'), out _);
 
-    private static void ResetStatics()
-    {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        CollectionManagerBase.Reset();
-        LevelLoader.ResetStatics();
-        MainMenuControl.ResetStatics();
-    }
+    private static void ResetStatics() => GameSetup.ResetStatics();
 
     private static string TempFolder()
     {

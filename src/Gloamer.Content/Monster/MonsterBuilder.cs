@@ -27,9 +27,6 @@ public static class MonsterBuilder
     /// </summary>
     public static GloamerAI Build(Scene scene, Transform parent, Vector3 position, MonsterValues values, Camera? playerCamera = null)
     {
-        // The noise routine draws its sound from the engine's bank by group: a level brings the game's sounds.
-        if (scene.Engine.Audio.Sounds.Bank.GetGroup(GloamerAI.NoiseGroup).Count == 0)
-            GameSoundBank.Attach(scene.Engine);
         var parts = new MonsterParts(scene);
         var obj = scene.CreateObject("Gloamer", parent);
         obj.Transform.Position = position;

@@ -111,10 +111,12 @@ public static class LevelUiBuilder
         apply.Screen = MainMenuState.MainScreen;
         var cancel = UiKit.Node(scene, "Cancel", screen.Transform).AddComponent<CancelButtonScript>();
         cancel.Screen = MainMenuState.MainScreen;
-        buttons.Add(UiKit.Button(scene, "Apply button", screen.Transform, "Settings_Apply", -170, -180, 290, 64, apply.Apply, apply.SetScreen));
+        var applyButton = UiKit.Button(scene, "Apply button", screen.Transform, "Settings_Apply", -170, -180, 290, 64, apply.Apply, apply.SetScreen);
+        buttons.Add(applyButton);
         buttons.Add(UiKit.Button(scene, "Cancel button", screen.Transform, "Settings_Cancel", 170, -180, 290, 64, cancel.Cancel, cancel.SetScreen));
         menu.SettingsCancelButton = cancel;
-        UiKit.Focus(screen, [.. buttons]);
+        // Enter on opening keeps the values and goes back; an arrow first would change a volume by surprise.
+        UiKit.Focus(screen, [.. buttons]).DefaultButton = applyButton;
         screen.SetActive(false);
         return screen;
     }

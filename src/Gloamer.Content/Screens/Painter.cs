@@ -32,11 +32,38 @@ internal sealed class Painter
         }
     }
 
+    /// <summary>
+    /// Fill skips square blocks of pixels whose centre lies far outside the shape, which makes small
+    /// shapes on a big picture cheap. Only for shapes whose value climbs no faster than three per pixel.
+    /// </summary>
+    public bool Culled { get; init; }
+
     /// <summary>Fills a shape; <paramref name="soft"/> pixels of edge fade out.</summary>
     public void Fill(Func<Vector2, float> shape, Color color, float soft = 1.2f)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
+        if (!Culled)
+        {
+            FillBlock(shape, color, soft, 0, 0, Width, Height);
+            return;
+        }
+        const int block = 8;
+        // Half the block's diagonal, times the steepest slope allowed, plus the soft edge.
+        var reach = 3f * block * 0.7072f + soft;
+        for (var by = 0; by < Height; by += block)
+            for (var bx = 0; bx < Width; bx += block)
+            {
+                var x1 = Math.Min(bx + block, Width);
+                var y1 = Math.Min(by + block, Height);
+                if (shape(new Vector2((bx + x1) / 2f, (by + y1) / 2f)) > reach)
+                    continue;
+                FillBlock(shape, color, soft, bx, by, x1, y1);
+            }
+    }
+
+    private void FillBlock(Func<Vector2, float> shape, Color color, float soft, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
             {
                 var d = shape(new Vector2(x + 0.5f, y + 0.5f));
                 var a = Math.Clamp(0.5f - d / soft, 0f, 1f) * color.A;
@@ -48,8 +75,11 @@ internal sealed class Painter
     /// <summary>Adds light around a point, falling off to nothing at <paramref name="radius"/>.</summary>
     public void Glow(Vector2 centre, float radius, Color color, float strength = 1f)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
+        // Nothing lies beyond the radius: only its square is visited.
+        var (x0, x1) = (Math.Max(0, (int)MathF.Floor(centre.X - radius)), Math.Min(Width, (int)MathF.Ceiling(centre.X + radius) + 1));
+        var (y0, y1) = (Math.Max(0, (int)MathF.Floor(centre.Y - radius)), Math.Min(Height, (int)MathF.Ceiling(centre.Y + radius) + 1));
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
             {
                 var t = 1f - Vector2.Distance(new Vector2(x, y), centre) / radius;
                 if (t <= 0f)

@@ -112,7 +112,10 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>The order in which keys and the gamepad step through a screen's buttons.</summary>
+    /// <summary>
+    /// The order in which keys and the gamepad step through a screen's buttons. The first is the
+    /// default, focused when the screen opens (Next, Continue, Try again), unless the screen names another.
+    /// </summary>
     public static UIFocusOrder Focus(SceneObject screen, params UIButton[] buttons)
     {
         var order = screen.AddComponent<UIFocusOrder>();

@@ -12,7 +12,7 @@ public sealed class GraphNode : Component
     public List<GraphNode?>? LinkedNodes;
 
     // Scratch of the generator's searches: which search claimed this node, and its index there.
-    internal int SearchToken;
+    internal object? SearchToken;
     internal int SearchIndex;
 
     /// <summary>Links to <paramref name="node"/>; with <paramref name="initiator"/> the node links back first.</summary>

@@ -9,10 +9,9 @@ namespace Gloamer.LevelGenerator;
 /// </summary>
 internal sealed class LevelGraphSearch
 {
-    private static int _lastToken;
-
     private readonly List<GraphNode> _nodes;
-    private readonly int _token;
+    // A fresh object per search: unique without a process-wide counter, so nothing here outlives a level.
+    private readonly object _token = new();
     private readonly int[] _seenA;
     private readonly int[] _seenB;
     private readonly Queue<GraphNode> _queueA = new();
@@ -24,7 +23,6 @@ internal sealed class LevelGraphSearch
     public LevelGraphSearch(List<GraphNode> nodes)
     {
         _nodes = nodes;
-        _token = Interlocked.Increment(ref _lastToken);
         for (var i = 0; i < nodes.Count; i++)
         {
             nodes[i].SearchToken = _token;

@@ -48,8 +48,9 @@ public static class SaveManager
     public static bool Unsaved => _failing;
 
     /// <summary>How the temporary file of a save is opened; tests replace it to make a write fail half-way.</summary>
-    internal static Func<string, Stream> CreateTempFile = path =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    internal static Func<string, Stream> CreateTempFile = OpenTempFile;
+
+    internal static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>The live map of collected items (id → viewed). Writing replaces it. Does not save.</summary>
     public static Dictionary<string, bool> CollectedItems

@@ -4,16 +4,50 @@ using Raylib_cs;
 
 namespace Gloamer.Platform.Backend;
 
-/// <summary>Reads keys, mouse and the first pad from the raylib window. Only valid while a window is open.</summary>
-public sealed class RaylibDesktopInput : IDesktopInputSource
+/// <summary>
+/// Reads keys, mouse and the first pad from the raylib window. Only valid while a window is open,
+/// and read once per frame: it empties the window's key queue. On X11 it also hears the display's
+/// raw button presses, so a click shorter than a frame is kept; dispose it before the window closes.
+/// </summary>
+public sealed class RaylibDesktopInput : IDesktopInputSource, IDisposable
 {
+    private readonly X11ButtonPresses? _x11 = X11ButtonPresses.TryOpen();
+    private readonly LostClickCounter _lostClicks = new();
+    private bool _captured;
+
     private const float MillimetresPerInch = 25.4f;
+
+    private static readonly (KeyboardKey Key, DesktopKeys Flag)[] KeyMap =
+    [
+        (KeyboardKey.W, DesktopKeys.W), (KeyboardKey.A, DesktopKeys.A), (KeyboardKey.S, DesktopKeys.S),
+        (KeyboardKey.D, DesktopKeys.D), (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down),
+        (KeyboardKey.Left, DesktopKeys.Left), (KeyboardKey.Right, DesktopKeys.Right), (KeyboardKey.E, DesktopKeys.E),
+        (KeyboardKey.Escape, DesktopKeys.Escape), (KeyboardKey.Tab, DesktopKeys.Tab), (KeyboardKey.Enter, DesktopKeys.Enter),
+        (KeyboardKey.KpEnter, DesktopKeys.Enter), (KeyboardKey.Space, DesktopKeys.Space),
+        (KeyboardKey.LeftShift, DesktopKeys.Shift), (KeyboardKey.RightShift, DesktopKeys.Shift),
+    ];
+
+    private static readonly (GamepadButton Button, DesktopPadButtons Flag)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, DesktopPadButtons.A), (GamepadButton.RightFaceRight, DesktopPadButtons.B),
+        (GamepadButton.MiddleLeft, DesktopPadButtons.Back), (GamepadButton.LeftFaceUp, DesktopPadButtons.DpadUp),
+        (GamepadButton.LeftFaceDown, DesktopPadButtons.DpadDown), (GamepadButton.LeftFaceLeft, DesktopPadButtons.DpadLeft),
+        (GamepadButton.LeftFaceRight, DesktopPadButtons.DpadRight),
+    ];
 
     public DesktopInputState Read()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var physicalMm = Raylib.GetMonitorPhysicalWidth(monitor);
         var pad = Raylib.IsGamepadAvailable(0);
+        var (held, pressed) = ReadKeys();
+        var (padHeld, padPressed) = pad ? ReadPad() : (DesktopPadButtons.None, DesktopPadButtons.None);
+        var edge = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // The display reports presses anywhere on it: only those made over this window (or with the cursor held by it) count.
+        var heard = _x11?.TakeLeftPresses() ?? 0;
+        if (!Raylib.IsWindowFocused() || !(_captured || Raylib.IsCursorOnScreen()))
+            heard = 0;
+        var lost = _x11 is not null && _lostClicks.Step(heard, edge);
         return new DesktopInputState
         {
             ScreenWidth = Raylib.GetScreenWidth(),
@@ -24,18 +58,23 @@ public sealed class RaylibDesktopInput : IDesktopInputSource
             MousePosition = Raylib.GetMousePosition(),
             MouseDelta = Raylib.GetMouseDelta(),
             MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Keys = ReadKeys(),
+            // The window keeps no queue of mouse and pad buttons: their press edges are the best it tells.
+            MouseLeftPressed = edge || lost,
+            Keys = held,
+            KeysPressed = pressed,
             GamepadAvailable = pad,
             LeftStick = pad ? new Vector2(Axis(GamepadAxis.LeftX), Axis(GamepadAxis.LeftY)) : Vector2.Zero,
             RightStick = pad ? new Vector2(Axis(GamepadAxis.RightX), Axis(GamepadAxis.RightY)) : Vector2.Zero,
-            PadA = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
-            PadB = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
-            PadBack = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft),
+            Pad = padHeld,
+            PadPressed = padPressed,
         };
     }
 
+    public void Dispose() => _x11?.Dispose();
+
     public void SetCursorCaptured(bool captured)
     {
+        _captured = captured;
         if (captured)
             Raylib.DisableCursor();
         else
@@ -44,20 +83,32 @@ public sealed class RaylibDesktopInput : IDesktopInputSource
 
     private static float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
 
-    private static DesktopKeys ReadKeys()
+    private static (DesktopKeys Held, DesktopKeys Pressed) ReadKeys()
     {
-        var keys = DesktopKeys.None;
-        if (Raylib.IsKeyDown(KeyboardKey.W)) keys |= DesktopKeys.W;
-        if (Raylib.IsKeyDown(KeyboardKey.A)) keys |= DesktopKeys.A;
-        if (Raylib.IsKeyDown(KeyboardKey.S)) keys |= DesktopKeys.S;
-        if (Raylib.IsKeyDown(KeyboardKey.D)) keys |= DesktopKeys.D;
-        if (Raylib.IsKeyDown(KeyboardKey.Up)) keys |= DesktopKeys.Up;
-        if (Raylib.IsKeyDown(KeyboardKey.Down)) keys |= DesktopKeys.Down;
-        if (Raylib.IsKeyDown(KeyboardKey.Left)) keys |= DesktopKeys.Left;
-        if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= DesktopKeys.Right;
-        if (Raylib.IsKeyDown(KeyboardKey.E)) keys |= DesktopKeys.E;
-        if (Raylib.IsKeyDown(KeyboardKey.Escape)) keys |= DesktopKeys.Escape;
-        if (Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= DesktopKeys.Tab;
-        return keys;
+        var held = DesktopKeys.None;
+        foreach (var (key, flag) in KeyMap)
+            if (Raylib.IsKeyDown(key))
+                held |= flag;
+        // The queue keeps a key that went down and up again inside one frame; "is down" has forgotten it by now.
+        var pressed = DesktopKeys.None;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            foreach (var (k, flag) in KeyMap)
+                if ((int)k == key)
+                    pressed |= flag;
+        return (held, pressed);
+    }
+
+    private static (DesktopPadButtons Held, DesktopPadButtons Pressed) ReadPad()
+    {
+        var held = DesktopPadButtons.None;
+        var pressed = DesktopPadButtons.None;
+        foreach (var (button, flag) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonDown(0, button))
+                held |= flag;
+            if (Raylib.IsGamepadButtonPressed(0, button))
+                pressed |= flag;
+        }
+        return (held, pressed);
     }
 }

@@ -60,7 +60,7 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
                 continue;
             item.Widget.Draw(this, item);
             if (item.Widget.Object.GetComponent<UIButton>() is { IsFocused: true })
-                Sprite("frame", Grow(item.Widget.Rect, 6f), new Color(0.85f, 0.8f, 0.7f, 0.8f * item.Alpha));
+                FocusRing(item.Widget.Rect, item.Alpha);
         }
         if (clip is not null)
             Raylib.EndScissorMode();
@@ -212,6 +212,28 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
 
     private Rectangle ToScreen(UIRect r) =>
         new(r.X * _scale + _halfW, _halfH - r.Top * _scale, r.Width * _scale, r.Height * _scale);
+
+    /// <summary>A thick bright frame with a soft glow around the focused button: seen at a glance on any screen.</summary>
+    private void FocusRing(UIRect rect, float alpha)
+    {
+        var colour = _ui.FocusColor;
+        Ring(Grow(rect, 14f), 8f, colour.WithAlpha(0.18f * alpha));
+        Ring(Grow(rect, 9f), 5f, colour.WithAlpha(0.4f * alpha));
+        Ring(Grow(rect, 6f), 4f, colour.WithAlpha(alpha));
+    }
+
+    /// <summary>A rectangle's border, <paramref name="thickness"/> canvas units wide, inside <paramref name="outer"/>.</summary>
+    private void Ring(UIRect outer, float thickness, Color colour)
+    {
+        var t = MathF.Min(thickness, MathF.Min(outer.Width, outer.Height) / 2f);
+        var o = ToScreen(outer);
+        var px = t * _scale;
+        var tint = ToRaylib(colour);
+        Raylib.DrawRectangleRec(new Rectangle(o.X, o.Y, o.Width, px), tint);
+        Raylib.DrawRectangleRec(new Rectangle(o.X, o.Y + o.Height - px, o.Width, px), tint);
+        Raylib.DrawRectangleRec(new Rectangle(o.X, o.Y + px, px, o.Height - 2f * px), tint);
+        Raylib.DrawRectangleRec(new Rectangle(o.X + o.Width - px, o.Y + px, px, o.Height - 2f * px), tint);
+    }
 
     private static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 

@@ -1,4 +1,3 @@
-using Gloamer.Platform.App;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
 
@@ -13,9 +12,16 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
+    // The temporary data folder this host made itself (no options given), deleted at dispose.
+    private readonly string? _ownFolder;
+
     public HeadlessHost(SceneList scenes, EngineOptions? options = null, float frameTime = DefaultFrameTime)
     {
-        options ??= new EngineOptions { ThrowComponentErrors = true, LogToConsole = false, Seed = 1, DataFolder = TempFolder() };
+        if (options is null)
+        {
+            _ownFolder = TempFolder();
+            options = new EngineOptions { ThrowComponentErrors = true, LogToConsole = false, Seed = 1, DataFolder = _ownFolder };
+        }
         Engine = new Engine(scenes, options);
         FrameTime = frameTime;
         Engine.Input.AddDevice(Input);
@@ -94,7 +100,20 @@ public sealed class HeadlessHost : IDisposable
         return null;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownFolder is null || !Directory.Exists(_ownFolder))
+            return;
+        try
+        {
+            Directory.Delete(_ownFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind under the system's temporary folder; nothing of the player's is touched.
+        }
+    }
 
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N"));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Input;
 
@@ -10,7 +11,11 @@ namespace Gloamer.Platform.Input;
 /// to the keys; with the cursor captured, mouse motion (or the right stick) moves a finger in the
 /// look zone; a left click (captured), E or the pad's A holds a finger on the screen centre where
 /// the crosshair is; Escape, B or the pad's back button is the back key. Tab frees or captures the
-/// cursor, and losing the window's focus frees it. Polled once per frame in the input phase.
+/// cursor, and losing the window's focus frees it. While a screen with a focus order is open, the
+/// arrows, Tab, the d-pad and the left stick move its focus and Enter, Space or A press the focused
+/// button; the walking, look and centre fingers stay up then, so they cannot tap the screen. Presses
+/// are taken from the source's press edges as well as from what is held, so a tap that went down
+/// and up between two frames still arrives. Polled once per frame in the input phase.
 /// </summary>
 public sealed class DesktopControls : IInputDevice
 {
@@ -25,14 +30,20 @@ public sealed class DesktopControls : IInputDevice
     /// <summary>Where the look finger comes down, as fractions of the screen.</summary>
     public static readonly Vector2 LookAnchor = new(0.7f, 0.5f);
 
+    // A stick steps the focus once when pushed past the first value and again only after it came
+    // back inside the second, so a held stick does not race through a menu.
+    private const float StickStep = 0.6f;
+    private const float StickRest = 0.3f;
+
     private readonly IDesktopInputSource _source;
     private readonly Screen? _screen;
+    private readonly TapFinger _mouse = new(MouseFinger);
+    private readonly TapFinger _centre = new(CentreFinger);
     private DesktopInputState _last;
     private bool _walking;
     private bool _looking;
     private Vector2 _lookPosition;
-    private bool _mouseDown;
-    private bool _centreDown;
+    private bool _stickStepped;
 
     /// <param name="screen">When given, its width, height and dots per inch follow the window.</param>
     public DesktopControls(IDesktopInputSource source, DesktopControlSettings? settings = null, Screen? screen = null)
@@ -43,6 +54,12 @@ public sealed class DesktopControls : IInputDevice
     }
 
     public DesktopControlSettings Settings { get; set; }
+
+    /// <summary>
+    /// Tells whether a screen with a focus order is open (the program passes the UI's answer).
+    /// Asked once per poll; without it, no screen is taken as open.
+    /// </summary>
+    public Func<bool>? ScreenOpen { get; set; }
 
     /// <summary>The cursor is hidden and locked, and mouse motion looks around.</summary>
     public bool CursorCaptured { get; private set; }
@@ -64,34 +81,90 @@ public sealed class DesktopControls : IInputDevice
             _screen.Dpi = state.Dpi;
         }
         var dpi = state.Dpi < 0.1f ? Screen.FallbackDpi : state.Dpi;
+        var keys = state.KeysPressed | (state.Keys & ~_last.Keys);
+        var pad = state.GamepadAvailable ? state.PadPressed | (state.Pad & ~_last.Pad) : DesktopPadButtons.None;
+        var click = state.MouseLeftPressed || (state.MouseLeft && !_last.MouseLeft);
+        var screenOpen = ScreenOpen?.Invoke() ?? false;
 
+        var wasCaptured = CursorCaptured;
         var justCaptured = false;
         if (!state.Focused)
             SetCaptured(false);
-        else if (Pressed(state, DesktopKeys.Tab))
+        else if (Has(keys, DesktopKeys.Tab) && !screenOpen)
         {
             SetCaptured(!CursorCaptured);
             justCaptured = CursorCaptured;
         }
 
-        if (Pressed(state, DesktopKeys.Escape) || (state.PadB && !_last.PadB) || (state.PadBack && !_last.PadBack))
+        if (Has(keys, DesktopKeys.Escape) || (pad & (DesktopPadButtons.B | DesktopPadButtons.Back)) != 0)
             frame.BackKey();
+        Navigate(frame, state, keys, pad, screenOpen);
 
-        PollMouse(frame, state, height);
-        PollWalk(frame, state, width, height, dpi);
-        PollLook(frame, state, width, height, justCaptured);
-        PollCentre(frame, state, width, height);
+        PollMouse(frame, state, height, click, wasCaptured);
+        if (screenOpen)
+        {
+            // The keys and sticks drive the screen's focus now; a finger of theirs would tap whatever lies under it.
+            LiftWalk(frame);
+            LiftLook(frame);
+            _centre.Cancel(frame);
+        }
+        else
+        {
+            PollWalk(frame, state, width, height, dpi);
+            PollLook(frame, state, width, height, justCaptured);
+            PollCentre(frame, state, width, height, keys, pad, click);
+        }
         _last = state;
     }
 
-    private void PollMouse(InputFrame frame, DesktopInputState state, int height)
+    private void Navigate(InputFrame frame, DesktopInputState state, DesktopKeys keys, DesktopPadButtons pad, bool screenOpen)
     {
-        var down = state.MouseLeft && !CursorCaptured && state.Focused;
-        if (down)
-            frame.FingerAt(MouseFinger, new Vector2(state.MousePosition.X, height - state.MousePosition.Y));
-        else if (_mouseDown)
-            frame.FingerUp(MouseFinger);
-        _mouseDown = down;
+        var nav = UINavigation.None;
+        var tab = screenOpen && Has(keys, DesktopKeys.Tab);
+        var shift = Has(state.Keys, DesktopKeys.Shift);
+        if (Has(keys, DesktopKeys.Down) || Has(keys, DesktopKeys.Right) || (tab && !shift) ||
+            (pad & (DesktopPadButtons.DpadDown | DesktopPadButtons.DpadRight)) != 0)
+            nav |= UINavigation.Next;
+        if (Has(keys, DesktopKeys.Up) || Has(keys, DesktopKeys.Left) || (tab && shift) ||
+            (pad & (DesktopPadButtons.DpadUp | DesktopPadButtons.DpadLeft)) != 0)
+            nav |= UINavigation.Previous;
+        if (Has(keys, DesktopKeys.Enter) || Has(keys, DesktopKeys.Space) || (pad & DesktopPadButtons.A) != 0)
+            nav |= UINavigation.Submit;
+        nav |= StickStepOf(state);
+        if (nav != UINavigation.None)
+            frame.Navigate(nav);
+    }
+
+    private UINavigation StickStepOf(DesktopInputState state)
+    {
+        var raw = state.GamepadAvailable ? state.LeftStick : Vector2.Zero;
+        if (!float.IsFinite(raw.X) || !float.IsFinite(raw.Y))
+            raw = Vector2.Zero;
+        var push = MathF.Abs(raw.Y) >= MathF.Abs(raw.X) ? raw.Y : raw.X;
+        if (_stickStepped)
+        {
+            if (MathF.Abs(raw.X) < StickRest && MathF.Abs(raw.Y) < StickRest)
+                _stickStepped = false;
+            return UINavigation.None;
+        }
+        if (MathF.Abs(push) < StickStep)
+            return UINavigation.None;
+        _stickStepped = true;
+        // Pad Y grows towards the player: pushing down or right steps to the next button.
+        return push > 0f ? UINavigation.Next : UINavigation.Previous;
+    }
+
+    private void PollMouse(InputFrame frame, DesktopInputState state, int height, bool click, bool wasCaptured)
+    {
+        var position = new Vector2(state.MousePosition.X, height - state.MousePosition.Y);
+        var free = !CursorCaptured && state.Focused;
+        // Freeing the cursor puts it somewhere new: that jump is no hover.
+        if (free && !wasCaptured)
+            frame.PointerAt(position);
+        if (free)
+            _mouse.Update(frame, position, state.MouseLeft, click);
+        else
+            _mouse.Cancel(frame);
     }
 
     private void PollWalk(InputFrame frame, DesktopInputState state, int width, int height, float dpi)
@@ -106,14 +179,19 @@ public sealed class DesktopControls : IInputDevice
         var anchor = new Vector2(WalkAnchor.X * width, WalkAnchor.Y * height);
         if (push == Vector2.Zero)
         {
-            if (_walking)
-                frame.FingerUp(WalkFinger);
-            _walking = false;
+            LiftWalk(frame);
             return;
         }
         // The finger lands on the anchor first: the game takes the landing point as the stick's centre.
         frame.FingerAt(WalkFinger, _walking ? anchor + push * Settings.WalkDeflectionInches * dpi : anchor);
         _walking = true;
+    }
+
+    private void LiftWalk(InputFrame frame)
+    {
+        if (_walking)
+            frame.FingerUp(WalkFinger);
+        _walking = false;
     }
 
     private void PollLook(InputFrame frame, DesktopInputState state, int width, int height, bool justCaptured)
@@ -122,9 +200,7 @@ public sealed class DesktopControls : IInputDevice
         var active = CursorCaptured || stick != Vector2.Zero;
         if (!active)
         {
-            if (_looking)
-                frame.FingerUp(LookFinger);
-            _looking = false;
+            LiftLook(frame);
             return;
         }
         if (!_looking)
@@ -143,15 +219,25 @@ public sealed class DesktopControls : IInputDevice
         _looking = true;
     }
 
-    private void PollCentre(InputFrame frame, DesktopInputState state, int width, int height)
+    private void LiftLook(InputFrame frame)
     {
-        var down = state.Focused && ((CursorCaptured && state.MouseLeft) || (state.Keys & DesktopKeys.E) != 0 ||
-                                     (state.GamepadAvailable && state.PadA));
-        if (down)
-            frame.FingerAt(CentreFinger, new Vector2(width / 2f, height / 2f));
-        else if (_centreDown)
-            frame.FingerUp(CentreFinger);
-        _centreDown = down;
+        if (_looking)
+            frame.FingerUp(LookFinger);
+        _looking = false;
+    }
+
+    private void PollCentre(InputFrame frame, DesktopInputState state, int width, int height, DesktopKeys keys,
+        DesktopPadButtons pad, bool click)
+    {
+        if (!state.Focused)
+        {
+            _centre.Cancel(frame);
+            return;
+        }
+        var padA = state.GamepadAvailable && (state.Pad & DesktopPadButtons.A) != 0;
+        var held = (CursorCaptured && state.MouseLeft) || Has(state.Keys, DesktopKeys.E) || padA;
+        var pressed = (CursorCaptured && click) || Has(keys, DesktopKeys.E) || (pad & DesktopPadButtons.A) != 0;
+        _centre.Update(frame, new Vector2(width / 2f, height / 2f), held, pressed);
     }
 
     private void SetCaptured(bool captured)
@@ -161,8 +247,6 @@ public sealed class DesktopControls : IInputDevice
         CursorCaptured = captured;
         _source.SetCursorCaptured(captured);
     }
-
-    private bool Pressed(DesktopInputState state, DesktopKeys key) => (state.Keys & key) != 0 && (_last.Keys & key) == 0;
 
     private static Vector2 KeyDirection(DesktopKeys keys)
     {

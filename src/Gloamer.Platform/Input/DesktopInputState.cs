@@ -4,7 +4,9 @@ namespace Gloamer.Platform.Input;
 
 /// <summary>
 /// One frame of raw desktop input as the window reports it: window pixels with the origin at the
-/// top left, stick axes with +Y down, as most windowing libraries give them.
+/// top left, stick axes with +Y down, as most windowing libraries give them. Besides what is held
+/// now it carries what went down since the previous read, so a tap that began and ended between
+/// two frames is not lost.
 /// </summary>
 public struct DesktopInputState
 {
@@ -26,8 +28,14 @@ public struct DesktopInputState
 
     public bool MouseLeft;
 
+    /// <summary>The left button went down since the previous read (it may be up again by now).</summary>
+    public bool MouseLeftPressed;
+
     /// <summary>Keys held down this frame.</summary>
     public DesktopKeys Keys;
+
+    /// <summary>Keys that went down since the previous read, including those already released.</summary>
+    public DesktopKeys KeysPressed;
 
     public bool GamepadAvailable;
 
@@ -36,12 +44,9 @@ public struct DesktopInputState
 
     public Vector2 RightStick;
 
-    /// <summary>The pad's lower face button (A).</summary>
-    public bool PadA;
+    /// <summary>Pad buttons held down this frame.</summary>
+    public DesktopPadButtons Pad;
 
-    /// <summary>The pad's right face button (B).</summary>
-    public bool PadB;
-
-    /// <summary>The pad's back (select, view) button.</summary>
-    public bool PadBack;
+    /// <summary>Pad buttons that went down since the previous read.</summary>
+    public DesktopPadButtons PadPressed;
 }

@@ -16,4 +16,7 @@ public enum DesktopKeys
     E = 1 << 8,
     Escape = 1 << 9,
     Tab = 1 << 10,
+    Enter = 1 << 11,
+    Space = 1 << 12,
+    Shift = 1 << 13,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Input;
 
@@ -10,6 +11,10 @@ public sealed class InputFrame
 
     internal bool Back { get; private set; }
 
+    internal UINavigation Navigation { get; private set; }
+
+    internal Vector2? Pointer { get; private set; }
+
     /// <summary>The finger is on the screen at this position (pixels, origin bottom left).</summary>
     public void FingerAt(int fingerId, Vector2 position) => Down.Add((fingerId, position));
 
@@ -18,10 +23,18 @@ public sealed class InputFrame
 
     public void BackKey() => Back = true;
 
+    /// <summary>Keys or pad buttons moved or pressed the focus of the screen on top.</summary>
+    public void Navigate(UINavigation navigation) => Navigation |= navigation;
+
+    /// <summary>A free pointer (the mouse) rests at this position (pixels, origin bottom left); it may hover a button.</summary>
+    public void PointerAt(Vector2 position) => Pointer = position;
+
     internal void Clear()
     {
         Down.Clear();
         Up.Clear();
         Back = false;
+        Navigation = UINavigation.None;
+        Pointer = null;
     }
 }

@@ -1,20 +1,26 @@
 using System.Globalization;
+using System.Numerics;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Input;
 
 /// <summary>
-/// Writes every touch and back-key press the game receives, frame by frame, as text that
-/// <see cref="InputReplay"/> plays back. One block per frame, after the input phase:
+/// Writes every touch, back-key press, focus move (keys or pad on a screen) and free pointer the game
+/// receives, frame by frame, as text that <see cref="InputReplay"/> plays back. One block per frame,
+/// after the input phase:
 /// <code>
 /// gloamer-input 1
 /// frame 0 0.016666668
 /// screen 1280 720 0
 /// touch 1 256 216 began
 /// back
+/// nav next submit
+/// pointer 640 360
 /// </code>
 /// The frame line carries the frame's real time, so a replay can step with the same times; the
 /// screen line (written whenever the size or density changed) lets it use the same screen, since
-/// the touch zones are fractions of it.
+/// the touch zones are fractions of it. The pointer line is written when the pointer moved or went
+/// away ("pointer none").
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -25,6 +31,7 @@ public sealed class InputRecorder : IDisposable
     private readonly bool _ownsWriter;
     private long _frame;
     private (int Width, int Height, float Dpi)? _screen;
+    private Vector2? _pointer;
     private bool _disposed;
     private bool _stopped;
 
@@ -110,9 +117,36 @@ public sealed class InputRecorder : IDisposable
                               PhaseName(t.Phase));
         if (input.BackPressed)
             _writer.WriteLine("back");
+        if (input.Navigation != UINavigation.None)
+            _writer.WriteLine("nav" + NavigationNames(input.Navigation));
+        if (input.PointerPosition != _pointer)
+        {
+            _pointer = input.PointerPosition;
+            _writer.WriteLine(_pointer is { } p ? $"pointer {p.X.ToString("R", c)} {p.Y.ToString("R", c)}" : "pointer none");
+        }
         // A crash should cost at most a second of the record.
         if (++_frame % 60 == 0)
             _writer.Flush();
+    }
+
+    private static readonly (UINavigation Move, string Name)[] Moves =
+        [(UINavigation.Next, "next"), (UINavigation.Previous, "previous"), (UINavigation.Submit, "submit")];
+
+    private static string NavigationNames(UINavigation navigation)
+    {
+        var text = "";
+        foreach (var (move, name) in Moves)
+            if ((navigation & move) != 0)
+                text += " " + name;
+        return text;
+    }
+
+    internal static UINavigation? NavigationOf(string name)
+    {
+        foreach (var (move, n) in Moves)
+            if (n == name)
+                return move;
+        return null;
     }
 
     internal static string PhaseName(TouchPhase phase) => phase.ToString().ToLowerInvariant();

@@ -3,12 +3,13 @@ using System.Numerics;
 using System.Text;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.Timing;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Input;
 
 /// <summary>
 /// Plays back a file written by <see cref="InputRecorder"/>, one recorded frame per poll, so the
-/// game receives the same touches and back-key presses in the same frames (together with the same
+/// game receives the same touches, back-key presses, focus moves and pointer in the same frames (together with the same
 /// seed, the same play). Works in the window program and in the headless host alike. Given the
 /// engine's screen, it also gives the screen the recorded size and density.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class InputReplay : IInputDevice
 
     private readonly List<RecordedFrame> _frames;
     private int _next;
+    private Vector2? _pointer;
 
     private InputReplay(List<RecordedFrame> frames) => _frames = frames;
 
@@ -84,6 +86,18 @@ public sealed class InputReplay : IInputDevice
                 case "back" when parts.Length == 1:
                     Current(frames, name, number).Back = true;
                     break;
+                case "nav" when parts.Length >= 2:
+                    var navigation = UINavigation.None;
+                    foreach (var move in parts.AsSpan(1))
+                        navigation |= InputRecorder.NavigationOf(move) ?? throw Bad(name, number, $"unknown focus move '{move}'");
+                    Current(frames, name, number).Navigation = navigation;
+                    break;
+                case "pointer" when parts.Length == 2 && parts[1] == "none":
+                    Current(frames, name, number).Pointer = (true, null);
+                    break;
+                case "pointer" when parts.Length == 3:
+                    Current(frames, name, number).Pointer = (true, new Vector2(Float(parts[1], name, number), Float(parts[2], name, number)));
+                    break;
                 default:
                     throw Bad(name, number, $"cannot read '{line.Trim()}'");
             }
@@ -108,6 +122,13 @@ public sealed class InputReplay : IInputDevice
         }
         if (recorded.Back)
             frame.BackKey();
+        if (recorded.Navigation != UINavigation.None)
+            frame.Navigate(recorded.Navigation);
+        // The record names the pointer only when it changed: it stays where it was in between.
+        if (recorded.Pointer.Changed)
+            _pointer = recorded.Pointer.Position;
+        if (_pointer is { } pointer)
+            frame.PointerAt(pointer);
     }
 
     /// <summary>
@@ -154,6 +175,10 @@ public sealed class InputReplay : IInputDevice
         public List<(int Finger, Vector2 Position, TouchPhase Phase)> Touches { get; } = new();
 
         public bool Back { get; set; }
+
+        public UINavigation Navigation { get; set; }
+
+        public (bool Changed, Vector2? Position) Pointer { get; set; }
 
         public (int Width, int Height, float Dpi)? Screen { get; set; }
     }

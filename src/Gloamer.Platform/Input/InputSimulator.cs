@@ -1,16 +1,19 @@
 using System.Numerics;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Input;
 
 /// <summary>
-/// Virtual fingers and a back key for tests and replays: a pressed finger stays down, frame
-/// after frame, until released.
+/// Virtual fingers, a back key, focus moves and a free pointer for tests and replays: a pressed
+/// finger stays down, frame after frame, until released; a pointer stays where it was put.
 /// </summary>
 public sealed class InputSimulator : IInputDevice
 {
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly List<(int Finger, bool Canceled)> _released = new();
     private bool _back;
+    private UINavigation _navigation;
+    private Vector2? _pointer;
 
     public void Press(int fingerId, Vector2 position) => _fingers[fingerId] = position;
 
@@ -29,6 +32,12 @@ public sealed class InputSimulator : IInputDevice
     /// <summary>The back key goes down in the next frame.</summary>
     public void PressBack() => _back = true;
 
+    /// <summary>The keys of <paramref name="navigation"/> are pressed in the next frame.</summary>
+    public void Navigate(UINavigation navigation) => _navigation |= navigation;
+
+    /// <summary>The free pointer rests here from the next frame on; null takes it away.</summary>
+    public void PointAt(Vector2? position) => _pointer = position;
+
     public void Poll(InputFrame frame)
     {
         foreach (var (finger, position) in _fingers)
@@ -39,5 +48,10 @@ public sealed class InputSimulator : IInputDevice
         if (_back)
             frame.BackKey();
         _back = false;
+        if (_navigation != UINavigation.None)
+            frame.Navigate(_navigation);
+        _navigation = UINavigation.None;
+        if (_pointer is { } pointer)
+            frame.PointerAt(pointer);
     }
 }

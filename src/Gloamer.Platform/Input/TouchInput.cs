@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Input;
 
@@ -24,6 +25,12 @@ public sealed class TouchInput
     /// <summary>The back key (Escape, a pad's back button) went down this frame.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>Focus moves and presses of this frame from keys or a pad, for the screen on top.</summary>
+    public UINavigation Navigation { get; private set; }
+
+    /// <summary>Where a free pointer is this frame (pixels, origin bottom left), or null when there is none.</summary>
+    public Vector2? PointerPosition { get; private set; }
+
     /// <summary>Raised at the end of polling with this frame's touches, for recorders.</summary>
     public event Action<TouchInput>? Polled;
 
@@ -39,6 +46,8 @@ public sealed class TouchInput
             device.Poll(_frame);
         _touches.Clear();
         BackPressed = _frame.Back;
+        Navigation = _frame.Navigation;
+        PointerPosition = _frame.Pointer;
 
         foreach (var (finger, position) in _frame.Down)
         {

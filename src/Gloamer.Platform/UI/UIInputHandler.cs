@@ -7,6 +7,8 @@ namespace Gloamer.Platform.UI;
 /// <summary>
 /// Turns the frame's touches into button taps, slider drags and scrolling: a touch belongs to
 /// the topmost widget under it that takes input when it begins, and stays with it until it ends.
+/// Keys and the gamepad drive the focus order of the screen on top; a pointer that moves onto one
+/// of its buttons moves the focus there.
 /// </summary>
 internal sealed class UIInputHandler
 {
@@ -16,7 +18,7 @@ internal sealed class UIInputHandler
     private readonly UISystem _ui;
     private readonly Engine _engine;
     private readonly Dictionary<int, Press> _presses = new();
-    private readonly List<UIFocusOrder> _orders = new();
+    private Vector2? _lastPointer;
 
     public UIInputHandler(UISystem ui, Engine engine)
     {
@@ -26,6 +28,9 @@ internal sealed class UIInputHandler
 
     public void Process()
     {
+        var top = _ui.TopFocusOrder;
+        top?.Refresh(onTop: true);
+        Hover(top);
         for (var i = 0; i < _engine.Input.TouchCount; i++)
         {
             var touch = _engine.Input.GetTouch(i);
@@ -49,8 +54,25 @@ internal sealed class UIInputHandler
         }
         if (_ui.MouseWheel != 0f && ScrollViewAt(_ui.ScreenToUI(_ui.MousePosition)) is { } view)
             view.Wheel(_ui.MouseWheel);
-        if (_ui.Navigation != UINavigation.None)
-            Navigate(_ui.Navigation);
+        var nav = _ui.Navigation | _engine.Input.Navigation;
+        if (nav != UINavigation.None && top is not null)
+            Navigate(top, nav);
+        // A button pressed above may have opened another screen: the focus shows on the one on top now.
+        var shown = _ui.TopFocusOrder;
+        if (shown != top)
+            top?.Refresh(onTop: false);
+        shown?.Refresh(onTop: true);
+    }
+
+    private void Hover(UIFocusOrder? top)
+    {
+        var pointer = _engine.Input.PointerPosition;
+        var moved = pointer is { } p && _lastPointer is { } last && p != last;
+        _lastPointer = pointer;
+        if (!moved || top is null)
+            return;
+        if (HitTest(_ui.ScreenToUI(pointer!.Value)) is { } hit && hit.Widget.Object.GetComponent<UIButton>() is { } button)
+            top.Focus(button);
     }
 
     private void Begin(int finger, Vector2 point)
@@ -64,7 +86,10 @@ internal sealed class UIInputHandler
         press.Slider = hit.Value.Widget as UISlider is { Interactive: true } s ? s : null;
         press.Scroll = hit.Value.Widget as UIScrollView ?? obj.GetComponent<UIDragScroll>()?.scrollView;
         if (press.Button is { } button)
+        {
             button.IsPressed = true;
+            _ui.TopFocusOrder?.Focus(button);
+        }
         press.Slider?.DragTo(point);
         _presses[finger] = press;
     }
@@ -143,27 +168,22 @@ internal sealed class UIInputHandler
         return null;
     }
 
-    private void Navigate(UINavigation nav)
+    private static void Navigate(UIFocusOrder order, UINavigation nav)
     {
-        _orders.Clear();
-        _engine.Objects.FindObjectsOfType(_orders);
-        UIFocusOrder? order = null;
-        foreach (var o in _orders)
-            if (o.IsActiveAndEnabled && (order is null || o.EnabledAt > order.EnabledAt))
-                order = o;
-        if (order is null)
-            return;
-        if ((nav & UINavigation.Next) != 0)
-            order.Move(1);
-        if ((nav & UINavigation.Previous) != 0)
-            order.Move(-1);
+        // With nothing focused, the first step only shows where the focus is.
+        var step = ((nav & UINavigation.Next) != 0 ? 1 : 0) - ((nav & UINavigation.Previous) != 0 ? 1 : 0);
+        if (step != 0)
+        {
+            if (order.Focused is null)
+                order.Focus(order.Default);
+            else
+                order.Move(step);
+        }
         if ((nav & UINavigation.Submit) != 0)
         {
-            // The first press only shows where the focus is, so a stray key never fires a button.
-            if (order.Focused is null)
-                order.Move(1);
-            else
-                order.Focused.Click();
+            var button = order.Focused ?? order.Default;
+            order.Focus(button);
+            button?.Click();
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly List<UITweener> _tweenScratch = new();
     private readonly ComponentRegistry<UIAlpha> _alphas = new();
     private readonly ComponentRegistry<UIAnchor> _anchors = new();
+    private readonly ComponentRegistry<UIFocusOrder> _focusOrders = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
@@ -95,8 +96,44 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// <summary>The mouse position in screen pixels (origin bottom left), for the wheel.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The colour of the frame around the focused button: bright, so a player finds it at a glance.</summary>
+    public Color FocusColor { get; set; } = new(1f, 0.78f, 0.36f);
+
     /// <summary>Keys or pad buttons of this frame that move the focus of a screen's focus order.</summary>
     public UINavigation Navigation { get; set; }
+
+    /// <summary>
+    /// The focus order of the screen on top, or null when no such screen is open: the one under the
+    /// deepest panel (a prompt over an outcome screen), among equals the one enabled last.
+    /// </summary>
+    public UIFocusOrder? TopFocusOrder
+    {
+        get
+        {
+            UIFocusOrder? top = null;
+            var topDepth = int.MinValue;
+            foreach (var order in _focusOrders)
+            {
+                if (!order.IsActiveAndEnabled)
+                    continue;
+                var depth = PanelDepth(order.Transform);
+                if (depth >= topDepth)
+                    (top, topDepth) = (order, depth);
+            }
+            return top;
+        }
+    }
+
+    private static int PanelDepth(Transform t)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+            if (at.Object.GetComponent<UIPanel>() is { Enabled: true } panel)
+                return panel.Depth;
+        return 0;
+    }
+
+    /// <summary>A screen that keys and the gamepad drive (a menu, a tutorial page, an outcome screen) is open.</summary>
+    public bool FocusScreenOpen => TopFocusOrder is not null;
 
     /// <summary>A screen point (pixels, origin bottom left) as a canvas position.</summary>
     public Vector2 ScreenToUI(Vector2 screen) =>
@@ -232,6 +269,11 @@ public sealed class UISystem : IFrameSystem, IDisposable
     internal void Register(UIAnchor anchor) => _anchors.Add(anchor);
 
     internal void Unregister(UIAnchor anchor) => _anchors.Remove(anchor);
+
+    // Disabling leaves the registry, so a screen enabled again goes on top.
+    internal void Register(UIFocusOrder order) => _focusOrders.Add(order);
+
+    internal void Unregister(UIFocusOrder order) => _focusOrders.Remove(order);
 
     /// <summary>Frees the textures and fonts on the GPU; the window program calls it before the window closes.</summary>
     public void Dispose()

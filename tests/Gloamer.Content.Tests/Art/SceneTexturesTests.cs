@@ -1,10 +1,6 @@
-using Gloamer.Content.Art;
-using Gloamer.Menu;
-using Gloamer.Platform;
-using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
-using Gloamer.Save;
+using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Art;
 
@@ -13,28 +9,15 @@ namespace Gloamer.Content.Tests.Art;
 /// this walks every scene the game ships so that a misspelt name fails here, not as a log line.
 /// </summary>
 [Collection(ContentStatics.Name)]
-public sealed class SceneTexturesTests : IDisposable
+public sealed class SceneTexturesTests
 {
-    public SceneTexturesTests() => Dispose();
-
-    public void Dispose()
-    {
-        SaveManager.Reset();
-        CollectionManagerBase.Reset();
-    }
-
     public static TheoryData<string> Scenes() => new(GameScenes.Create().Names);
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_texture_a_scene_names_is_registered(string scene)
     {
-        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 1,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
-        GameArt.Register(host.Engine);
+        using var host = new GameHost();
         host.Boot(scene);
         host.Step();
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Input;
-using Gloamer.Save;
 
 namespace Gloamer.Content.Tests.Levels;
 
@@ -12,22 +9,13 @@ namespace Gloamer.Content.Tests.Levels;
 [Collection(ContentStatics.Name)]
 public sealed class DesktopPlayTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(GameScenes.Create(), new EngineOptions
-    {
-        ThrowComponentErrors = true, LogToConsole = false, Seed = 5,
-        DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-    });
+    // Played as a returning player: a first play opens the tutorial, which pauses the level.
+    private readonly GameHost _host = new(seed: 5, tutorialCompleted: true);
 
     private readonly Scripted _desk = new();
 
     public DesktopPlayTests()
     {
-        SaveManager.Reset();
-        // Played as a returning player: a first play opens the tutorial, which pauses the level.
-        SaveManager.TutorialCompleted = true;
-        // The hand-over to play starts the voice lines, which need the game's clips.
-        Gloamer.Content.Audio.GameSoundBank.Attach(_host.Engine);
-        MainMenuControl.ResetStatics();
         _host.Engine.Input.AddDevice(new DesktopControls(_desk, screen: _host.Engine.Screen));
     }
 
@@ -65,12 +53,7 @@ public sealed class DesktopPlayTests : IDisposable
         Assert.DoesNotContain(_host.Engine.Log.History, e => e.Level == Platform.App.LogLevel.Error);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     private sealed class Scripted : IDesktopInputSource
     {

@@ -1,26 +1,16 @@
 using Gloamer.Content.Levels;
 using Gloamer.LevelGenerator;
-using Gloamer.Platform;
 using Gloamer.Menu;
 using Gloamer.Monster;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Navigation;
-using Gloamer.Save;
 
 namespace Gloamer.Content.Tests.Levels;
 
 /// <summary>Every level the game ships, built and generated under several seeds.</summary>
 [Collection(ContentStatics.Name)]
-public sealed class LevelFilesTests : IDisposable
+public sealed class LevelFilesTests
 {
-    public LevelFilesTests() => Dispose();
-
-    public void Dispose()
-    {
-        SaveManager.Reset();
-        CollectionManagerBase.Reset();
-    }
-
     public static TheoryData<string, string, int> Levels()
     {
         var data = new TheoryData<string, string, int>();
@@ -36,7 +26,7 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Equal(LevelLibrary.Files, GameScenes.Levels.Select(l => l.File).Order());
         var list = GameScenes.Create();
         Assert.Equal(GameScenes.FirstLevel, list.IndexOf(GameScenes.Antehall));
-        Assert.Equal(new[] { "preloadScene", "ComicsScene", "MainMenu", "LoadScene", "LevelSelect" },
+        Assert.Equal(new[] { "preloadScene", "ComicsScene", "MainMenu", "LoadScene", GameScenes.Placeholder },
             list.Names.Take(GameScenes.FirstLevel));
     }
 
@@ -46,11 +36,7 @@ public sealed class LevelFilesTests : IDisposable
     {
         Assert.NotNull(LevelLibrary.Parse(file, out var errors));
         Assert.Empty(errors);
-        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = seed,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
+        using var host = new GameHost(seed);
         host.Boot(scene);
         host.Step();
 
@@ -84,7 +70,7 @@ public sealed class LevelFilesTests : IDisposable
     }
 
     /// <summary>Cells reachable on foot from the player's start: floor, and the doorways whose door stands open.</summary>
-    private static HashSet<LevelCell> WalkFromStart(LevelFile level, HeadlessHost host)
+    private static HashSet<LevelCell> WalkFromStart(LevelFile level, GameHost host)
     {
         var open = new HashSet<LevelCell>();
         foreach (var d in level.Doorways)
@@ -112,6 +98,6 @@ public sealed class LevelFilesTests : IDisposable
         return reached;
     }
 
-    private static int Placed(HeadlessHost host, string template) =>
+    private static int Placed(GameHost host, string template) =>
         host.Scene!.AllObjects().Count(o => o.Name == template + "(Clone)");
 }

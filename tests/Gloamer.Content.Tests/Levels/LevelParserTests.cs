@@ -1,5 +1,4 @@
 using Gloamer.Content.Levels;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 
@@ -90,11 +89,7 @@ public class LevelParserTests
     {
         var lines = Small.ToArray();
         lines[10] = "#P?k#M#";
-        using var host = new HeadlessHost(new SceneList(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 1,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
+        using var host = new HeadlessHost(new SceneList());
         host.Boot("Broken", scene => LevelLibrary.Build(scene, "broken.level", string.Join('\n', lines)));
         host.Step(3);
         Assert.Equal(1, host.Engine.Log.Count("broken.level:11:3: '?' is not a map character"));

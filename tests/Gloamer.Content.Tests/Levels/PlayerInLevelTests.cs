@@ -1,14 +1,11 @@
 using System.Numerics;
 using Gloamer.Content.Levels;
 using Gloamer.LevelGenerator;
-using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Maths;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
-using Gloamer.Save;
 using Gloamer.Screens;
 
 namespace Gloamer.Content.Tests.Levels;
@@ -17,21 +14,8 @@ namespace Gloamer.Content.Tests.Levels;
 [Collection(ContentStatics.Name)]
 public sealed class PlayerInLevelTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(GameScenes.Create(), new EngineOptions
-    {
-        ThrowComponentErrors = true, LogToConsole = false, Seed = 3,
-        DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-    });
-
-    public PlayerInLevelTests()
-    {
-        SaveManager.Reset();
-        // Played as a returning player: a first play opens the tutorial, which pauses the level.
-        SaveManager.TutorialCompleted = true;
-        // The hand-over to play starts the voice lines, which need the game's clips.
-        Gloamer.Content.Audio.GameSoundBank.Attach(_host.Engine);
-        MainMenuControl.ResetStatics();
-    }
+    // Played as a returning player: a first play opens the tutorial, which pauses the level.
+    private readonly GameHost _host = new(seed: 3, tutorialCompleted: true);
 
     [Fact]
     public void ThePlayerStandsAtTheStartWithEverythingItNeeds()
@@ -127,10 +111,5 @@ public sealed class PlayerInLevelTests : IDisposable
         Assert.Fail($"No place to stand beside {target}");
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 }

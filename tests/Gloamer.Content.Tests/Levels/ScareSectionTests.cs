@@ -1,12 +1,9 @@
 using System.Numerics;
 using Gloamer.Audio;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
-using Gloamer.Platform;
 using Gloamer.Platform.Animation;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Objects;
-using Gloamer.Platform.Rendering;
 using Gloamer.Scares;
 
 namespace Gloamer.Content.Tests.Levels;
@@ -69,14 +66,9 @@ public class ScareSectionTests
         Assert.Contains(errors, e => e.Line == errorLine && e.Column == column && e.Message.Contains(message));
     }
 
-    private static HeadlessHost Boot()
+    private static GameHost Boot()
     {
-        var host = new HeadlessHost(new SceneList(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 1,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
-        GameSoundBank.Attach(host.Engine);
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList() });
         host.Boot("Small", scene => LevelLibrary.Build(scene, "small.level", string.Join('\n', Small)));
         return host;
     }
@@ -126,12 +118,7 @@ public class ScareSectionTests
     [Fact]
     public void AntehallPushesItsVaseOffTheShelfAndItThumpsOnTheFloor()
     {
-        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 1,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
-        GameSoundBank.Attach(host.Engine);
+        using var host = new GameHost();
         host.Boot("Antehall Scene");
         host.RunSeconds(1.5f);
         var drop = host.Engine.Objects.FindObjectsOfType<Screamer>().Single(s => s.Type == Screamer.EScreamerType.Faller);
@@ -149,12 +136,7 @@ public class ScareSectionTests
     [Fact]
     public void InAntehallThePlayerWalkingInFromTheHallSlamsTheWardrobe()
     {
-        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = 1,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
-        GameSoundBank.Attach(host.Engine);
+        using var host = new GameHost();
         host.Boot(GameScenes.Antehall);
         host.Step(3);
         var slam = host.Engine.Objects.FindObjectsOfType<Screamer>().Single(s => s.Type == Screamer.EScreamerType.Animator);

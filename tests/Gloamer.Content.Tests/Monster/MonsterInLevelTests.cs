@@ -1,39 +1,20 @@
 using System.Numerics;
-using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
 using Gloamer.Content.Monster;
-using Gloamer.Menu;
 using Gloamer.Monster;
-using Gloamer.Platform;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.Audio;
-using Gloamer.Platform.Hosting;
-using Gloamer.Platform.Objects;
+using Gloamer.Testing;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
-using Gloamer.Platform.UI;
 using Gloamer.Player;
-using Gloamer.Save;
 using Gloamer.Screens;
 
 namespace Gloamer.Content.Tests.Monster;
 
 [Collection(ContentStatics.Name)]
-public sealed class MonsterInLevelTests : IDisposable
+public sealed class MonsterInLevelTests
 {
-    public MonsterInLevelTests()
-    {
-        Dispose();
-        // A returning player: a first play opens the tutorial, which pauses the level and the monster.
-        SaveManager.TutorialCompleted = true;
-    }
-
-    public void Dispose()
-    {
-        SaveManager.Reset();
-        CollectionManagerBase.Reset();
-        MainMenuControl.ResetStatics();
-    }
 
     [Fact]
     public void TheLevelBuilderPlacesTheMonsterOnItsStartWithTheFilesValuesAndItsDeathScene()
@@ -93,9 +74,6 @@ public sealed class MonsterInLevelTests : IDisposable
         Assert.True(frames > 60, $"killed after {frames} frames");
     }
 
-    private static HeadlessHost NewHost(int seed) => new(GameScenes.Create(), new EngineOptions
-    {
-        ThrowComponentErrors = true, LogToConsole = false, Seed = seed,
-        DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-    });
+    // A returning player: a first play opens the tutorial, which pauses the level and the monster.
+    private static GameHost NewHost(int seed) => new(seed, tutorialCompleted: true);
 }

@@ -1,9 +1,7 @@
 using Gloamer.Ads;
-using Gloamer.Content.Audio;
 using Gloamer.Menu;
 using Gloamer.Player;
-using Gloamer.Platform;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Save;
@@ -15,21 +13,7 @@ namespace Gloamer.Content.Tests.Screens;
 [Collection(ContentStatics.Name)]
 public sealed class LevelScreensTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(GameScenes.Create(), new EngineOptions
-    {
-        ThrowComponentErrors = true, LogToConsole = false, Seed = 4,
-        DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-    });
-
-    public LevelScreensTests()
-    {
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-        SaveManager.Load(_host.Engine);
-        GameSoundBank.Attach(_host.Engine);
-    }
+    private readonly GameHost _host = new(seed: 4);
 
     [Fact]
     public void AFirstPlayWalksThroughTheThirteenPagesAndThenPlays()
@@ -121,14 +105,7 @@ public sealed class LevelScreensTests : IDisposable
         Assert.False(menu.LoseScreenGo.Transform.Find("Save button")!.Object.GetComponent<UIButton>()!.Enabled);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     private void Settle(MainMenuControl menu) => _host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");
 

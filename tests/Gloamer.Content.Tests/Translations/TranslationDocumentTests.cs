@@ -3,9 +3,8 @@ using System.Xml.Linq;
 using Gloamer.Content.Scenes;
 using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
-using Gloamer.Platform.Hosting;
+using Gloamer.Testing;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 
@@ -29,16 +28,12 @@ public sealed partial class TranslationDocumentTests : IDisposable
         "Tutorial_End1", "Tutorial_End2", "Tutorial_End3",
     ];
 
-    private readonly List<HeadlessHost> _hosts = [];
-
-    public TranslationDocumentTests() => TranslationManager.Reset();
+    private readonly List<GameHost> _hosts = [];
 
     public void Dispose()
     {
         foreach (var host in _hosts)
             host.Dispose();
-        TranslationManager.Reset();
-        CollectionManagerBase.Reset();
     }
 
     [Fact]
@@ -142,16 +137,9 @@ public sealed partial class TranslationDocumentTests : IDisposable
         return manager!;
     }
 
-    private HeadlessHost NewHost(SystemLanguage language)
+    private GameHost NewHost(SystemLanguage language)
     {
-        var host = new HeadlessHost(new SceneList(), new EngineOptions
-        {
-            Language = language,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-            LogToConsole = false,
-            ThrowComponentErrors = true,
-            Seed = 1,
-        });
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false, Language = language });
         _hosts.Add(host);
         return host;
     }

@@ -1,17 +1,14 @@
 using Gloamer.Ads;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Ads;
 
 [Collection(GameStatics.Name)]
 public sealed class AdColonyManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new SceneList().Add("A", Ads).Add("B", Ads),
-        new EngineOptions { ThrowComponentErrors = true, LogToConsole = false });
-
-    public AdColonyManagerTests() => AdColonyManager.ResetStatics();
+    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList().Add("A", Ads).Add("B", Ads), GameSounds = false });
 
     [Fact]
     public void WithNoVideoReadyTheStartAndTheEndCallbacksRunAtOnceAndTheEndSaysWatched()
@@ -49,11 +46,7 @@ public sealed class AdColonyManagerTests : IDisposable
         Assert.Single(_host.Engine.Objects.FindObjectsOfType<AdColonyManager>());
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        AdColonyManager.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static void Ads(Scene scene) => scene.CreateObject("Ads").AddComponent<AdColonyManager>();
 

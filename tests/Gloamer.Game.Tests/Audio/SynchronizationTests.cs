@@ -1,5 +1,4 @@
 using Gloamer.Audio;
-using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
@@ -11,7 +10,7 @@ public sealed class SynchronizationTests
     [Fact]
     public void ChangeTrackSwapsTheMenuArrangementsAtTheSamePlaybackTime()
     {
-        using var host = new HeadlessHost(new SceneList(), new EngineOptions { LogToConsole = false, ThrowComponentErrors = true });
+        using var host = new HeadlessHost(new SceneList());
         var bank = new SoundBank()
             .AddClip(new AudioClip("full", new float[8000 * 10], 8000, 1))
             .AddClip(new AudioClip("thin", new float[8000 * 10], 8000, 1))

@@ -7,13 +7,9 @@ namespace Gloamer.Game.Tests.Level;
 [Collection(GameStatics.Name)]
 public sealed class ItemPlacementTests : IDisposable
 {
-    public ItemPlacementTests() => Dispose();
+    public ItemPlacementTests() => global::Gloamer.GameStatics.Reset();
 
-    public void Dispose()
-    {
-        SaveManager.Reset();
-        CollectionManagerBase.Reset();
-    }
+    public void Dispose() => global::Gloamer.GameStatics.Reset();
 
     public static TheoryData<string, string, int, int, int, int> Layouts => new()
     {

@@ -4,6 +4,7 @@ using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Level;
 
@@ -13,12 +14,14 @@ internal sealed class LevelFixture : IDisposable
     private readonly Dictionary<string, GraphNode> _nodes = new();
     private readonly List<Action<Scene>> _steps = new();
 
+    // Graph tests run beside others and touch no game statics, so a plain host with a folder of its own does.
+    private readonly TempFolder _folder = new();
+
     public LevelFixture(int seed = 1)
     {
         Host = new HeadlessHost(new SceneList(), new EngineOptions
         {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = seed,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
+            ThrowComponentErrors = true, LogToConsole = false, Seed = seed, DataFolder = _folder.Path,
         });
     }
 
@@ -114,7 +117,11 @@ internal sealed class LevelFixture : IDisposable
 
     public int LinkCount => _nodes.Values.Sum(n => n.LinkedNodes?.Count ?? 0) / 2;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _folder.Dispose();
+    }
 
     private GraphNode Node(Scene scene, string name)
     {

@@ -1,10 +1,9 @@
 using System.Xml;
 using Gloamer.Localisation;
-using Gloamer.Platform;
 using Gloamer.Platform.App;
-using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Localisation;
 
@@ -26,15 +25,9 @@ public sealed class TranslationManagerTests : IDisposable
         </translations>
         """;
 
-    private HeadlessHost? _host;
+    private GameHost? _host;
 
-    public TranslationManagerTests() => TranslationManager.Reset();
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        TranslationManager.Reset();
-    }
+    public void Dispose() => _host?.Dispose();
 
     [Theory]
     [InlineData(SystemLanguage.Russian, "Greeting", "Беги")]
@@ -148,14 +141,9 @@ public sealed class TranslationManagerTests : IDisposable
     private TranslationManager Boot(SystemLanguage? language, bool showErrors = false, bool initializer = true,
         bool debug = false, Func<string, string?>? environment = null, Action<Scene>? build = null)
     {
-        _host = new HeadlessHost(new SceneList(), new EngineOptions
+        _host = new GameHost(new GameHostOptions
         {
-            Language = language,
-            Environment = environment ?? (_ => null),
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-            LogToConsole = false,
-            ThrowComponentErrors = true,
-            Seed = 1,
+            Scenes = new SceneList(), GameSounds = false, Language = language, Environment = environment ?? (_ => null),
         });
         _host.Boot("Fixture", scene =>
         {

@@ -1,21 +1,15 @@
 using Gloamer.Menu;
-using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Menu;
 
 [Collection(GameStatics.Name)]
 public sealed class CollectionManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new SceneList());
+    private readonly GameHost _host = new(new GameHostOptions { Scenes = new SceneList(), GameSounds = false });
 
-    public CollectionManagerTests() => CollectionManagerBase.Reset();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        CollectionManagerBase.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void LoadsTheRecordsInOrderWithAbsentMembersEmpty()

@@ -1,12 +1,11 @@
-using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.Audio;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
 using Gloamer.Save;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Menu;
 
@@ -18,20 +17,12 @@ internal sealed class MenuFixture : IDisposable
 {
     public MenuFixture(bool tweened = true, bool loadedOnce = false)
     {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        MainMenuControl.loaded_once = loadedOnce;
         Tweened = tweened;
-        Host = new HeadlessHost(new SceneList(), new EngineOptions
-        {
-            ThrowComponentErrors = true, LogToConsole = false,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        });
+        Game = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false });
+        MainMenuControl.loaded_once = loadedOnce;
         var bank = new SoundBank();
         bank.AddClip(new AudioClip("button", new float[800], 8000, 1));
         Host.Engine.Audio.Sounds.Bank = bank;
-        SaveManager.Load(Host.Engine);
         Host.Boot("Menu fixture", scene =>
         {
             var root = scene.CreateObject("Menu");
@@ -56,7 +47,9 @@ internal sealed class MenuFixture : IDisposable
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    public GameHost Game { get; }
+
+    public HeadlessHost Host => Game.Host;
 
     public bool Tweened { get; }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloamer.Monster;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
@@ -19,7 +18,7 @@ public sealed class AdditionalFunctionalityTests
     [Fact]
     public void LengthAddsTheFinalPointOnlyToAPathOfTwoPointsOrMore()
     {
-        using var host = new HeadlessHost(new SceneList(), new EngineOptions { LogToConsole = false, DataFolder = Path.GetTempPath() });
+        using var host = new HeadlessHost(new SceneList());
         Transform final = null!;
         PathGraph graph = null!;
         host.Boot("Line", scene =>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gloamer.LevelGenerator;
 using Gloamer.Localisation;
-using Gloamer.Menu;
 using Gloamer.Monster;
 using Gloamer.Player;
 using Gloamer.Platform;
@@ -12,8 +11,8 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
-using Gloamer.Save;
 using Gloamer.Screens;
+using Gloamer.Testing;
 using Gloamer.Telemetry;
 using AnimatedProperty = Gloamer.Platform.Animation.AnimatedProperty;
 using AnimationClip = Gloamer.Platform.Animation.AnimationClip;
@@ -42,20 +41,16 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(int seed = 1, SystemLanguage language = SystemLanguage.English, float frameTime = 1f / 60f)
     {
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        LoseScreenController.ResetStatics();
-        WinScreenController.ResetStatics();
-        GAManager.ResetStatics();
-        Host = new HeadlessHost(new SceneList(), new EngineOptions
+        // The fixture brings its own silent clips, so the game's sound bank stays out.
+        Game = new GameHost(new GameHostOptions
         {
-            ThrowComponentErrors = true, LogToConsole = false, Seed = seed, Language = language,
-            DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-        }, frameTime);
+            Scenes = new SceneList(), GameSounds = false, Seed = seed, Language = language, FrameTime = frameTime,
+        });
     }
 
-    public HeadlessHost Host { get; }
+    public GameHost Game { get; }
+
+    public HeadlessHost Host => Game.Host;
 
     public Engine Engine => Host.Engine;
 
@@ -238,16 +233,7 @@ internal sealed class PlayerFixture : IDisposable
                 return seed;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SaveManager.Reset();
-        TranslationManager.Reset();
-        MainMenuControl.ResetStatics();
-        LoseScreenController.ResetStatics();
-        WinScreenController.ResetStatics();
-        GAManager.ResetStatics();
-    }
+    public void Dispose() => Game.Dispose();
 
     private static AnimationComponent Animated(Scene scene, string name, AnimatedProperty property, float to)
     {

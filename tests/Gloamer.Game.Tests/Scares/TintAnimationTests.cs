@@ -1,4 +1,3 @@
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -17,8 +16,7 @@ public sealed class TintAnimationTests
     public void ThePulseShowsTheTintAtHalfPiAndTheOwnColourAtThreeHalvesPi(float pis, bool tinted)
     {
         // Frames of π/60 land the clock exactly on the multiples of π/2.
-        using var host = new HeadlessHost(new SceneList(), new EngineOptions { LogToConsole = false, ThrowComponentErrors = true },
-            MathF.PI / 60f);
+        using var host = new HeadlessHost(new SceneList(), frameTime: MathF.PI / 60f);
         UISprite sprite = null!;
         host.Boot("Tint", scene =>
         {

@@ -1,11 +1,11 @@
 using Gloamer.Ads;
 using Gloamer.Localisation;
 using Gloamer.Menu;
-using Gloamer.Platform;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Screens;
+using Gloamer.Testing;
 
 namespace Gloamer.Game.Tests.Screens;
 
@@ -121,10 +121,6 @@ public sealed class PauseAndRestartTests
     {
         public RestartFixture(bool boot = true)
         {
-            MainMenuControl.ResetStatics();
-            AdColonyManager.ResetStatics();
-            LevelLoader.ResetStatics();
-            TranslationManager.Reset();
             var scenes = new SceneList()
                 .Add(LevelLoader.LoadScene, scene =>
                 {
@@ -143,23 +139,18 @@ public sealed class PauseAndRestartTests
                     scene.CreateObject("Ads").AddComponent<AdColonyManager>();
                     scene.CreateObject("Restart").AddComponent<RestartButtonScript>();
                 });
-            Host = new HeadlessHost(scenes, new EngineOptions { ThrowComponentErrors = true, LogToConsole = false });
+            _game = new GameHost(new GameHostOptions { Scenes = scenes, GameSounds = false });
             if (!boot)
                 return;
             Host.Boot("Level");
             Host.Step();
         }
 
-        public HeadlessHost Host { get; }
+        private readonly GameHost _game;
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            MainMenuControl.ResetStatics();
-            AdColonyManager.ResetStatics();
-            LevelLoader.ResetStatics();
-            TranslationManager.Reset();
-        }
+        public HeadlessHost Host => _game.Host;
+
+        public void Dispose() => _game.Dispose();
 
         private static void Translation(Scene scene)
         {

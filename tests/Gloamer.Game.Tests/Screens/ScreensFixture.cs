@@ -33,10 +33,7 @@ internal sealed class ScreensFixture : IDisposable
 
     public ScreensFixture(bool tutorialCompleted = true, SystemLanguage language = SystemLanguage.English, bool withTutorial = false)
     {
-        AdColonyManager.ResetStatics();
-        CollectionManagerBase.Items = null;
         Player = new PlayerFixture(language: language);
-        SaveManager.Load(Player.Engine);
         SaveManager.TutorialCompleted = tutorialCompleted;
         Player.Extra = (scene, f) => Build(scene, f, withTutorial);
     }
@@ -101,8 +98,6 @@ internal sealed class ScreensFixture : IDisposable
     public void Dispose()
     {
         Player.Dispose();
-        AdColonyManager.ResetStatics();
-        CollectionManagerBase.Items = null;
     }
 
     private void Build(Scene scene, PlayerFixture f, bool withTutorial)

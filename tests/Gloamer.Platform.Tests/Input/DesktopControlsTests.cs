@@ -3,6 +3,7 @@ using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Input;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Tests.Input;
 
@@ -149,9 +150,127 @@ public class DesktopControlsTests : IDisposable
         Assert.False(_host.Engine.Input.BackPressed); // held, not pressed again
         _desk.State.Keys = DesktopKeys.None;
         _desk.State.GamepadAvailable = true;
-        _desk.State.PadB = true;
+        _desk.State.Pad = DesktopPadButtons.B;
         Frame();
         Assert.True(_host.Engine.Input.BackPressed);
+    }
+
+    [Theory]
+    [InlineData("E")]
+    [InlineData("captured click")]
+    [InlineData("pad A")]
+    public void ATakeTappedBetweenTwoFramesTouchesTheCentreForOneFrame(string way)
+    {
+        if (way == "captured click")
+        {
+            _controls.CaptureCursor();
+            Frame();
+        }
+        // Down and up again before the poll: nothing is held, only the press edge tells.
+        switch (way)
+        {
+            case "E": _desk.State.KeysPressed = DesktopKeys.E; break;
+            case "captured click": _desk.State.MouseLeftPressed = true; break;
+            default: (_desk.State.GamepadAvailable, _desk.State.PadPressed) = (true, DesktopPadButtons.A); break;
+        }
+        var began = Assert.Single(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
+        var ended = Assert.Single(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
+        Assert.Equal((TouchPhase.Began, TouchPhase.Ended), (began.Phase, ended.Phase));
+        Assert.Equal(new Vector2(640f, 360f), began.Position);
+        Assert.DoesNotContain(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
+    }
+
+    [Fact]
+    public void AClickBetweenTwoFramesIsATapWhereTheCursorIs()
+    {
+        _desk.State.MousePosition = new Vector2(300f, 100f);
+        _desk.State.MouseLeftPressed = true;
+        var began = Assert.Single(Frame());
+        var ended = Assert.Single(Frame());
+        Assert.Equal((DesktopControls.MouseFinger, TouchPhase.Began, new Vector2(300f, 620f)), (began.FingerId, began.Phase, began.Position));
+        Assert.Equal((DesktopControls.MouseFinger, TouchPhase.Ended), (ended.FingerId, ended.Phase));
+    }
+
+    [Fact]
+    public void AHeldClickTakenAwayByALostFocusIsCanceledNotATap()
+    {
+        _desk.State.MouseLeft = true;
+        Frame();
+        _desk.State.Focused = false;
+        Assert.Equal(TouchPhase.Canceled, Assert.Single(Frame()).Phase);
+    }
+
+    [Fact]
+    public void ASecondPressWhileTheFingerIsDownLiftsItAndBeginsAnother()
+    {
+        _desk.State.Keys = DesktopKeys.E;
+        Frame();
+        // Released and pressed again between two frames: still held, but a new press.
+        _desk.State.KeysPressed = DesktopKeys.E;
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame()).Phase);
+        Assert.Equal(TouchPhase.Began, Assert.Single(Frame()).Phase);
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(Frame()).Phase);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad B")]
+    [InlineData("pad back")]
+    public void ABackKeyTappedBetweenTwoFramesIsOnePress(string way)
+    {
+        switch (way)
+        {
+            case "Escape": _desk.State.KeysPressed = DesktopKeys.Escape; break;
+            case "pad B": (_desk.State.GamepadAvailable, _desk.State.PadPressed) = (true, DesktopPadButtons.B); break;
+            default: (_desk.State.GamepadAvailable, _desk.State.PadPressed) = (true, DesktopPadButtons.Back); break;
+        }
+        Frame();
+        Assert.True(_host.Engine.Input.BackPressed);
+        Frame();
+        Assert.False(_host.Engine.Input.BackPressed);
+    }
+
+    [Theory]
+    [InlineData(DesktopKeys.Enter, DesktopPadButtons.None, UINavigation.Submit)]
+    [InlineData(DesktopKeys.Space, DesktopPadButtons.None, UINavigation.Submit)]
+    [InlineData(DesktopKeys.None, DesktopPadButtons.A, UINavigation.Submit)]
+    [InlineData(DesktopKeys.Down, DesktopPadButtons.None, UINavigation.Next)]
+    [InlineData(DesktopKeys.Left, DesktopPadButtons.None, UINavigation.Previous)]
+    [InlineData(DesktopKeys.None, DesktopPadButtons.DpadUp, UINavigation.Previous)]
+    [InlineData(DesktopKeys.Tab, DesktopPadButtons.None, UINavigation.Next)]
+    [InlineData(DesktopKeys.Tab | DesktopKeys.Shift, DesktopPadButtons.None, UINavigation.Previous)]
+    public void OnAScreenQuickKeysAndPadButtonsDriveTheFocusAndNoFingerTapsIt(DesktopKeys keys, DesktopPadButtons pad,
+        UINavigation expected)
+    {
+        _controls.ScreenOpen = () => true;
+        // Shift is held; the rest went down and up between the frames.
+        _desk.State.Keys = keys & DesktopKeys.Shift;
+        _desk.State.KeysPressed = keys & ~DesktopKeys.Shift;
+        (_desk.State.GamepadAvailable, _desk.State.PadPressed) = (true, pad);
+        var touches = Frame();
+        Assert.Equal(expected, _host.Engine.Input.Navigation);
+        Assert.Empty(touches);
+        Assert.False(_desk.Captured, "Tab on a screen moves the focus, not the cursor");
+        Frame();
+        Assert.Equal(UINavigation.None, _host.Engine.Input.Navigation);
+    }
+
+    [Fact]
+    public void TheStickStepsTheFocusOncePerPushAndAScreenLiftsTheWalkingFinger()
+    {
+        _desk.State.GamepadAvailable = true;
+        _desk.State.LeftStick = new Vector2(0f, 0.9f); // pulled towards the player: down the menu
+        Assert.Equal(TouchPhase.Began, Assert.Single(Frame()).Phase);
+        Assert.Equal(UINavigation.Next, _host.Engine.Input.Navigation);
+
+        _controls.ScreenOpen = () => true;
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame()).Phase);
+        Assert.Equal(UINavigation.None, _host.Engine.Input.Navigation); // held: no second step
+        _desk.State.LeftStick = new Vector2(0.1f, 0.1f);
+        Frame();
+        _desk.State.LeftStick = new Vector2(-0.8f, 0.2f);
+        Assert.Empty(Frame());
+        Assert.Equal(UINavigation.Previous, _host.Engine.Input.Navigation);
     }
 
     [Theory]
@@ -181,7 +300,9 @@ internal sealed class ScriptedDesktop : IDesktopInputSource
     public DesktopInputState Read()
     {
         var state = State;
-        State.MouseDelta = Vector2.Zero; // motion is reported once
+        // Motion and presses are reported once.
+        (State.MouseDelta, State.KeysPressed, State.MouseLeftPressed, State.PadPressed) =
+            (Vector2.Zero, DesktopKeys.None, false, DesktopPadButtons.None);
         return state;
     }
 

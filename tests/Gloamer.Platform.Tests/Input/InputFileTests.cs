@@ -27,7 +27,10 @@ public class InputFileTests
             host.Step(30);
             input.Release(2);
             input.PressBack();
+            input.Navigate(Gloamer.Platform.UI.UINavigation.Next | Gloamer.Platform.UI.UINavigation.Submit);
+            input.PointAt(new Vector2(600f, 300f));
             host.Step(3);
+            input.PointAt(null);
             input.Release(1, canceled: true);
             host.Step(20);
             recordedEnd = host.Get<CharacterController>().Transform.Position;
@@ -37,6 +40,9 @@ public class InputFileTests
         var (secondEnd, _) = Replay(record.ToString());
 
         Assert.Equal(record.ToString(), firstRecord); // the game received exactly what was recorded
+        Assert.Contains("\nnav next submit\n", firstRecord);
+        Assert.Contains("\npointer 600 300\n", firstRecord);
+        Assert.Contains("\npointer none\n", firstRecord);
         Assert.Equal(recordedEnd, firstEnd);
         Assert.Equal(firstEnd, secondEnd);
         Assert.True(recordedEnd.Z > 1f, $"the player walked, ended at {recordedEnd}");
@@ -50,6 +56,8 @@ public class InputFileTests
     [InlineData("gloamer-input 1\nframe 0 0.016\nframe 2 0.016", "frame 2 out of order")]
     [InlineData("gloamer-input 1\nframe 0 -1", "negative")]
     [InlineData("gloamer-input 1\nframe 0 0.016\njump", "line 3: cannot read 'jump'")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\nnav next jump", "line 3: unknown focus move 'jump'")]
+    [InlineData("gloamer-input 1\nframe 0 0.016\npointer 1 x", "line 3: 'x' is not a number")]
     [InlineData("gloamer-input 1\nframe 0 0.016\nscreen 0 720 0", "line 3: a screen needs a size above 0")]
     [InlineData("gloamer-input 1\nframe 0 2147483647", "line 2: a frame time of 2147483647 s is above the most")]
     [InlineData("gloamer-input 1\nframe 0 1e38", "line 2: a frame time of 1e38 s is above the most")]

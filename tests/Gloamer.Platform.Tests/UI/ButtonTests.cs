@@ -88,29 +88,6 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Keys_step_through_a_focus_order_and_submit()
-    {
-        var (host, first, log) = Button();
-        var second = UiHost.Sprite(host.Scene!, "Quit", new(0, -100), 200, 60).Object.AddComponent<UIButton>();
-        second.OnClick.Add(() => log.Add("quit"));
-        var order = host.Scene!.CreateObject("Menu").AddComponent<UIFocusOrder>();
-        order.Buttons.AddRange([first, second]);
-        void Key(UINavigation nav)
-        {
-            host.Engine.UI.Navigation = nav;
-            host.Step();
-        }
-        Key(UINavigation.Submit);
-        Assert.Same(first, order.Focused);
-        Assert.Empty(log);
-        Key(UINavigation.Next);
-        Key(UINavigation.Submit);
-        Key(UINavigation.Next);
-        Key(UINavigation.Submit);
-        Assert.Equal(new[] { "quit", "video", "screen" }, log);
-    }
-
-    [Fact]
     public void Scene_bindings_of_a_copied_template_call_the_copy_and_run_before_code_handlers()
     {
         Tile template = null!;

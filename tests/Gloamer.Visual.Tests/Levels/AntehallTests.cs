@@ -1,9 +1,9 @@
 using Gloamer.Content;
-using Gloamer.Content.Art;
 using Gloamer.Platform.Backend;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Xunit.Abstractions;
+using Gloamer.Testing;
 
 namespace Gloamer.Visual.Tests.Levels;
 
@@ -13,8 +13,7 @@ public sealed class AntehallTests(GameWindow window, ITestOutputHelper output)
     [VisualFact]
     public void FromThePlayersStartTheHallIsLitAndWalled()
     {
-        using var host = new HeadlessHost(GameScenes.Create());
-        GameArt.Register(host.Engine);
+        using var host = new GameHost();
         using var renderer = new RaylibRenderer();
         host.Boot(GameScenes.Antehall);
         host.Step();

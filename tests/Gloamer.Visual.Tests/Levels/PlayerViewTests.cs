@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloamer.Content;
-using Gloamer.Content.Art;
 using Gloamer.Content.Levels;
 using Gloamer.Platform.Backend;
 using Gloamer.Player;
@@ -9,6 +8,7 @@ using Gloamer.Platform.Maths;
 using Gloamer.Platform.Rendering;
 using Gloamer.Screens;
 using Xunit.Abstractions;
+using Gloamer.Testing;
 
 namespace Gloamer.Visual.Tests.Levels;
 
@@ -18,11 +18,9 @@ public sealed class PlayerViewTests(GameWindow window, ITestOutputHelper output)
     [VisualFact]
     public void AKeyStandsOutOfTheDarkAndTheLastOneOpensTheDoorOnDaylight()
     {
-        using var host = new HeadlessHost(GameScenes.Create());
-        GameArt.Register(host.Engine);
-        using var renderer = new RaylibRenderer();
         // A returning player: a first play opens the tutorial over the level.
-        Gloamer.Save.SaveManager.TutorialCompleted = true;
+        using var host = new GameHost(new GameHostOptions { TutorialCompleted = true });
+        using var renderer = new RaylibRenderer();
         host.Boot(GameScenes.Antehall);
         // The pickups are placed in the first frame and set up in the next.
         host.Step(3);
@@ -65,7 +63,7 @@ public sealed class PlayerViewTests(GameWindow window, ITestOutputHelper output)
     }
 
     /// <summary>Puts the player 1.2 units from a point, on open floor with a clear line to it, looking at it.</summary>
-    private static void StandBeside(HeadlessHost host, PlayerScript player, Vector3 target)
+    private static void StandBeside(GameHost host, PlayerScript player, Vector3 target)
     {
         var physics = host.Engine.Physics;
         for (var i = 0; i < 16; i++)

@@ -1,11 +1,11 @@
 using Gloamer.Content;
-using Gloamer.Content.Art;
 using Gloamer.Monster;
 using Gloamer.Platform.Backend;
 using Gloamer.Player;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Rendering;
 using Xunit.Abstractions;
+using Gloamer.Testing;
 
 namespace Gloamer.Visual.Tests.Monster;
 
@@ -16,8 +16,8 @@ public sealed class MonsterViewTests(GameWindow window, ITestOutputHelper output
     [VisualFact]
     public void SeenUpCloseTheMonsterFillsTheViewWithNoiseThenKillsThroughItsDeathScene()
     {
-        using var host = new HeadlessHost(GameScenes.Create());
-        GameArt.Register(host.Engine);
+        // A returning player: a first play opens the tutorial, which pauses the level and the monster.
+        using var host = new GameHost(new GameHostOptions { TutorialCompleted = true });
         using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
         _ = host.Engine.UI.Atlas;
         host.Boot(GameScenes.Antehall);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloamer.Content;
-using Gloamer.Content.Art;
 using Gloamer.Content.Audio;
 using Gloamer.Content.Levels;
 using Gloamer.Platform.Backend;
@@ -11,6 +10,7 @@ using Gloamer.Platform.Maths;
 using Gloamer.Platform.Rendering;
 using Gloamer.Scares;
 using Xunit.Abstractions;
+using Gloamer.Testing;
 
 namespace Gloamer.Visual.Tests.Scares;
 
@@ -59,15 +59,12 @@ public sealed class GhostViewTests(GameWindow window, ITestOutputHelper output)
     }
 
     /// <summary>Antehall under the first seed whose start keeps the study's ghost scare in the level.</summary>
-    private static (HeadlessHost Host, Screamer Scare) AntehallWithItsGhostScare()
+    private static (GameHost Host, Screamer Scare) AntehallWithItsGhostScare()
     {
         for (var seed = 1; seed < 40; seed++)
         {
-            var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = seed, LogToConsole = false });
-            GameArt.Register(host.Engine);
-            GameSoundBank.Attach(host.Engine);
             // A returning player: a first play opens the tutorial over the level.
-            Gloamer.Save.SaveManager.TutorialCompleted = true;
+            var host = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true, ThrowComponentErrors = false });
             host.Boot(GameScenes.Antehall);
             host.Step(3);
             var scare = host.Engine.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<Screamer>())
@@ -79,7 +76,7 @@ public sealed class GhostViewTests(GameWindow window, ITestOutputHelper output)
         throw new InvalidOperationException("No seed kept the ghost scare.");
     }
 
-    private static (double X0, double Y0, double X1, double Y1) Box(HeadlessHost host, Vector3 world, double half)
+    private static (double X0, double Y0, double X1, double Y1) Box(GameHost host, Vector3 world, double half)
     {
         var at = Camera.Main(host.Engine)!.WorldToScreenPoint(world);
         var (x, y) = (at.X / GameWindow.Width, 1.0 - at.Y / GameWindow.Height);

@@ -1,4 +1,3 @@
-using Gloamer.Content.Art;
 using Gloamer.Content.Scenes;
 using Gloamer.Content.Screens;
 using Gloamer.Localisation;
@@ -12,6 +11,7 @@ using Gloamer.Save;
 using Gloamer.Screens;
 using Gloamer.Visual.Tests.UI;
 using Raylib_cs;
+using Gloamer.Testing;
 
 namespace Gloamer.Visual.Tests.Screens;
 
@@ -133,7 +133,7 @@ public sealed class ScreensScreenshotTests
         }
     }
 
-    private static HeadlessHost Level(SystemLanguage language, out LevelUi ui)
+    private static GameHost Level(SystemLanguage language, out LevelUi ui)
     {
         LevelUi? built = null;
         var host = Boot(language, scene =>
@@ -148,19 +148,14 @@ public sealed class ScreensScreenshotTests
         return host;
     }
 
-    private static HeadlessHost Boot(SystemLanguage language, Action<Scene> build)
+    private static GameHost Boot(SystemLanguage language, Action<Scene> build)
     {
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        TranslationManager.Reset();
-        SaveManager.TutorialCompleted = true;
-        var host = new HeadlessHost(new SceneList(), new EngineOptions { Language = language, LogToConsole = false, ThrowComponentErrors = true });
-        GameArt.Register(host.Engine);
+        var host = new GameHost(new GameHostOptions { Scenes = new SceneList(), GameSounds = false, Language = language, TutorialCompleted = true });
         host.Boot("Screens", build);
         return host;
     }
 
-    private static void Settle(HeadlessHost host)
+    private static void Settle(GameHost host)
     {
         var menu = MainMenuControl.Instance!;
         host.RunUntil(() => !menu.InTransition, 120, "the menu's fade ends");
@@ -172,7 +167,7 @@ public sealed class ScreensScreenshotTests
     /// Draws the UI at <paramref name="size"/>, saves it and checks that at least
     /// <paramref name="bright"/> lines of light text stand on the dark screen.
     /// </summary>
-    private static void Shot(HeadlessHost host, string name, (int W, int H) size, int bright)
+    private static void Shot(GameHost host, string name, (int W, int H) size, int bright)
     {
         if (Raylib.GetScreenWidth() != size.W || Raylib.GetScreenHeight() != size.H)
             Raylib.SetWindowSize(size.W, size.H);

@@ -1,0 +1,54 @@
+using Gloamer.Content.Art;
+using Gloamer.Content.Audio;
+using Gloamer.Content.Screens;
+using Gloamer.Localisation;
+using Gloamer.Platform;
+using Gloamer.Save;
+
+namespace Gloamer.Content;
+
+/// <summary>
+/// Wires the game into an engine: the one set-up the program and the tests share. Scene builders
+/// never change engine-wide state; whatever every scene relies on (the save store's folder, the sound
+/// bank, the subtitles' translations, the art) is given here, once, before the first scene loads.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Call once, right after the engine is made and before its first scene loads. Another engine in the
+    /// same process takes the store over: the game's statics follow the engine configured last.
+    /// <paramref name="sounds"/> false leaves the engine's sound bank to the caller (a test fixture with
+    /// clips of its own).
+    /// </summary>
+    public static void Configure(Engine engine, bool sounds = true)
+    {
+        // The store must know its folder before any scene reads settings or progress.
+        SaveManager.Load(engine);
+        // Subscribed after the store is opened: opening another folder forgets its listeners.
+        SaveManager.SaveFailed += () => SaveNoticeBuilder.Show(engine);
+        if (sounds)
+            GameSoundBank.Attach(engine);
+        engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
+        GameArt.Register(engine);
+    }
+
+    /// <summary>
+    /// Once a window (and so a GL context) exists, before its first frame: the atlas is painted now rather
+    /// than in the middle of a frame, and the sounds, voices and music are made on workers meanwhile.
+    /// </summary>
+    public static void PrepareForWindow(Engine engine)
+    {
+        _ = engine.UI.Atlas;
+        _ = GameSoundBank.PrepareAll();
+    }
+
+    /// <summary>
+    /// Forgets every process-wide value of the game and its content, as at process start, so two games in
+    /// one process (two tests) never see each other. The program never needs it.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        GameStatics.Reset();
+        // Content keeps no mutable statics today (its caches are readonly); any it gains is reset here.
+    }
+}
