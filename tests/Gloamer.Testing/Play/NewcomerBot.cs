@@ -7,7 +7,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Player;
 
-namespace Gloamer.Content.Tests.Play;
+namespace Gloamer.Testing.Play;
 
 /// <summary>
 /// Plays a level headless as a careful first-time player would, with the touches a player has: a
@@ -90,6 +90,11 @@ public sealed class NewcomerBot
         _progressFrom = _player.Transform.Position;
         // A first look round the room it wakes in.
         _scanRoom = _level.Rooms[Here.Column, Here.Row];
+    }
+
+    public NewcomerBot(GameHost game)
+        : this(game.Host)
+    {
     }
 
     /// <summary>Notes of what the bot decided, for reading a run that went wrong.</summary>

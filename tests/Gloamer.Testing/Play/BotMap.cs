@@ -3,7 +3,7 @@ using Gloamer.Content.Levels;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 
-namespace Gloamer.Content.Tests.Play;
+namespace Gloamer.Testing.Play;
 
 /// <summary>
 /// The house as the bot knows it: the room layout, which a player soon learns, the doors it has

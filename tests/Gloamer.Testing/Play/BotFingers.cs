@@ -3,7 +3,7 @@ using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Maths;
 using Gloamer.Player;
 
-namespace Gloamer.Content.Tests.Play;
+namespace Gloamer.Testing.Play;
 
 /// <summary>
 /// The bot's thumbs on the headless host's virtual touch screen, as a phone player holds it: one
