@@ -311,7 +311,8 @@ public sealed class LevelBuilder
         var player = Child(_root, "Player Start", _level.CellCentre(_level.PlayerCell));
         player.Transform.Rotation = MathX.Euler(0f, OpenHeading(_level.PlayerCell), 0f);
         player.AddComponent<PlayerStart>();
-        PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root);
+        PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root).HpConsumePeriond =
+            _level.HpConsumePeriond;
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
         MonsterBuilder.Build(_scene, _root.Transform, monster.Transform.Position, _level.Monster);

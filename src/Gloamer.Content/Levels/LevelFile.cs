@@ -28,6 +28,8 @@ public sealed class LevelFile
     public int edgesToRemove = -1;
     public Vector3 AmbientLight = new(0.04f, 0.04f, 0.05f);
     public float FogDistance = 14f;
+    /// <summary>Seconds per point of the player's health drain.</summary>
+    public float HpConsumePeriond = 1f;
 
     public MonsterValues Monster = new();
 

@@ -122,9 +122,10 @@ public static class LevelParser
             case "edgesToRemove": level.edgesToRemove = at.Int(value, -1, 100_000); break;
             case "ambientLight": level.AmbientLight = at.Colour(value); break;
             case "fogDistance": level.FogDistance = at.Float(value, 1f, 1000f); break;
+            case "HpConsumePeriond": level.HpConsumePeriond = at.Float(value, 0.05f, 100f); break;
             default:
                 at.FailAt(keyColumn, $"unknown value '{key}' in [level]; known: name, cell, height, KeyCount, HealCount, " +
-                                     "KeyRange, HealRange, edgesToRemove, ambientLight, fogDistance");
+                                     "KeyRange, HealRange, edgesToRemove, ambientLight, fogDistance, HpConsumePeriond");
                 break;
         }
     }

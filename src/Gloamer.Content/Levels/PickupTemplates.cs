@@ -45,7 +45,7 @@ public static class PickupTemplates
         Part(scene, template, "Shaft", PrimitiveType.Box, new Vector3(0f, 0f, 0.03f), new Vector3(0.018f, 0.014f, 0.16f), Brass);
         Part(scene, template, "Bit 1", PrimitiveType.Box, new Vector3(0.022f, 0f, 0.09f), new Vector3(0.03f, 0.012f, 0.014f), Brass);
         Part(scene, template, "Bit 2", PrimitiveType.Box, new Vector3(0.018f, 0f, 0.06f), new Vector3(0.022f, 0.012f, 0.012f), Brass);
-        Finish(scene, template, key, new Vector3(0.2f, 0.12f, 0.3f), new Color(1f, 0.8f, 0.45f));
+        Finish(scene, template, key, new Vector3(0.45f, 0.2f, 0.5f), new Color(1f, 0.8f, 0.45f));
         return template;
     }
 
@@ -63,7 +63,7 @@ public static class PickupTemplates
         Part(scene, template, "Cross front 1", PrimitiveType.Box, new Vector3(0f, 0.06f, -0.101f), new Vector3(0.08f, 0.025f, 0.004f), KitCross);
         Part(scene, template, "Cross front 2", PrimitiveType.Box, new Vector3(0f, 0.06f, -0.101f), new Vector3(0.025f, 0.08f, 0.004f), KitCross);
         Part(scene, template, "Handle", PrimitiveType.Box, new Vector3(0f, 0.14f, 0.06f), new Vector3(0.12f, 0.03f, 0.02f), KitHandle);
-        Finish(scene, template, heal, new Vector3(0.36f, 0.26f, 0.28f), new Color(1f, 0.55f, 0.5f));
+        Finish(scene, template, heal, new Vector3(0.5f, 0.26f, 0.45f), new Color(1f, 0.55f, 0.5f));
         return template;
     }
 
@@ -83,11 +83,15 @@ public static class PickupTemplates
             var at = new Vector3(MathF.Sin(a) * 0.05f, 0.004f, 0.12f + MathF.Cos(a) * 0.05f);
             Part(scene, template, $"Link {i + 1}", PrimitiveType.Sphere, at, new Vector3(0.012f), Gold);
         }
-        Finish(scene, template, locket, new Vector3(0.2f, 0.12f, 0.28f), new Color(1f, 0.85f, 0.5f));
+        Finish(scene, template, locket, new Vector3(0.45f, 0.2f, 0.45f), new Color(1f, 0.85f, 0.5f));
         return template;
     }
 
-    /// <summary>The collider, the lamp that lets the item be found in the dark, and the glow shown in reach.</summary>
+    /// <summary>
+    /// The collider, the lamp that lets the item be found in the dark, and the glow shown in reach. The
+    /// collider is wider than the thing itself, so a take aimed near it from above still lands, and low
+    /// enough to be stepped over.
+    /// </summary>
     private static void Finish(Scene scene, SceneObject template, PickableItem pickup, Vector3 colliderSize, Color glow)
     {
         var box = template.AddComponent<BoxCollider>();

@@ -58,6 +58,8 @@ public class LevelParserTests
         { 2, "name = Small\ncell = 1e9", 3, 8, "1e9 is outside 0.5..20" },
         { 3, "KeyCount = 2147483647", 3, 12, "outside 1..100" },
         { 7, "h = item heals\nL = light 1 1 1 range 1e30", 8, 23, "outside 0.1..100" },
+        // a drain of no time between points would empty the health in one frame
+        { 4, "HealCount = 1\nHpConsumePeriond = 0", 5, 20, "outside 0.05..100" },
     };
 
     [Theory]

@@ -36,6 +36,7 @@ public sealed class PlayerInLevelTests : IDisposable
         Assert.All(player.LeftStep.Concat(player.RightStep), c => Assert.StartsWith("step", c.Name));
         Assert.Equal(_host.Get<ItemManager>().KeyCount, player.MaxKeys);
         Assert.True(player.MaxKeys > 0);
+        Assert.Equal(_host.Get<LevelInfo>().File!.HpConsumePeriond, player.HpConsumePeriond);
         Assert.False(player.WhiteScreen.Object.ActiveSelf);
         // The level's menu has shown the counters and started the drain.
         Assert.True(_host.Get<GameplayHudController>().Object.ActiveInHierarchy);

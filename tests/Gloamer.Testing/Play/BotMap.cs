@@ -1,0 +1,104 @@
+using System.Numerics;
+using Gloamer.Content.Levels;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
+
+namespace Gloamer.Testing.Play;
+
+/// <summary>
+/// The house as the bot knows it: the room layout, which a player soon learns, the doors it has
+/// seen open or shut (one not yet seen counts as open), and walking distances over the cells.
+/// </summary>
+public sealed class BotMap
+{
+    private static readonly (int Dx, int Dy)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
+
+    private readonly Dictionary<LevelCell, SceneObject> _doorFrames = new();
+    private readonly Dictionary<LevelCell, bool> _doorOpen = new();
+
+    public BotMap(HeadlessHost host)
+    {
+        Level = host.Get<LevelInfo>().File ?? throw new InvalidOperationException("The scene has no level file.");
+        foreach (var d in Level.Doorways)
+            _doorFrames[d.Cell] = host.FindObject($"Level/Doorways/Doorway {d.Index}")!.Transform.Find("Open")!.Object;
+        RoomCentres = new LevelCell[Level.RoomCount];
+        for (var room = 0; room < Level.RoomCount; room++)
+        {
+            var cells = Level.Cells().Where(c => Level.Rooms[c.Column, c.Row] == room).ToList();
+            var mean = new Vector2((float)cells.Average(c => c.Column), (float)cells.Average(c => c.Row));
+            RoomCentres[room] = cells.MinBy(c => Vector2.DistanceSquared(new Vector2(c.Column, c.Row), mean));
+        }
+    }
+
+    public LevelFile Level { get; }
+
+    /// <summary>The floor cell nearest the middle of each room.</summary>
+    public LevelCell[] RoomCentres { get; }
+
+    /// <summary>The door of this doorway has been seen: now it is known whether it stands open.</summary>
+    public void SawDoor(LevelDoorway doorway) => _doorOpen[doorway.Cell] = _doorFrames[doorway.Cell].ActiveSelf;
+
+    public bool Passable(LevelCell c) =>
+        Level.IsWalkable(c.Column, c.Row) || (Level.At(c) == LevelFile.Doorway && _doorOpen.GetValueOrDefault(c, true));
+
+    /// <summary>Doorways of a room not seen shut.</summary>
+    public int Exits(int room) => Level.Doorways.Count(d => (d.Room1 == room || d.Room2 == room) && Passable(d.Cell));
+
+    /// <summary>
+    /// Walking distances in cells from a cell, side by side and corner to corner where both sides are
+    /// open; the cells round <paramref name="danger"/> cost more, so the way goes round it if there is another.
+    /// </summary>
+    public Dictionary<LevelCell, float> Distances(LevelCell from, LevelCell? danger, out Dictionary<LevelCell, LevelCell> previous)
+    {
+        var distances = new Dictionary<LevelCell, float> { [from] = 0f };
+        previous = new Dictionary<LevelCell, LevelCell>();
+        var queue = new PriorityQueue<LevelCell, float>();
+        queue.Enqueue(from, 0f);
+        while (queue.TryDequeue(out var cell, out var d))
+        {
+            if (d > distances[cell])
+                continue;
+            foreach (var (dx, dy) in Steps)
+            {
+                var next = new LevelCell(cell.Column + dx, cell.Row + dy);
+                if (!Passable(next))
+                    continue;
+                if (dx != 0 && dy != 0 && (!Passable(new LevelCell(cell.Column + dx, cell.Row)) || !Passable(new LevelCell(cell.Column, cell.Row + dy))))
+                    continue;
+                var cost = dx != 0 && dy != 0 ? 1.414f : 1f;
+                if (danger is { } m)
+                {
+                    var near = Cells(next, m);
+                    cost += near <= 1 ? 50f : near <= 3 ? 4f : 0f;
+                }
+                var total = d + cost;
+                if (total < distances.GetValueOrDefault(next, float.MaxValue))
+                {
+                    distances[next] = total;
+                    previous[next] = cell;
+                    queue.Enqueue(next, total);
+                }
+            }
+        }
+        return distances;
+    }
+
+    /// <summary>The cells from <paramref name="from"/> to <paramref name="goal"/> found by <see cref="Distances"/>; empty when it cannot be reached.</summary>
+    public static List<LevelCell> PathTo(LevelCell from, LevelCell goal, Dictionary<LevelCell, LevelCell> previous)
+    {
+        var path = new List<LevelCell>();
+        if (goal != from && !previous.ContainsKey(goal))
+            return path;
+        for (var c = goal; ; c = previous[c])
+        {
+            path.Add(c);
+            if (!previous.ContainsKey(c))
+                break;
+        }
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>Cells apart, corner steps counting as one.</summary>
+    public static int Cells(LevelCell a, LevelCell b) => Math.Max(Math.Abs(a.Column - b.Column), Math.Abs(a.Row - b.Row));
+}
