@@ -46,55 +46,10 @@ public sealed class ComicScreenshotTests
             Assert.All(host.Engine.Objects.FindObjectsOfType<Label>(), l => Assert.DoesNotContain("Err:", l.Text));
             Assert.StartsWith("Voice_Comics", host.Engine.Audio.Sounds.CurrentSubtitleKey);
             Assert.DoesNotContain("Voice_", host.Engine.Audio.Sounds.CurrentSubtitle);
-            Shot(host, $"comic{panel + 1}_{lang}_{height}", size, bright: 2);
+            ScreensScreenshotTests.Shot(host.Engine, $"comic{panel + 1}_{lang}_{height}", size, 2, Color.Black);
         }
         var skip = comics.Skip.GetComponent<UIWidget>()!.Rect;
         var window = host.Engine.UI.ScreenRect;
         Assert.True(skip.X >= window.X && skip.Right <= window.Right && skip.Y >= window.Y && skip.Top <= window.Top, $"skip button {skip} inside {window}");
-    }
-
-    /// <summary>Draws the UI at <paramref name="size"/>, saves it and counts the bands of light text in the middle half.</summary>
-    private static void Shot(HeadlessHost host, string name, (int W, int H) size, int bright)
-    {
-        if (Raylib.GetScreenWidth() != size.W || Raylib.GetScreenHeight() != size.H)
-            Raylib.SetWindowSize(size.W, size.H);
-        host.Engine.Screen.Width = Raylib.GetScreenWidth();
-        host.Engine.Screen.Height = Raylib.GetScreenHeight();
-        Image image = default;
-        for (var frame = 0; frame < 2; frame++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            host.Engine.UI.Draw();
-            if (frame == 1)
-            {
-                Rlgl.DrawRenderBatchActive();
-                image = Raylib.LoadImageFromScreen();
-            }
-            Raylib.EndDrawing();
-        }
-        try
-        {
-            Raylib.ExportImage(image, Path.Combine(UiWindow.Folder, "screens_" + name + ".png"));
-            var rows = 0;
-            var inText = false;
-            for (var y = 0; y < image.Height; y += 2)
-            {
-                var light = false;
-                for (var x = image.Width / 4; x < image.Width * 3 / 4 && !light; x += 2)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    light = c.R > 170 && c.G > 160 && c.B > 130;
-                }
-                if (light && !inText)
-                    rows++;
-                inText = light;
-            }
-            Assert.True(rows >= bright, $"{name}: {rows} bands of light text, expected {bright} or more");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

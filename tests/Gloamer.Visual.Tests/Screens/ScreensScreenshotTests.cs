@@ -167,18 +167,22 @@ public sealed class ScreensScreenshotTests
     /// Draws the UI at <paramref name="size"/>, saves it and checks that at least
     /// <paramref name="bright"/> lines of light text stand on the dark screen.
     /// </summary>
-    internal static void Shot(GameHost host, string name, (int W, int H) size, int bright)
+    internal static void Shot(GameHost host, string name, (int W, int H) size, int bright) =>
+        Shot(host.Engine, name, size, bright, new Color(40, 38, 36, 255));
+
+    /// <summary>Draws the UI over <paramref name="background"/> at <paramref name="size"/>, saves it and counts the bands of light text in the middle half.</summary>
+    internal static void Shot(Engine engine, string name, (int W, int H) size, int bright, Color background)
     {
         if (Raylib.GetScreenWidth() != size.W || Raylib.GetScreenHeight() != size.H)
             Raylib.SetWindowSize(size.W, size.H);
-        host.Engine.Screen.Width = Raylib.GetScreenWidth();
-        host.Engine.Screen.Height = Raylib.GetScreenHeight();
+        engine.Screen.Width = Raylib.GetScreenWidth();
+        engine.Screen.Height = Raylib.GetScreenHeight();
         Image image = default;
         for (var frame = 0; frame < 2; frame++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 38, 36, 255));
-            host.Engine.UI.Draw();
+            Raylib.ClearBackground(background);
+            engine.UI.Draw();
             if (frame == 1)
             {
                 Rlgl.DrawRenderBatchActive();
