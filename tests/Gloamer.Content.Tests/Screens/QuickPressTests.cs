@@ -11,6 +11,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 using Gloamer.Save;
 using Gloamer.Screens;
+using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Screens;
 
@@ -21,22 +22,12 @@ namespace Gloamer.Content.Tests.Screens;
 [Collection(ContentStatics.Name)]
 public sealed class QuickPressTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(GameScenes.Create(), new EngineOptions
-    {
-        ThrowComponentErrors = true, LogToConsole = false, Seed = 4,
-        DataFolder = Path.Combine(Path.GetTempPath(), "gloamer-tests", Guid.NewGuid().ToString("N")),
-    });
+    private readonly GameHost _host = new(seed: 4);
 
     private readonly QuickDesktop _desk = new();
 
     public QuickPressTests()
     {
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-        SaveManager.Load(_host.Engine);
-        GameSoundBank.Attach(_host.Engine);
         _host.Engine.Input.AddDevice(new DesktopControls(_desk, screen: _host.Engine.Screen)
         {
             ScreenOpen = () => _host.Engine.UI.FocusScreenOpen,
@@ -125,14 +116,7 @@ public sealed class QuickPressTests : IDisposable
         Assert.True(_host.Engine.UI.TopFocusOrder!.Focused!.IsFocused);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SaveManager.Reset();
-        MainMenuControl.ResetStatics();
-        AdColonyManager.ResetStatics();
-        LevelLoader.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     private TutorialController BootTutorial()
     {
