@@ -35,7 +35,7 @@ internal static class HudBuilder
         var topRight = UiKit.Anchored(scene, "Top right", gui.Transform, UIAnchorSide.TopRight);
         var health = UiKit.Node(scene, "Health", topLeft, 170, -38);
         UiKit.Sprite(scene, "Heart", health.Transform, "heart", -140, 0, 34, 34, 2, new Color(0.75f, 0.2f, 0.16f));
-        var bar = UiKit.Widget<UISlider>(scene, "Bar", health.Transform, 10, 0, 240, 16, 1);
+        var bar = UiKit.Slider(scene, "Bar", health.Transform, 10, 0, 240, 16, 1);
         (bar.Interactive, bar.ForegroundColor) = (false, new Color(0.62f, 0.1f, 0.07f));
         hud.HpSlider = bar;
         var yellow = UiKit.Sprite(scene, "Heal flash", health.Transform, "bar_back", 10, 0, 248, 24, 2, new Color(1f, 0.86f, 0.45f, 0f));

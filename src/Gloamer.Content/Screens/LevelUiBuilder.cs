@@ -103,7 +103,7 @@ public static class LevelUiBuilder
         {
             var y = 95 - i * 85;
             UiKit.Text(scene, keys[i], screen.Transform, keys[i], -230, y, 330, 27, UiKit.Ink, TextAlignment.Left);
-            var slider = UiKit.Widget<UISlider>(scene, keys[i] + " slider", screen.Transform, 170, y, 300, 16, 3);
+            var slider = UiKit.Slider(scene, keys[i] + " slider", screen.Transform, 170, y, 300, 16, 3);
             slider.ForegroundColor = UiKit.Blood;
             sliders[i] = slider;
             // Keys and the gamepad move a slider by tenths through the arrows on either side.

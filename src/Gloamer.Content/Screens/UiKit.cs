@@ -57,6 +57,14 @@ internal static class UiKit
         return widget;
     }
 
+    /// <summary>A bar in the game's worn look: a slider to drag, or with <c>Interactive</c> off a gauge.</summary>
+    public static UISlider Slider(Scene scene, string name, Transform parent, float x, float y, float w, float h, int depth = 0)
+    {
+        var slider = Widget<UISlider>(scene, name, parent, x, y, w, h, depth);
+        (slider.BackgroundSprite, slider.ForegroundSprite, slider.ThumbSprite) = ("bar_back", "bar_fill", "slider_thumb");
+        return slider;
+    }
+
     public static UISprite Sprite(Scene scene, string name, Transform parent, string sprite, float x, float y, float w, float h,
         int depth = 0, Color? color = null)
     {

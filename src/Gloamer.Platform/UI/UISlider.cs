@@ -13,12 +13,14 @@ public sealed class UISlider : UIWidget
 
     public bool Interactive = true;
 
-    public string BackgroundSprite = "bar_back";
+    /// <summary>The atlas sprite behind the bar, named by the game; empty draws none.</summary>
+    public string BackgroundSprite = "";
 
-    public string ForegroundSprite = "bar_fill";
+    /// <summary>The atlas sprite of the filled part; empty draws none.</summary>
+    public string ForegroundSprite = "";
 
     /// <summary>Drawn at the value's end of the bar; empty for none.</summary>
-    public string ThumbSprite = "slider_thumb";
+    public string ThumbSprite = "";
 
     public Color ForegroundColor = Color.White;
 
@@ -51,8 +53,9 @@ public sealed class UISlider : UIWidget
     {
         var rect = Rect;
         var tint = item.Tint(Color);
-        context.Sprite(BackgroundSprite, rect, tint);
-        if (_value > 0f)
+        if (!string.IsNullOrEmpty(BackgroundSprite))
+            context.Sprite(BackgroundSprite, rect, tint);
+        if (_value > 0f && !string.IsNullOrEmpty(ForegroundSprite))
             context.Sprite(ForegroundSprite, rect with { Width = rect.Width * _value },
                 item.TintSecondary(ForegroundColor));
         if (!string.IsNullOrEmpty(ThumbSprite) && Interactive)

@@ -56,6 +56,7 @@ public sealed class MenuScreenshotTests(UiWindow window)
                 Text(scene, names[i], 0, 150 - i * 110, 28, settings.Transform, TextAlignment.Left).Transform.LocalPosition += new Vector3(0, 0, 0);
                 var slider = Add<UISlider>(scene, names[i] + "Slider", 0, 110 - i * 110, 400, 20, 2, settings.Transform);
                 slider.Value = values[i];
+                (slider.BackgroundSprite, slider.ForegroundSprite, slider.ThumbSprite) = ("bar_back", "bar_fill", "slider_thumb");
                 slider.ForegroundColor = new GColor(0.5f, 0.07f, 0.05f);
             }
             string[] buttons = ["Применить", "Отмена"];

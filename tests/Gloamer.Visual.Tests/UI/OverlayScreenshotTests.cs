@@ -49,6 +49,7 @@ public sealed class OverlayScreenshotTests(UiWindow window)
             vignette.FullScreen = true;
             var hp = Add<UISlider>(scene, "HpSlider", -400, 300, 360, 22, 10);
             hp.Interactive = false;
+            (hp.BackgroundSprite, hp.ForegroundSprite, hp.ThumbSprite) = ("bar_back", "bar_fill", "slider_thumb");
             hp.Value = 0.62f;
             hp.ForegroundColor = new GColor(0.55f, 0.06f, 0.05f);
             var hpLabel = Add<Label>(scene, "HpLabel", -400, 262, 360, 40, 11);
