@@ -103,15 +103,16 @@ public static class PickupTemplates
         shine.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         var light = shine.AddComponent<Light>();
         light.Color = glow;
-        light.Range = 1.6f;
-        light.Intensity = 0.9f;
+        // Wide and bright enough that a first-time player spots a key from across a room.
+        light.Range = 2.4f;
+        light.Intensity = 1.1f;
         var motes = shine.AddComponent<ParticleEmitter>();
         motes.Blend = ParticleBlend.Additive;
-        motes.StartColor = glow.WithAlpha(0.25f);
-        motes.StartSize = 0.03f;
-        motes.StartLifetime = 2f;
-        motes.StartSpeed = 0.03f;
-        motes.EmissionRate = 2f;
+        motes.StartColor = glow.WithAlpha(0.5f);
+        motes.StartSize = 0.05f;
+        motes.StartLifetime = 2.5f;
+        motes.StartSpeed = 0.05f;
+        motes.EmissionRate = 5f;
         motes.ShapeRadius = 0.15f;
         motes.Material = Spark;
 
