@@ -232,6 +232,24 @@ public sealed class GameplayHudController : Component
         }
     }
 
+    /// <summary>
+    /// The HUD's routines end with its screen (pause hides it): a found-key message or a flight that
+    /// was under way would otherwise stay on screen for good, so they are put away here, and the slot
+    /// icons show what has been found.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        KeyCountGo?.SetActive(false);
+        KeyPickupAnimationTrf?.Object.SetActive(false);
+        CollectionItemPickupAnimationTrf?.Object.SetActive(false);
+        if (_player is null)
+            return;
+        if (_player.Keys > 0)
+            KeyIcon?.SetActive(true);
+        if (_player.GetCollectItem is not null)
+            CollectionItemIcon?.SetActive(true);
+    }
+
     protected override void OnEnable()
     {
         if (!_flashWhenShown)

@@ -100,6 +100,26 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void APauseDuringAKeyFlightPutsTheFlightAndTheMessageAwayForGood()
+    {
+        using var f = new ScreensFixture().Build();
+        var hud = f.Hud;
+        f.PlayerScript.Keys = 1;
+        hud.StartRoutine(hud.AnimateKey(new Vector3(0.6f, 1.6f, 3f)));
+        f.Host.Step(5);
+        Assert.True(f.KeyFlight.Object.ActiveSelf && f.KeyMessage.ActiveSelf);
+
+        hud.Object.SetActive(false); // the pause menu hides the HUD's screen, and its routines end
+        f.Host.Step(2);
+        hud.Object.SetActive(true);
+        f.Host.Step(60 * 6);
+
+        Assert.False(f.KeyMessage.ActiveSelf);
+        Assert.False(f.KeyFlight.Object.ActiveSelf);
+        Assert.True(f.KeyIcon.ActiveSelf);
+    }
+
+    [Fact]
     public void AHealFlashesTheYellowOverlayInAndOut()
     {
         using var f = new ScreensFixture();
