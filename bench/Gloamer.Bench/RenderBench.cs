@@ -236,20 +236,7 @@ internal static unsafe class RenderBench
         Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointRange"), ranges, ShaderUniformDataType.Float, count);
     }
 
-    private static Mesh Upload(MeshData data)
-    {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        data.Vertices.AsSpan().CopyTo(new Span<float>(mesh.Vertices, data.Vertices.Length));
-        data.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, data.Normals.Length));
-        data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, data.TexCoords.Length));
-        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    private static Mesh Upload(MeshData data) => GpuCache.Upload(data);
 
     private static Texture2D Upload(TextureImage image)
     {

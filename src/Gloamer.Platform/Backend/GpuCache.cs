@@ -50,7 +50,13 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (_meshes.TryGetValue(data, out var mesh))
             return mesh;
-        mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        return _meshes[data] = Upload(data);
+    }
+
+    /// <summary>Copies a mesh's arrays into GPU buffers; needs the window's GL context.</summary>
+    internal static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -60,7 +66,7 @@ internal sealed unsafe class GpuCache : IDisposable
         data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, data.TexCoords.Length));
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
-        return _meshes[data] = mesh;
+        return mesh;
     }
 
     public void Release(MeshData data)

@@ -177,19 +177,7 @@ public sealed class ScreensScreenshotTests
             Raylib.SetWindowSize(size.W, size.H);
         engine.Screen.Width = Raylib.GetScreenWidth();
         engine.Screen.Height = Raylib.GetScreenHeight();
-        Image image = default;
-        for (var frame = 0; frame < 2; frame++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            engine.UI.Draw();
-            if (frame == 1)
-            {
-                Rlgl.DrawRenderBatchActive();
-                image = Raylib.LoadImageFromScreen();
-            }
-            Raylib.EndDrawing();
-        }
+        var image = TextContrast.Capture(engine, background);
         try
         {
             Raylib.ExportImage(image, Path.Combine(UiWindow.Folder, "screens_" + name + ".png"));

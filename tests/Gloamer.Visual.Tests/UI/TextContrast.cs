@@ -117,7 +117,8 @@ public static class TextContrast
         return new Reading(label, median.Item1, median.Text, median.Back);
     }
 
-    private static Image Capture(Engine engine, Color background)
+    /// <summary>Draws the UI twice (the first frame uploads textures and glyphs) and keeps the second frame.</summary>
+    internal static Image Capture(Engine engine, Color background)
     {
         Image image = default;
         // The first frame uploads textures and glyphs; the second is the one kept.
