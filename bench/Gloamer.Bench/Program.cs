@@ -2,5 +2,7 @@ using BenchmarkDotNet.Running;
 
 if (args is ["render", ..])
     return Gloamer.Bench.RenderBench.Run(args[1..]);
+if (args is ["frame", ..])
+    return Gloamer.Bench.LevelFrameBench.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Gloamer.Platform.Backend;
+using Raylib_cs;
+
+namespace Gloamer.Bench;
+
+/// <summary>
+/// Sends a recorded frame of the game's renderer again through bare raylib calls: its own copies
+/// of the same shaders, the same meshes, textures, matrices and uniforms, the same off-screen
+/// target and post pass, nothing of the engine between. What the game's frame costs beyond this
+/// is the engine's overhead (logic, culling, sorting, the UI and particles, which are not replayed).
+/// </summary>
+internal sealed unsafe class BareReplay : IDisposable
+{
+    private readonly Shader[] _lit =
+    [
+        Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout: false)),
+        Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout: true)),
+    ];
+    private readonly Shader _post = Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+    private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    private readonly Vector3[] _positions = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector3[] _colours = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] _ranges = new float[ShaderSources.MaxPointLights];
+    private RenderTexture2D _target;
+
+    public void Replay(FrameRecord record, RaylibRenderer look)
+    {
+        if (_target.Texture.Width != record.TargetWidth || _target.Texture.Height != record.TargetHeight)
+        {
+            if (_target.Id != 0)
+                Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(record.TargetWidth, record.TargetHeight);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(record.Clear);
+        for (var v = 0; v < record.Views.Count; v++)
+        {
+            var view = record.Views[v];
+            if (v > 0)
+                Rlgl.ClearScreenBuffers();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixProjection(view.Projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(view.ModelView);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+            foreach (var shader in _lit)
+                SetView(shader, view.Uniforms);
+            var lastLights = -1;
+            for (var i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
+            {
+                if (i == view.FirstDraw + view.Opaque)
+                    Rlgl.DisableDepthMask();
+                var d = record.Draws[i];
+                var shader = _lit[d.Cutout ? 1 : 0];
+                if (d.FirstLight != lastLights || i == view.FirstDraw + view.Opaque)
+                {
+                    for (var l = 0; l < d.LightCount; l++)
+                    {
+                        _positions[l] = record.LightPositions[d.FirstLight + l];
+                        _colours[l] = record.LightColours[d.FirstLight + l];
+                        _ranges[l] = record.LightRanges[d.FirstLight + l];
+                    }
+                    Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "pointCount"), d.LightCount, ShaderUniformDataType.Int);
+                    if (d.LightCount > 0)
+                    {
+                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointPos"), _positions, ShaderUniformDataType.Vec3, d.LightCount);
+                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointColor"), _colours, ShaderUniformDataType.Vec3, d.LightCount);
+                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointRange"), _ranges, ShaderUniformDataType.Float, d.LightCount);
+                    }
+                    lastLights = d.FirstLight;
+                }
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "emissive"), d.Emissive, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "worldTiling"), d.Tiling, ShaderUniformDataType.Float);
+                var m = _material;
+                m.Shader = shader;
+                m.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                m.Maps[(int)MaterialMapIndex.Albedo].Color = d.Colour;
+                Raylib.DrawMesh(d.Mesh, m, d.Model);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+        }
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "time"), (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "resolution"), new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "look"), new Vector3(look.Vignette, look.Grain, look.Saturation), ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_post);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndDrawing();
+    }
+
+    private static void SetView(Shader shader, in ViewUniforms u)
+    {
+        void Vec3(string name, Vector3 value) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+        Vec3("viewPos", u.Eye);
+        Vec3("ambient", u.Ambient);
+        Vec3("fogColor", u.FogColour);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogDensity"), u.FogDensity, ShaderUniformDataType.Float);
+        Vec3("spotPos", u.SpotPos);
+        Vec3("spotDir", u.SpotDir);
+        Vec3("spotColor", u.SpotColour);
+        Vec3("spotShape", u.SpotShape);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
+        NativeMemory.Free(_material.Maps);
+        Raylib.UnloadShader(_post);
+        foreach (var shader in _lit)
+            Raylib.UnloadShader(shader);
+    }
+}
