@@ -24,7 +24,7 @@ namespace Gloamer.Bench;
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- frame [--seeds 1,2,3,4,5] [--frames 600] [--level NAME] [--scale 0.5] [--shots DIR]</c>.
 /// <c>--shots</c> writes grain-free screenshots at fixed frames of every walk, for comparing two builds.
 /// </summary>
-internal static class LevelFrameBench
+internal static unsafe class LevelFrameBench
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -215,6 +215,70 @@ internal static class LevelFrameBench
         player.Transform.Position = eye;
         player.Transform.Rotation = MathX.Euler(0f, MathF.Atan2(towards.X, towards.Z) * MathX.Rad2Deg, 0f);
         player.Controller.PlayerCam.LocalRotation = MathX.Euler(MathF.Atan2(-towards.Y, flat) * MathX.Rad2Deg, 0f, 0f);
+    }
+
+    /// <summary>
+    /// Pixel differences between the screenshots of two runs (the same names in two folders):
+    /// <c>dotnet run -c Release --project bench/Gloamer.Bench -- frame-diff BEFORE AFTER</c>.
+    /// </summary>
+    public static int Diff(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("frame-diff BEFORE-FOLDER AFTER-FOLDER");
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var (sum, count) = (0.0, 0);
+        foreach (var before in Directory.GetFiles(args[0], "*.png").Order())
+        {
+            var after = Path.Combine(args[1], Path.GetFileName(before));
+            if (!File.Exists(after))
+                continue;
+            var (mean, over, max) = Compare(before, after);
+            Console.WriteLine($"{Path.GetFileName(before)}: mean difference {mean:F2} of 255, {over:P2} of pixels off by more than 16, largest {max}");
+            sum += mean;
+            count++;
+        }
+        Console.WriteLine(count == 0 ? "no screenshots in common" : $"{count} pairs, mean difference {sum / count:F2} of 255");
+        return 0;
+    }
+
+    private static unsafe (double Mean, double Over, int Max) Compare(string a, string b)
+    {
+        var x = Raylib.LoadImage(a);
+        var y = Raylib.LoadImage(b);
+        try
+        {
+            Raylib.ImageFormat(ref x, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref y, PixelFormat.UncompressedR8G8B8A8);
+            if (x.Width != y.Width || x.Height != y.Height)
+                return (double.NaN, double.NaN, -1);
+            var n = x.Width * x.Height;
+            var p = (byte*)x.Data;
+            var q = (byte*)y.Data;
+            long total = 0;
+            var (over, max) = (0, 0);
+            for (var i = 0; i < n; i++)
+            {
+                var worst = 0;
+                for (var c = 0; c < 3; c++)
+                {
+                    var d = Math.Abs(p[i * 4 + c] - q[i * 4 + c]);
+                    total += d;
+                    worst = Math.Max(worst, d);
+                }
+                if (worst > 16)
+                    over++;
+                max = Math.Max(max, worst);
+            }
+            return (total / (3.0 * n), over / (double)n, max);
+        }
+        finally
+        {
+            Raylib.UnloadImage(x);
+            Raylib.UnloadImage(y);
+        }
     }
 
     private static string? Option(string[] args, string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();

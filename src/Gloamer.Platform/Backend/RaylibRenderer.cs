@@ -40,6 +40,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Comparison<ViewDraw> _nearToFar = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<ViewDraw> _farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
     private int _viewLightCount;
+    private RoomVisibility? _rooms;
     private float _renderScale = DefaultRenderScale;
 
     /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
@@ -68,6 +69,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         get => _renderScale;
         set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : DefaultRenderScale;
     }
+
+    /// <summary>Off draws what lies behind closed doors too (for comparisons and tests).</summary>
+    public bool RoomCulling { get; set; } = true;
 
     /// <summary>How much the corners darken, 0..1.</summary>
     public float Vignette { get; set; } = 0.85f;
@@ -168,7 +172,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var uniforms = LitShader.ViewOf(world, eye, spot);
         _opaque.SetView(uniforms);
         _cutout.SetView(uniforms);
-        var frustum = camera.FrustumPlanes;
+        var viewProjection = camera.ViewProjectionMatrix;
+        var frustum = new FrustumPlanes(viewProjection);
+        _rooms = null;
+        if (RoomCulling)
+            foreach (var rooms in world.Rooms)
+                if (rooms.Compute(eye, viewProjection))
+                {
+                    _rooms = rooms;
+                    break;
+                }
         // Past this distance exp² fog leaves less than a 1/255 step of the surface.
         var visible = world.FogDensity > 0f ? 2.6f / world.FogDensity : float.MaxValue;
         _opaqueDraws.Clear();
@@ -217,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var (min, max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
         var nearest = Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
-        if (nearest > visible || !RenderMath.Intersects(frustum, min, max))
+        if (nearest > visible || !RenderMath.Intersects(frustum, min, max) || _rooms?.MayShow(min, max) == false)
             return;
         if (IsTransparent(material))
             _transparent.Add(new ViewDraw(mesh, material, model, Vector3.DistanceSquared((min + max) * 0.5f, eye), min, max));
