@@ -19,6 +19,7 @@ internal sealed unsafe class BareReplay : IDisposable
         Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout: true)),
     ];
     private readonly Shader _post = Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+    private readonly Shader _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
     private readonly Vector3[] _positions = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] _colours = new Vector3[ShaderSources.MaxPointLights];
@@ -54,6 +55,16 @@ internal sealed unsafe class BareReplay : IDisposable
             Rlgl.SetCullFace(0);
             foreach (var shader in _lit)
                 SetView(shader, view.Uniforms);
+            if (record.DepthPrepass)
+            {
+                var m = _material;
+                m.Shader = _depth;
+                Rlgl.ColorMask(false, false, false, false);
+                for (var i = view.FirstDraw; i < view.FirstDraw + view.Opaque; i++)
+                    Raylib.DrawMesh(record.Draws[i].Mesh, m, record.Draws[i].Model);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(true, true, true, true);
+            }
             var lastLights = -1;
             for (var i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
             {
@@ -127,6 +138,7 @@ internal sealed unsafe class BareReplay : IDisposable
             Raylib.UnloadRenderTexture(_target);
         NativeMemory.Free(_material.Maps);
         Raylib.UnloadShader(_post);
+        Raylib.UnloadShader(_depth);
         foreach (var shader in _lit)
             Raylib.UnloadShader(shader);
     }

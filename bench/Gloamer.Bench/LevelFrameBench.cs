@@ -21,7 +21,7 @@ namespace Gloamer.Bench;
 /// timed. Each game frame is followed by the same frame's draw list replayed through bare raylib
 /// calls with the same shaders and uniforms, so the engine's overhead is read from one run.
 /// Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- frame [--seeds 1,2,3,4,5] [--frames 600] [--level NAME] [--scale 0.5] [--shots DIR]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- frame [--seeds 1,2,3,4,5] [--frames 600] [--level NAME] [--scale 0.5] [--depth-prepass] [--shots DIR]</c>.
 /// <c>--shots</c> writes grain-free screenshots at fixed frames of every walk, for comparing two builds.
 /// </summary>
 internal static unsafe class LevelFrameBench
@@ -59,8 +59,9 @@ internal static unsafe class LevelFrameBench
             using var renderer = new RaylibRenderer();
             if (scale is { } sc)
                 renderer.RenderScale = sc;
+            renderer.DepthPrepass = args.Contains("--depth-prepass");
             using var bare = new BareReplay();
-            Console.WriteLine($"{Width}x{Height}, render scale {renderer.RenderScale:F2}, {frames} frames a walk after {Warmup} warm-up frames, seeds {string.Join(',', seeds)}");
+            Console.WriteLine($"{Width}x{Height}, render scale {renderer.RenderScale:F2}{(renderer.DepthPrepass ? ", depth pass" : "")}, {frames} frames a walk after {Warmup} warm-up frames, seeds {string.Join(',', seeds)}");
             Console.WriteLine($"load average before: {LoadAverage()}, {Environment.ProcessorCount} processors");
             var allGame = new List<double>();
             var allBare = new List<double>();
@@ -77,7 +78,8 @@ internal static unsafe class LevelFrameBench
                     game.AddRange(run.Game);
                     bareTimes.AddRange(run.Bare);
                     draws.AddRange(run.Draws);
-                    Console.WriteLine($"  {scene} seed {seed}: median {Median(run.Game):F2} ms, p95 {Percentile(run.Game, 0.95):F2} ms, bare median {Median(run.Bare):F2} ms, draws {run.Draws.Average():F0}{(run.Ended ? " (the level ended during the walk)" : "")}");
+                    var logic = run.Game.Zip(run.Drawing, (g, d) => g - d).ToList();
+                    Console.WriteLine($"  {scene} seed {seed}: median {Median(run.Game):F2} ms, p95 {Percentile(run.Game, 0.95):F2} ms, bare median {Median(run.Bare):F2} ms; of the game's frame: logic {Median(logic):F2} ms, drawing {Median(run.Drawing):F2} ms (UI {Median(run.Overlay):F2} ms); draws {run.Draws.Average():F0} ({run.Blended.Average():F0} blended){(run.Ended ? " (the level ended during the walk)" : "")}");
                 }
                 Console.WriteLine($"{scene}: median {Median(game):F2} ms ({1000 / Median(game):F0} fps), p95 {Percentile(game, 0.95):F2} ms, bare replay median {Median(bareTimes):F2} ms, overhead {Median(game) / Median(bareTimes):F3}x, draws median {Median(draws.Select(d => (double)d).ToList()):F0}");
                 allGame.AddRange(game);
@@ -93,7 +95,20 @@ internal static unsafe class LevelFrameBench
         }
     }
 
-    private sealed record WalkResult(List<double> Game, List<double> Bare, List<int> Draws, bool Ended);
+    private sealed record WalkResult(List<double> Game, List<double> Bare, List<int> Draws, bool Ended, List<double> Drawing, List<double> Overlay, List<int> Blended);
+
+    /// <summary>Times the renderer's part of each frame, so the rest (the game's logic) can be told apart.</summary>
+    private sealed class TimedRenderer(RaylibRenderer inner) : IRenderer
+    {
+        public double Last;
+
+        public void Draw(Gloamer.Platform.Engine engine)
+        {
+            var start = Stopwatch.GetTimestamp();
+            inner.Draw(engine);
+            Last = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
 
     private static WalkResult Walk(string scene, int seed, int frames, RaylibRenderer renderer, BareReplay bare, string? shots)
     {
@@ -111,10 +126,18 @@ internal static unsafe class LevelFrameBench
             SaveManager.TutorialCompleted = true;
             SaveManager.Save();
             GameSetup.PrepareForWindow(host.Engine);
-            renderer.DrawOverlay = e => e.UI.Draw();
+            var overlay = 0.0;
+            renderer.DrawOverlay = e =>
+            {
+                var begin = Stopwatch.GetTimestamp();
+                e.UI.Draw();
+                overlay = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+            };
             host.Boot(scene);
             host.Step(3);
-            host.Engine.Renderer = renderer;
+            var timed = new TimedRenderer(renderer);
+            host.Engine.Renderer = timed;
+            var (drawing, overlays, blended) = (new List<double>(), new List<double>(), new List<int>());
             var player = host.Get<PlayerScript>();
             var monster = host.Get<GloamerAI>();
             var path = WalkPath(host.Engine, player.Transform.Position);
@@ -151,10 +174,13 @@ internal static unsafe class LevelFrameBench
                     continue;
                 game.Add(elapsed);
                 bareTimes.Add(bareElapsed);
+                drawing.Add(timed.Last);
+                overlays.Add(overlay);
                 draws.Add(renderer.DrawCalls);
+                blended.Add(record.Views.Sum(v => v.DrawCount - v.Opaque));
             }
             host.Engine.Renderer = null;
-            return new WalkResult(game, bareTimes, draws, ended);
+            return new WalkResult(game, bareTimes, draws, ended, drawing, overlays, blended);
         }
         finally
         {

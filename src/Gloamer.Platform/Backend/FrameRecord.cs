@@ -19,6 +19,9 @@ internal sealed class FrameRecord
     public Raylib_cs.Color Clear;
     public int TargetWidth, TargetHeight;
 
+    /// <summary>Whether the views laid their opaque meshes' depth before shading them.</summary>
+    public bool DepthPrepass;
+
     public void Reset()
     {
         Views.Clear();
@@ -26,6 +29,7 @@ internal sealed class FrameRecord
         LightPositions.Clear();
         LightColours.Clear();
         LightRanges.Clear();
+        DepthPrepass = false;
     }
 
     public readonly record struct View(Matrix4x4 Projection, Matrix4x4 ModelView, ViewUniforms Uniforms, int FirstDraw, int DrawCount, int Opaque);

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly LitShader _opaque;
     private readonly LitShader _cutout;
     private readonly PostPass _post;
+    private readonly Shader _depth;
     private readonly GpuCache _gpu;
     private readonly List<ViewDraw> _opaqueDraws = new();
     private readonly List<ViewDraw> _transparent = new();
@@ -41,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Comparison<ViewDraw> _farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
     private int _viewLightCount;
     private RoomVisibility? _rooms;
+    private readonly Material _depthMaterial = new(Gloamer.Platform.Rendering.Color.White) { Name = "Depth" };
     private float _renderScale = DefaultRenderScale;
 
     /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
@@ -51,6 +53,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _opaque = new LitShader(cutout: false);
         _cutout = new LitShader(cutout: true);
         _post = new PostPass();
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        if (!Raylib.IsShaderValid(_depth))
+            throw new InvalidOperationException("The depth shader did not compile; raylib's log has the reason.");
         _gpu = new GpuCache();
     }
 
@@ -69,6 +74,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         get => _renderScale;
         set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : DefaultRenderScale;
     }
+
+    /// <summary>
+    /// Lays down the opaque meshes' depth first, so the lit shader then runs once per pixel rather
+    /// than once per surface that covers it. Off by default: the levels' near-to-far order already
+    /// spares most hidden pixels, and the second pass over the geometry costs about what it saves.
+    /// </summary>
+    public bool DepthPrepass { get; set; }
 
     /// <summary>Off draws what lies behind closed doors too (for comparisons and tests).</summary>
     public bool RoomCulling { get; set; } = true;
@@ -203,6 +215,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var firstDraw = Record?.Draws.Count ?? 0;
         // Near to far, so the depth test spares the shading of hidden surfaces.
         _opaqueDraws.Sort(_nearToFar);
+        if (DepthPrepass && _opaqueDraws.Count > 0)
+            LayDepth();
         foreach (var draw in _opaqueDraws)
             Submit(draw, _opaque);
         if (_transparent.Count > 0)
@@ -236,6 +250,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _transparent.Add(new ViewDraw(mesh, material, model, Vector3.DistanceSquared((min + max) * 0.5f, eye), min, max));
         else
             _opaqueDraws.Add(new ViewDraw(mesh, material, model, nearest, min, max));
+    }
+
+    private void LayDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        var material = _gpu.MaterialOf(_depthMaterial, _depth);
+        foreach (var draw in _opaqueDraws)
+            Raylib.DrawMesh(_gpu.MeshOf(draw.Mesh), material, RenderMath.ToRaylib(draw.Model));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        if (Record is { } record)
+            record.DepthPrepass = true;
     }
 
     private void Submit(in ViewDraw draw, LitShader shader)
@@ -298,6 +325,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _gpu.Dispose();
         _post.Dispose();
+        Raylib.UnloadShader(_depth);
         _cutout.Dispose();
         _opaque.Dispose();
     }
