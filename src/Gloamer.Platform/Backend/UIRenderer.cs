@@ -69,6 +69,8 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
 
     public override void Sprite(string name, UIRect rect, Color color)
     {
+        if (Invisible(color))
+            return;
         var atlas = _ui.Atlas;
         if (atlas.TryGet(name, out var s))
         {
@@ -86,6 +88,9 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
 
     public override void TiledSprite(string name, UIRect rect, Color color, float tileScale)
     {
+        // A faded-out full-screen overlay (the noise at rest) would still cost a blend of every pixel.
+        if (Invisible(color))
+            return;
         var tile = _ui.Atlas.Tile(name);
         if (tile is null)
         {
@@ -98,12 +103,17 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         Raylib.DrawTexturePro(Gpu(tile), source, dest, Vector2.Zero, 0f, ToRaylib(color));
     }
 
-    public override void Picture(Picture picture, UIRect rect, Color color) =>
-        Raylib.DrawTexturePro(Gpu(picture.Texture), new Rectangle(picture.X, picture.Y, picture.Width, picture.Height),
-            ToScreen(rect), Vector2.Zero, 0f, ToRaylib(color));
+    public override void Picture(Picture picture, UIRect rect, Color color)
+    {
+        if (!Invisible(color))
+            Raylib.DrawTexturePro(Gpu(picture.Texture), new Rectangle(picture.X, picture.Y, picture.Width, picture.Height),
+                ToScreen(rect), Vector2.Zero, 0f, ToRaylib(color));
+    }
 
     public override void Text(UIFont font, string line, float x, float top, float size, Color color)
     {
+        if (Invisible(color))
+            return;
         var tint = ToRaylib(color);
         var px = size * _scale;
         var pos = new Vector2(x * _scale + _halfW, _halfH - top * _scale);
@@ -236,6 +246,9 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     }
 
     private static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
+
+    /// <summary>A tint whose alpha rounds to 0 of 255 draws nothing; the draw is skipped.</summary>
+    private static bool Invisible(Color c) => c.A < 0.5f / 255f;
 
     private static RlColor ToRaylib(Color c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
