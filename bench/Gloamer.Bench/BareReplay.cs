@@ -8,8 +8,8 @@ namespace Gloamer.Bench;
 /// <summary>
 /// Sends a recorded frame of the game's renderer again through bare raylib calls: its own copies
 /// of the same shaders, the same meshes, textures, matrices and uniforms, the same off-screen
-/// target and post pass, nothing of the engine between. What the game's frame costs beyond this
-/// is the engine's overhead (logic, culling, sorting, the UI and particles, which are not replayed).
+/// target and post pass, the same particle quads and UI draws, nothing of the engine between. What
+/// the game's frame costs beyond this is the engine's overhead (logic, culling, sorting, layout).
 /// </summary>
 internal sealed unsafe class BareReplay : IDisposable
 {
@@ -99,6 +99,7 @@ internal sealed unsafe class BareReplay : IDisposable
             }
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
+            Particles(record, v);
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
@@ -116,7 +117,74 @@ internal sealed unsafe class BareReplay : IDisposable
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
             new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Ui(record);
         Raylib.EndDrawing();
+    }
+
+    private static void Particles(FrameRecord record, int view)
+    {
+        var any = false;
+        foreach (var batch in record.Particles)
+        {
+            if (batch.View != view)
+                continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            Raylib.BeginBlendMode(batch.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(batch.Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = batch.First; i < batch.First + batch.Count; i++)
+            {
+                var p = record.ParticleVertices[i];
+                if ((i - batch.First) % 4 == 0)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Color4ub(p.R, p.G, p.B, p.A);
+                    Rlgl.Normal3f(0f, 0f, 1f);
+                }
+                Rlgl.TexCoord2f(p.Uv.X, p.Uv.Y);
+                Rlgl.Vertex3f(p.Position.X, p.Position.Y, p.Position.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        if (any)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void Ui(FrameRecord record)
+    {
+        foreach (var op in record.Ui)
+        {
+            switch (op.Kind)
+            {
+                case FrameRecord.UIOpKind.Quad:
+                    Raylib.DrawTexturePro(op.Texture, op.Source, op.Dest, Vector2.Zero, 0f, op.Tint);
+                    break;
+                case FrameRecord.UIOpKind.Glyph:
+                    Raylib.DrawTextCodepoint(op.Font, op.Codepoint, new Vector2(op.Dest.X, op.Dest.Y), op.Size, op.Tint);
+                    break;
+                case FrameRecord.UIOpKind.Box:
+                    Raylib.DrawRectangleRec(op.Dest, op.Tint);
+                    break;
+                case FrameRecord.UIOpKind.ScissorBegin:
+                    Raylib.BeginScissorMode((int)op.Dest.X, (int)op.Dest.Y, (int)op.Dest.Width, (int)op.Dest.Height);
+                    break;
+                case FrameRecord.UIOpKind.ScissorEnd:
+                    Raylib.EndScissorMode();
+                    break;
+            }
+        }
     }
 
     private static void SetView(Shader shader, in ViewUniforms u)

@@ -45,7 +45,7 @@ internal static unsafe class LevelFrameBench
         var shots = Option(args, "--shots");
         var only = Option(args, "--level");
         if (shots is not null)
-            Directory.CreateDirectory(shots);
+            Directory.CreateDirectory(Path.Combine(shots, "bare"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer frame benchmark");
@@ -160,16 +160,16 @@ internal static unsafe class LevelFrameBench
                 host.Engine.Step(1f / 60f);
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 renderer.Record = null;
-                renderer.Grain = grain;
+                var name = $"{scene.Replace(' ', '-')}-{seed}-{frame}.png";
                 if (shot)
-                {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, Path.Combine(shots!, $"{scene.Replace(' ', '-')}-{seed}-{frame}.png"));
-                    Raylib.UnloadImage(image);
-                }
+                    Shoot(Path.Combine(shots!, name));
                 start = Stopwatch.GetTimestamp();
                 bare.Replay(record, renderer);
                 var bareElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // The bare replay's own shots show it drew the same picture.
+                if (shot)
+                    Shoot(Path.Combine(shots!, "bare", name));
+                renderer.Grain = grain;
                 if (frame < 0)
                     continue;
                 game.Add(elapsed);
@@ -186,6 +186,13 @@ internal static unsafe class LevelFrameBench
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    private static void Shoot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ internal sealed class FrameRecord
     public readonly List<Vector3> LightPositions = new();
     public readonly List<Vector3> LightColours = new();
     public readonly List<float> LightRanges = new();
+    public readonly List<UIOp> Ui = new();
+    public readonly List<ParticleBatch> Particles = new();
+    public readonly List<ParticleVertex> ParticleVertices = new();
     public Raylib_cs.Color Clear;
     public int TargetWidth, TargetHeight;
 
@@ -29,8 +32,21 @@ internal sealed class FrameRecord
         LightPositions.Clear();
         LightColours.Clear();
         LightRanges.Clear();
+        Ui.Clear();
+        Particles.Clear();
+        ParticleVertices.Clear();
         DepthPrepass = false;
     }
+
+    public enum UIOpKind { Quad, Glyph, Box, ScissorBegin, ScissorEnd }
+
+    /// <summary>One raylib call of the UI: a textured quad, a glyph, a plain box or a scissor change.</summary>
+    public readonly record struct UIOp(UIOpKind Kind, Texture2D Texture, Font Font, Rectangle Source, Rectangle Dest, int Codepoint, float Size, Raylib_cs.Color Tint);
+
+    /// <summary>The quads of one emitter in one view: <see cref="Count"/> vertices from <see cref="First"/>, four a quad.</summary>
+    public readonly record struct ParticleBatch(int View, uint Texture, bool Additive, int First, int Count);
+
+    public readonly record struct ParticleVertex(Vector3 Position, Vector2 Uv, byte R, byte G, byte B, byte A);
 
     public readonly record struct View(Matrix4x4 Projection, Matrix4x4 ModelView, ViewUniforms Uniforms, int FirstDraw, int DrawCount, int Opaque);
 

@@ -119,6 +119,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         world.Released.Clear();
         DrawCalls = 0;
         Record?.Reset();
+        engine.UI.Record = Record;
 
         if (PostProcessing)
         {
@@ -230,7 +231,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Record?.Views.Add(new FrameRecord.View(projection, modelView, uniforms, firstDraw, Record.Draws.Count - firstDraw, _opaqueDraws.Count));
 
         Rlgl.SetCullFace(1);
-        ParticleDrawer.Draw(world, _gpu, eye, camera.Transform.Right, camera.Transform.Up);
+        ParticleDrawer.Draw(world, _gpu, eye, camera.Transform.Right, camera.Transform.Up, Record);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
