@@ -16,8 +16,12 @@ namespace Gloamer.Platform.Backend;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>The render scale a new renderer starts with: the lit shader is most of a frame's cost on a software rasteriser.</summary>
-    public const float DefaultRenderScale = 0.75f;
+    /// <summary>
+    /// The render scale a new renderer starts with. On a software rasteriser the lit shader over the
+    /// whole view is most of a frame; at half size it shades a quarter of the pixels, which is what
+    /// holds 60 frames a second in the levels, while the dark, grainy picture barely softens.
+    /// </summary>
+    public const float DefaultRenderScale = 0.5f;
 
     /// <summary>The smallest render scale; below it text-sized detail of the world turns to mush.</summary>
     public const float MinRenderScale = 0.25f;
@@ -188,13 +192,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var viewProjection = camera.ViewProjectionMatrix;
         var frustum = new FrustumPlanes(viewProjection);
         _rooms = null;
-        if (RoomCulling)
-            foreach (var rooms in world.Rooms)
-                if (rooms.Compute(eye, viewProjection))
-                {
-                    _rooms = rooms;
-                    break;
-                }
+        // The first set of rooms that holds the eye culls; an eye in none of them sees everything.
+        for (var i = 0; RoomCulling && _rooms is null && i < world.Rooms.Count; i++)
+            if (world.Rooms[i].Compute(eye, viewProjection))
+                _rooms = world.Rooms[i];
         // Past this distance exp² fog leaves less than a 1/255 step of the surface.
         var visible = world.FogDensity > 0f ? 2.6f / world.FogDensity : float.MaxValue;
         _opaqueDraws.Clear();
