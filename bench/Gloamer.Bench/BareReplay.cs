@@ -66,10 +66,14 @@ internal sealed unsafe class BareReplay : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
             }
             var lastLights = -1;
+            Rlgl.DisableColorBlend();
             for (var i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
             {
                 if (i == view.FirstDraw + view.Opaque)
+                {
+                    Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
+                }
                 var d = record.Draws[i];
                 var shader = _lit[d.Cutout ? 1 : 0];
                 if (d.FirstLight != lastLights || i == view.FirstDraw + view.Opaque)
@@ -97,6 +101,7 @@ internal sealed unsafe class BareReplay : IDisposable
                 m.Maps[(int)MaterialMapIndex.Albedo].Color = d.Colour;
                 Raylib.DrawMesh(d.Mesh, m, d.Model);
             }
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Particles(record, v);
@@ -113,10 +118,12 @@ internal sealed unsafe class BareReplay : IDisposable
         Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "time"), (float)Raylib.GetTime(), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "resolution"), new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "look"), new Vector3(look.Vignette, look.Grain, look.Saturation), ShaderUniformDataType.Vec3);
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_post);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
             new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Ui(record);
         Raylib.EndDrawing();
     }

@@ -219,8 +219,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _opaqueDraws.Sort(_nearToFar);
         if (DepthPrepass && _opaqueDraws.Count > 0)
             LayDepth();
+        // Opaque surfaces replace what is behind them: blending would only make the rasteriser
+        // read back every pixel it shades.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var draw in _opaqueDraws)
             Submit(draw, _opaque);
+        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farToNear);
