@@ -28,6 +28,9 @@ public static class GameSetup
         // Subscribed after the store is opened: opening another folder forgets its listeners.
         SaveManager.SaveFailed += () => SaveNoticeBuilder.Show(engine);
         GameSettings.Open(engine.App.PersistentDataPath, engine.Log);
+        var mixer = engine.Audio.Sounds;
+        mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
+        GameSettings.Store.Changed += _ => mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
         if (sounds)
             GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;

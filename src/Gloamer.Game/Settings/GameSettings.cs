@@ -49,6 +49,9 @@ public static class GameSettings
     public static readonly Setting<bool> InvertMouseY = Setting.Bool("invert_mouse_y", false);
     public static readonly Setting<WalkMode> Walking = Setting.Choice("walk_mode", WalkMode.Hold);
 
+    // Controls.
+    public static readonly Setting<Platform.Input.ControlBindings> Bindings = BindingsSetting.Create("bindings");
+
     // Services.
     public static readonly Setting<bool> SendUsageStatistics = Setting.Bool("send_usage_statistics", true);
 

@@ -127,6 +127,7 @@ internal static class ShaderSources
         uniform float time;
         uniform vec2 resolution;
         uniform vec3 look;
+        uniform float gamma;
         out vec4 finalColor;
 
         float hash(vec2 p)
@@ -149,7 +150,9 @@ internal static class ShaderSources
             c *= mix(1.0, v, look.x);
             float g = hash(gl_FragCoord.xy + floor(time * 24.0) * vec2(37.0, 17.0)) - 0.5;
             c += g * look.y * (0.4 + 0.6 * (1.0 - luma));
-            finalColor = vec4(max(c, 0.0), 1.0);
+            // The player's brightness, last, so a raised gamma lifts the shadows and leaves the fog as it is.
+            c = pow(max(c, 0.0), vec3(1.0 / max(gamma, 0.01)));
+            finalColor = vec4(c, 1.0);
         }
         """;
 }
