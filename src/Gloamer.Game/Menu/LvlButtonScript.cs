@@ -106,14 +106,15 @@ public sealed class LvlButtonScript : Component
     private IEnumerable<object?> SoftFlashSteps(float time)
     {
         var clock = Engine.Clock;
-        var panel = WhiteScreen!.GetComponent<UIPanel>();
+        // The white is dimmed through a panel of its own, made here if the screen has none.
+        var panel = WhiteScreen!.GetComponent<UIPanel>() ?? WhiteScreen.AddComponent<UIPanel>();
         while (clock.Time - time < SoftFlash.Seconds)
         {
-            panel?.Alpha = SoftFlash.AlphaAt(clock.Time - time);
+            panel.Alpha = SoftFlash.AlphaAt(clock.Time - time);
             yield return null;
         }
         WhiteScreen.SetActive(false);
-        panel?.Alpha = 1f;
+        panel.Alpha = 1f;
     }
 
     private IEnumerable<object?> FullFlash(float time)

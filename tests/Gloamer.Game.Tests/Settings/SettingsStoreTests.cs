@@ -1,5 +1,6 @@
 using System.Text;
 using Gloamer.Platform.App;
+using Gloamer.Platform.Input;
 using Gloamer.Save;
 using Gloamer.Settings;
 
@@ -74,6 +75,10 @@ public sealed class SettingsStoreTests : IDisposable
         { "\"walk_mode\": \"1\"", "not one of \"hold\", \"toggle\"" },
         { "\"walk_mode\": 1", "not one of \"hold\", \"toggle\"" },
         { "\"fullscreen_mode\": {}", "not one of \"borderless\", \"exclusive\"" },
+        // W already walks forward by default: two actions on one key.
+        { "\"bindings\": {\"take\": {\"keys\": [\"W\"], \"pad\": null}}", "not an object of actions" },
+        { "\"bindings\": {\"take\": {\"keys\": [\"Enterr\"]}}", "not an object of actions" },
+        { "\"bindings\": {\"jump\": {\"keys\": [\"J\"]}}", "not an object of actions" },
     };
 
     [Theory]
@@ -87,6 +92,7 @@ public sealed class SettingsStoreTests : IDisposable
             (store.Get(GameSettings.FieldOfView), store.Get(GameSettings.Gamma), store.Get(GameSettings.FrameCap), store.Get(GameSettings.WindowWidth),
                 store.Get(GameSettings.Subtitles), store.Get(GameSettings.Walking), store.Get(GameSettings.FullscreenKind)));
         Assert.True(store.Get(GameSettings.ReduceFlashing));
+        Assert.Equal(ControlBindings.Defaults, store.Get(GameSettings.Bindings));
         Assert.Single(_log.History, e => e.Level == LogLevel.Error);
         Assert.Equal(1, _log.Count(logged));
         Assert.False(File.Exists(SettingsPath + ".bad"));
@@ -95,8 +101,24 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save();
         var again = SettingsStore.Open(SettingsPath, _log);
         _ = (again.Get(GameSettings.FieldOfView), again.Get(GameSettings.Gamma), again.Get(GameSettings.FrameCap),
-            again.Get(GameSettings.WindowWidth), again.Get(GameSettings.Subtitles), again.Get(GameSettings.Walking), again.Get(GameSettings.FullscreenKind));
+            again.Get(GameSettings.WindowWidth), again.Get(GameSettings.Subtitles), again.Get(GameSettings.Walking), again.Get(GameSettings.FullscreenKind), again.Get(GameSettings.Bindings));
         Assert.Single(_log.History, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void BindingsKeepTheirKeysAndPadButtonsAndLeftOutActionsKeepTheDefaults()
+    {
+        File.WriteAllText(SettingsPath, "{\"bindings\": {\"take\": {\"keys\": [\"F\", \"D1\"], \"pad\": \"Y\"}}}");
+        var store = SettingsStore.Open(SettingsPath, _log);
+        var bindings = store.Get(GameSettings.Bindings);
+        Assert.Equal((DesktopKeys.F, DesktopKeys.D1, DesktopPadButtons.Y), (bindings.Key(ControlAction.Take, 0), bindings.Key(ControlAction.Take, 1), bindings.Pad(ControlAction.Take)));
+        Assert.Equal(ControlBindings.Defaults.Keys(ControlAction.WalkForward), bindings.Keys(ControlAction.WalkForward));
+
+        Assert.True(bindings.TryBind(ControlAction.Back, 1, DesktopKeys.P, out var changed, out _));
+        store.Set(GameSettings.Bindings, changed);
+        store.Save();
+        Assert.Equal(changed, SettingsStore.Open(SettingsPath, _log).Get(GameSettings.Bindings));
+        Assert.DoesNotContain(_log.History, e => e.Level == LogLevel.Error);
     }
 
     public static TheoryData<string> BrokenFiles => new()
