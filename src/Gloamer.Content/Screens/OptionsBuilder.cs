@@ -108,13 +108,13 @@ public static class OptionsBuilder
     /// <summary>An action a line: its keys in two slots and its pad button, each a button that waits for the new one.</summary>
     private static void ControlsPage(Scene scene, Transform page, KeyRebinder rebinder, OptionsScreen options, List<UIButton> buttons)
     {
-        UiKit.Text(scene, "Keys heading", page, "Options_Keyboard", 170, 160, 300, 22, UiKit.Faded);
-        UiKit.Text(scene, "Pad heading", page, "Options_Gamepad", 400, 160, 140, 22, UiKit.Faded);
+        UiKit.Text(scene, "Keys heading", page, "Options_Keyboard", 170, 162, 300, 22, UiKit.Faded);
+        UiKit.Text(scene, "Pad heading", page, "Options_Gamepad", 400, 162, 140, 22, UiKit.Faded);
         var actions = Platform.Input.ControlBindings.Actions;
         for (var i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
-            var y = 120f - i * 46f;
+            var y = 125f - i * 44f;
             UiKit.Text(scene, "Options_Action_" + action, page, "Options_Action_" + action, -250, y, 380, 24, UiKit.Ink, TextAlignment.Left);
             for (var slot = 0; slot < Platform.Input.ControlBindings.KeySlots; slot++)
             {
@@ -125,9 +125,9 @@ public static class OptionsBuilder
             buttons.Add(Slot(scene, page, 400, y, 130, options,
                 () => KeyNames.Of(GameSettings.Get(GameSettings.Bindings).Pad(action)), rebinder, action, KeyRebinder.PadSlot));
         }
-        var message = UiKit.Text(scene, "Message", page, null, 0, -186, 900, 22, UiKit.Blood);
+        var message = UiKit.Text(scene, "Message", page, null, 0, -172, 900, 22, UiKit.Blood);
         options.Values.Add((message, () => rebinder.Message));
-        buttons.Add(UiKit.Button(scene, "Reset", page, "Options_ResetControls", 0, -228, 360, 44, rebinder.ResetDefaults));
+        buttons.Add(UiKit.Button(scene, "Reset", page, "Options_ResetControls", 0, -214, 360, 40, rebinder.ResetDefaults));
     }
 
     private static UIButton Slot(Scene scene, Transform page, float x, float y, float w, OptionsScreen options, Func<string> name,
