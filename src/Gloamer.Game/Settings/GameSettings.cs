@@ -57,6 +57,13 @@ public static class GameSettings
 
     private static SettingsStore _store = SettingsStore.InMemory();
 
+    /// <summary>Every setting above, in the order they are declared.</summary>
+    public static IReadOnlyList<Setting> All { get; } = typeof(GameSettings)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => typeof(Setting).IsAssignableFrom(f.FieldType))
+        .Select(f => (Setting)f.GetValue(null)!)
+        .ToArray();
+
     /// <summary>The open store (an in-memory one until <see cref="Open"/>).</summary>
     public static SettingsStore Store => _store;
 

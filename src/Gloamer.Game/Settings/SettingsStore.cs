@@ -83,6 +83,9 @@ public sealed class SettingsStore
     /// <summary>The value of a setting: the file's, or the default when the file has none or a bad one.</summary>
     public T Get<T>(Setting<T> setting) where T : notnull => (T)Value(setting);
 
+    /// <summary>The value of any setting, boxed (for code that walks every setting).</summary>
+    public object Get(Setting setting) => Value(setting);
+
     /// <summary>Changes a setting in memory (call <see cref="Save"/> to keep it); a value equal to the current one does nothing.</summary>
     public void Set<T>(Setting<T> setting, T value) where T : notnull
     {
