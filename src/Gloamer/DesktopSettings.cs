@@ -21,6 +21,15 @@ internal static class DesktopSettings
         window.FullscreenToggleRequested += () => GameSettings.Set(GameSettings.Fullscreen, !GameSettings.Get(GameSettings.Fullscreen));
     }
 
+    /// <summary>
+    /// Invert-Y used to live in controls.json; a player who set it there keeps it until settings.json says otherwise.
+    /// </summary>
+    public static void TakeOver(DesktopControlSettings old)
+    {
+        if (old.InvertY && !GameSettings.Store.Has(GameSettings.InvertMouseY))
+            GameSettings.Set(GameSettings.InvertMouseY, true);
+    }
+
     /// <summary>Before each frame: the gamma and grain of the post pass, the look and walk settings of the controls.</summary>
     public static void Apply(RaylibRenderer? renderer, DesktopControls? controls)
     {

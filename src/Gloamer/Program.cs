@@ -138,6 +138,7 @@ public static class Program
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
+                DesktopSettings.TakeOver(settings);
                 desktop = new RaylibDesktopInput();
                 controls = new DesktopControls(desktop, settings, engine.Screen)
                 {

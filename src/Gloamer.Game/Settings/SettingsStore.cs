@@ -83,6 +83,9 @@ public sealed class SettingsStore
     /// <summary>The value of a setting: the file's, or the default when the file has none or a bad one.</summary>
     public T Get<T>(Setting<T> setting) where T : notnull => (T)Value(setting);
 
+    /// <summary>Whether the file (or a change since) gives this setting a value of its own.</summary>
+    public bool Has(Setting setting) => _root.ContainsKey(setting.Key);
+
     /// <summary>The value of any setting, boxed (for code that walks every setting).</summary>
     public object Get(Setting setting) => Value(setting);
 

@@ -153,7 +153,9 @@ public sealed class DesktopControls : IInputDevice
         if (Has(keys, DesktopKeys.Up) || Has(keys, DesktopKeys.Left) || (tab && shift) ||
             (pad & (DesktopPadButtons.DpadUp | DesktopPadButtons.DpadLeft)) != 0)
             nav |= UINavigation.Previous;
-        if (Has(keys, DesktopKeys.Enter) || Has(keys, DesktopKeys.Space) || (pad & DesktopPadButtons.A) != 0)
+        // Alt+Enter is the window's fullscreen switch, not a press of the framed button.
+        var enter = Has(keys, DesktopKeys.Enter) && !Has(state.Keys, DesktopKeys.Alt);
+        if (enter || Has(keys, DesktopKeys.Space) || (pad & DesktopPadButtons.A) != 0)
             nav |= UINavigation.Submit;
         nav |= StickStepOf(state);
         if (nav != UINavigation.None)
