@@ -120,8 +120,13 @@ public sealed partial class GloamerAI
                          + Vector3.UnitY * UpCorrection.Evaluate(t) - CameraTr!.Forward * BackCorrection.Evaluate(t);
                 NewPos.X = DeathHead!.Position.X;
             }
-            if (t > 0.5868927f && !GameSettings.Get(GameSettings.ReduceMotion))
-                NewPos += new Vector3(Engine.Random.Range(-0.002f, 0.002f), Engine.Random.Range(-0.002f, 0.002f), 0f);
+            if (t > 0.5868927f)
+            {
+                // Drawn either way, so "reduce shake" leaves the run's later random draws as they were.
+                var shake = new Vector3(Engine.Random.Range(-0.002f, 0.002f), Engine.Random.Range(-0.002f, 0.002f), 0f);
+                if (!GameSettings.Get(GameSettings.ReduceMotion))
+                    NewPos += shake;
+            }
             if (t > 0.7825237f && t < 0.88033915f)
                 for (var i = 0; i < Engine.Random.Range(5, 8); i++)
                     foreach (var wait in Flash())

@@ -89,6 +89,16 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(70f, eye.FieldOfView);
         Assert.Contains("70°", Texts(Menu.OptionsGo));
 
+        // The brightness check opens over the options and the back key closes it alone.
+        Click(Menu.OptionsGo, "Options_Brightness button");
+        var check = _game.Get<BrightnessCheck>();
+        Assert.True(check.Object.ActiveInHierarchy);
+        _game.Host.Input.PressBack();
+        _game.Host.Step();
+        Assert.False(check.Object.ActiveInHierarchy);
+        Settle();
+        Assert.True(Menu.OptionsGo.ActiveSelf);
+
         // The back key goes back to the settings.
         _game.Host.Input.PressBack();
         _game.Host.Step();
