@@ -65,7 +65,11 @@ public sealed class SettingsStore
         }
         try
         {
-            var node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // An editor may put a byte-order mark in front; the JSON reader takes none.
+            var text = bytes.AsSpan();
+            if (text.StartsWith("\uFEFF"u8))
+                text = text[3..];
+            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (node is JsonObject root)
             {
                 Walk(root);

@@ -150,6 +150,14 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileAnEditorSavedWithAByteOrderMarkAndACommentIsRead()
+    {
+        File.WriteAllText(SettingsPath, "{\n  // darker\n  \"gamma\": 0.8,\n}", new UTF8Encoding(true));
+        Assert.Equal(0.8f, SettingsStore.Open(SettingsPath, _log).Get(GameSettings.Gamma));
+        Assert.False(File.Exists(SettingsPath + ".bad"));
+    }
+
+    [Fact]
     public void AFileTooLargeToBeSettingsIsKeptAsideUnread()
     {
         File.WriteAllText(SettingsPath, "{\"x\": \"" + new string('a', (int)SettingsStore.MaxFileSize) + "\"}");
