@@ -48,7 +48,7 @@ public static class LevelUiBuilder
         menu.WinComicsGo = comics;
         menu.RateGo = RatePrompt(scene, root.Transform);
         var tutorial = TutorialBuilder.Build(scene, root.Transform, hud);
-        Subtitles(scene, root.Transform);
+        Subtitles(scene, root.Transform, tutorial);
 
         // The player's own eye follows the chosen field of view; cut-scene cameras keep their framing.
         if (Find<PlayerMovementController>(scene)?.PlayerCam?.Object is { } eye && eye.GetComponent<Camera>() is not null)
@@ -63,16 +63,27 @@ public static class LevelUiBuilder
         return new LevelUi(settingsRoot, menu, hud, tutorial, background);
     }
 
-    /// <summary>The spoken lines' words low on the screen, over the HUD and the tutorial, under the menus.</summary>
-    private static void Subtitles(Scene scene, Transform parent)
+    /// <summary>
+    /// The spoken lines' words over the HUD and the tutorial, under the menus: low on the screen during
+    /// play, at the top while a tutorial page is up, whose text and button fill the lower half.
+    /// </summary>
+    private static void Subtitles(Scene scene, Transform parent, TutorialController tutorial)
     {
         var layer = UiKit.Screen(scene, "Subtitles", 36, parent, fades: false);
+        bool TutorialShown() => tutorial.TutorialContainer is { ActiveInHierarchy: true };
         var bottom = UiKit.Anchored(scene, "Bottom", layer.Transform, UIAnchorSide.Bottom);
-        var band = UiKit.Sprite(scene, "Subtitle band", bottom, "white", 0, 70, 1100, 110, 0, UiKit.Soot.WithAlpha(0f));
-        var words = UiKit.Text(scene, "Subtitle", bottom, null, 0, 70, 1040, 25, UiKit.Ink, lines: 3);
+        Subtitle(scene, bottom, 70, 1040, 3, () => !TutorialShown());
+        var top = UiKit.Anchored(scene, "Top", layer.Transform, UIAnchorSide.Top);
+        Subtitle(scene, top, -45, 700, 2, TutorialShown);
+    }
+
+    private static void Subtitle(Scene scene, Transform anchor, float y, float width, int lines, Func<bool> showWhen)
+    {
+        var band = UiKit.Sprite(scene, "Subtitle band", anchor, "white", 0, y, width + 60, 110 * lines / 3f, 0, UiKit.Soot.WithAlpha(0f));
+        var words = UiKit.Text(scene, "Subtitle", anchor, null, 0, y, width, 25, UiKit.Ink, lines: lines);
         words.Object.AddComponent<SubtitleDisplay>();
         var style = words.Object.AddComponent<SubtitleStyle>();
-        (style.Label, style.Band, style.BandAlpha) = (words, band, 0.6f);
+        (style.Label, style.Band, style.BandAlpha, style.ShowWhen) = (words, band, 0.6f, showWhen);
     }
 
     private static T? Find<T>(Scene scene) where T : Component =>

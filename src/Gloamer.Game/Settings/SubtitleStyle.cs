@@ -20,6 +20,9 @@ public sealed class SubtitleStyle : Component
     /// <summary>The label's size at the "medium" setting.</summary>
     public float BaseSize = 25f;
 
+    /// <summary>While this gives false, the words and band stay hidden (another place shows them then); null always shows.</summary>
+    public Func<bool>? ShowWhen;
+
     public static float Scale(SubtitleSize size) => size switch
     {
         SubtitleSize.Small => 0.8f,
@@ -34,6 +37,8 @@ public sealed class SubtitleStyle : Component
         var size = BaseSize * Scale(GameSettings.Get(GameSettings.SubtitlesSize));
         if (Label.FontSize != size)
             Label.FontSize = size;
-        Band?.Alpha = Label.Text.Length > 0 ? BandAlpha : 0f;
+        var show = ShowWhen?.Invoke() ?? true;
+        Label.Alpha = show ? 1f : 0f;
+        Band?.Alpha = show && Label.Text.Length > 0 ? BandAlpha : 0f;
     }
 }
