@@ -74,7 +74,7 @@ public static class LevelUiBuilder
         var bottom = UiKit.Anchored(scene, "Bottom", layer.Transform, UIAnchorSide.Bottom);
         Subtitle(scene, bottom, 70, 1040, 3, () => !TutorialShown());
         var top = UiKit.Anchored(scene, "Top", layer.Transform, UIAnchorSide.Top);
-        Subtitle(scene, top, -45, 700, 2, TutorialShown);
+        Subtitle(scene, top, -45, 620, 2, TutorialShown);
     }
 
     private static void Subtitle(Scene scene, Transform anchor, float y, float width, int lines, Func<bool> showWhen)
