@@ -113,7 +113,7 @@ public sealed class DesktopControls : IInputDevice
             SetCaptured(false);
             _latched = DesktopKeys.None;
         }
-        else if (Has(keys, Bindings.Keys(ControlAction.CaptureCursor)) && !screenOpen)
+        else if ((Has(keys, Bindings.Keys(ControlAction.CaptureCursor)) || (pad & Bindings.Pad(ControlAction.CaptureCursor)) != 0) && !screenOpen)
         {
             SetCaptured(!CursorCaptured);
             justCaptured = CursorCaptured;
@@ -197,6 +197,8 @@ public sealed class DesktopControls : IInputDevice
     private void PollWalk(InputFrame frame, DesktopInputState state, DesktopKeys pressed, int width, int height, float dpi)
     {
         var push = KeyDirection(_toggleWalk ? Latch(pressed) : state.Keys);
+        if (state.GamepadAvailable)
+            push += PadDirection(state.Pad);
         if (push != Vector2.Zero)
             push = Vector2.Normalize(push);
         if (state.GamepadAvailable)
@@ -282,6 +284,14 @@ public sealed class DesktopControls : IInputDevice
         var x = (Has(keys, Bindings.Keys(ControlAction.WalkRight)) ? 1f : 0f) - (Has(keys, Bindings.Keys(ControlAction.WalkLeft)) ? 1f : 0f);
         var y = (Has(keys, Bindings.Keys(ControlAction.WalkForward)) ? 1f : 0f) - (Has(keys, Bindings.Keys(ControlAction.WalkBack)) ? 1f : 0f);
         return new Vector2(x, y);
+    }
+
+    /// <summary>Pad buttons bound to the walking directions (the d-pad, say) walk like keys while held.</summary>
+    private Vector2 PadDirection(DesktopPadButtons pad)
+    {
+        bool Held(ControlAction a) => (pad & Bindings.Pad(a)) != 0;
+        return new Vector2((Held(ControlAction.WalkRight) ? 1f : 0f) - (Held(ControlAction.WalkLeft) ? 1f : 0f),
+            (Held(ControlAction.WalkForward) ? 1f : 0f) - (Held(ControlAction.WalkBack) ? 1f : 0f));
     }
 
     /// <summary>Toggle walking: a press starts a direction, the next press of it stops it, and the opposite direction replaces it.</summary>

@@ -171,6 +171,16 @@ public class DesktopControlsTests : IDisposable
         var pushed = Assert.Single(Frame());
         Assert.Equal(1f, pushed.DeltaPosition.Y / Screen.FallbackDpi, 3);
 
+        // A pad button bound to a direction walks while held.
+        Assert.True(b.TryBind(ControlAction.WalkForward, DesktopPadButtons.DpadUp, out b, out _));
+        _controls.Bindings = b;
+        _desk.State.Keys = DesktopKeys.None;
+        Frame();
+        (_desk.State.GamepadAvailable, _desk.State.Pad) = (true, DesktopPadButtons.DpadUp);
+        Frame();
+        Assert.Equal(1f, Assert.Single(Frame()).DeltaPosition.Y / Screen.FallbackDpi, 3);
+        (_desk.State.GamepadAvailable, _desk.State.Pad) = (false, DesktopPadButtons.None);
+
         _desk.State.Keys = DesktopKeys.E;
         Assert.DoesNotContain(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
         _desk.State.Keys = DesktopKeys.F;
