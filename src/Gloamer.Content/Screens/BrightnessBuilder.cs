@@ -25,7 +25,8 @@ public static class BrightnessBuilder
         UiKit.Text(scene, "Title", screen.Transform, firstStart ? "Brightness_Welcome" : "Options_Brightness", 0, 270, 900, 40);
         check.Symbol = UiKit.Sprite(scene, "Symbol", screen.Transform, "key", 0, 60, 220, 220, 2, Color.Black);
         UiKit.Text(scene, "Hint", screen.Transform, "Brightness_Hint", 0, -105, 900, 26, UiKit.Faded, lines: 2);
-        var value = UiKit.Text(scene, "Gamma", screen.Transform, null, 0, -185, 200, 30);
+        var value = UiKit.Text(scene, "Gamma", screen.Transform, null, 0, -145, 200, 30);
+        NumberSlider(scene, screen.Transform, "Gamma slider", 0, -185, 220, GameSettings.Gamma, 0.5f, 2f);
         value.Object.AddComponent<LabelText>().Text = () => GameSettings.Get(GameSettings.Gamma).ToString("0.00", CultureInfo.InvariantCulture);
         var step = OptionRow.Number("Options_Gamma", GameSettings.Gamma, 0.5f, 2f, 0.05f, _ => "").Step!;
         var less = UiKit.IconButton(scene, "Darker", screen.Transform, "arrow_left", -150, -185, 54, () => step(-1));
@@ -37,6 +38,17 @@ public static class BrightnessBuilder
     }
 
     public static void Open(SceneObject screen) => screen.SetActive(true);
+
+    /// <summary>A bar in the game's look that drags a number setting over min..max.</summary>
+    internal static UISlider NumberSlider(Scene scene, Transform parent, string name, float x, float y, float w, Setting<float> setting,
+        float min, float max)
+    {
+        var slider = UiKit.Slider(scene, name, parent, x, y, w, 16, 3);
+        slider.ForegroundColor = UiKit.Blood;
+        var link = slider.Object.AddComponent<SettingSlider>();
+        (link.Slider, link.Setting, link.Min, link.Max) = (slider, setting, min, max);
+        return slider;
+    }
 
     /// <summary>Closes the screen if it is open (the back key keeps the gamma as set); false when it was closed.</summary>
     public static bool Close(SceneObject screen)

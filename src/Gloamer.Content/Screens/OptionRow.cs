@@ -10,6 +10,9 @@ namespace Gloamer.Content.Screens;
 /// </summary>
 internal sealed record OptionRow(string LabelKey, Func<string> Value, Action<int>? Step, Action? Press = null)
 {
+    /// <summary>A number row drawn as a slider between its arrows: the setting and its range.</summary>
+    public (Setting<float> Setting, float Min, float Max)? Slider { get; init; }
+
     public static string T(string key) => TranslationManager.Instance?.GetTranslation(key) ?? key;
 
     public static OptionRow Toggle(string labelKey, Setting<bool> setting) =>
@@ -27,6 +30,10 @@ internal sealed record OptionRow(string LabelKey, Func<string> Value, Action<int
     public static OptionRow Number(string labelKey, Setting<float> setting, float min, float max, float step, Func<float, string> format) =>
         new(labelKey, () => format(GameSettings.Get(setting)),
             s => GameSettings.Set(setting, Math.Clamp(MathF.Round((GameSettings.Get(setting) + s * step) / step) * step, min, max)));
+
+    /// <summary>A <see cref="Number"/> row with a slider to drag between its arrows.</summary>
+    public static OptionRow Slide(string labelKey, Setting<float> setting, float min, float max, float step, Func<float, string> format) =>
+        Number(labelKey, setting, min, max, step, format) with { Slider = (setting, min, max) };
 
     /// <summary>Cycles a list of values (a value not in the list starts from the first).</summary>
     public static OptionRow Cycle<TValue>(string labelKey, IReadOnlyList<TValue> values, Func<TValue> get, Action<TValue> set, Func<TValue, string> show) =>

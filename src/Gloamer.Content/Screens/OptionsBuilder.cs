@@ -38,10 +38,10 @@ public static class OptionsBuilder
         ]),
         ("Options_Picture", [
             OptionRow.Button("Options_Brightness", "Options_Check", openBrightness),
-            OptionRow.Number("Options_Gamma", GameSettings.Gamma, 0.5f, 2f, 0.05f, v => v.ToString("0.00", CultureInfo.InvariantCulture)),
-            OptionRow.Number("Options_FieldOfView", GameSettings.FieldOfView, 60f, 100f, 5f,
+            OptionRow.Slide("Options_Gamma", GameSettings.Gamma, 0.5f, 2f, 0.05f, v => v.ToString("0.00", CultureInfo.InvariantCulture)),
+            OptionRow.Slide("Options_FieldOfView", GameSettings.FieldOfView, 60f, 100f, 5f,
                 v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "°"),
-            OptionRow.Number("Options_FilmGrain", GameSettings.FilmGrain, 0f, 1f, 0.1f, OptionRow.Percent),
+            OptionRow.Slide("Options_FilmGrain", GameSettings.FilmGrain, 0f, 1f, 0.1f, OptionRow.Percent),
         ]),
         ("Options_Accessibility", [
             OptionRow.Toggle("Options_Subtitles", GameSettings.Subtitles),
@@ -145,8 +145,13 @@ public static class OptionsBuilder
     private static void AddRow(Scene scene, Transform page, OptionRow row, float y, OptionsScreen options, List<UIButton> buttons)
     {
         UiKit.Text(scene, row.LabelKey, page, row.LabelKey, -200, y, 480, 26, UiKit.Ink, TextAlignment.Left);
-        var value = UiKit.Text(scene, row.LabelKey + " value", page, null, 260, y, 230, 26, UiKit.Ink);
+        // A slider takes the middle of the row; its value then stands just left of the arrows.
+        var value = row.Slider is null
+            ? UiKit.Text(scene, row.LabelKey + " value", page, null, 260, y, 230, 26, UiKit.Ink)
+            : UiKit.Text(scene, row.LabelKey + " value", page, null, 20, y, 140, 26, UiKit.Ink, TextAlignment.Right);
         options.Values.Add((value, row.Value));
+        if (row.Slider is { } range)
+            BrightnessBuilder.NumberSlider(scene, page, row.LabelKey + " slider", 260, y, 200, range.Setting, range.Min, range.Max);
         if (row.Step is { } step)
         {
             buttons.Add(UiKit.IconButton(scene, "Less", page, "arrow_left", 125, y, 46, () => step(-1)));

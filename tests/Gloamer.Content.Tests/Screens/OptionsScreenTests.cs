@@ -113,6 +113,30 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void ASliderDragChangesItsSettingAtOnceAndTheFileOnceItRests()
+    {
+        Boot();
+        OpenOptions();
+        Click(Menu.OptionsGo!, "Tab Options_Picture");
+        var slider = Menu.OptionsGo!.GetComponentsInChildren<UISlider>().Single(s => s.Object.Name == "Options_FieldOfView slider");
+        var file = Path.Combine(_folder.Path, GameSettings.FileName);
+        Assert.Equal(0.05f, slider.Value, 3);
+
+        slider.Value = 0.5f;
+        _game.Host.Step();
+        Assert.Equal(80f, GameSettings.Get(GameSettings.FieldOfView));
+        Assert.False(File.Exists(file) && File.ReadAllText(file).Contains("\"field_of_view\": 80"), "written in the middle of a drag");
+        _game.Host.Step(30);
+        Assert.Contains("\"field_of_view\": 80", File.ReadAllText(file));
+
+        // The arrows move the slider with the setting.
+        Click(Menu.OptionsGo, "More", index: 1);
+        _game.Host.Step();
+        Assert.Equal(85f, GameSettings.Get(GameSettings.FieldOfView));
+        Assert.Equal(0.625f, slider.Value, 3);
+    }
+
+    [Fact]
     public void AKeyThatAnotherActionHoldsIsRefusedAndNamedAndResetRestoresTheDefaults()
     {
         Boot();
