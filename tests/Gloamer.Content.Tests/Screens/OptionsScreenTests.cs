@@ -52,6 +52,14 @@ public sealed class OptionsScreenTests : IDisposable
         Settle();
         Assert.True(lvl.Paused);
         Assert.True(Menu.MainScreenGo.ActiveSelf);
+
+        // Continue, and the window goes away while the menu still fades: play resumes and pauses again.
+        _game.Host.Engine.App.HasFocus = true;
+        _game.Host.Step();
+        Click(Menu.MainScreenGo, "Continue button");
+        Assert.True(Menu.InTransition);
+        _game.Host.Engine.App.HasFocus = false;
+        _game.Host.RunUntil(() => lvl.Paused && Menu.MainScreenGo.ActiveSelf && !Menu.InTransition, 120, "the pause menu is back");
     }
 
     [Fact]
