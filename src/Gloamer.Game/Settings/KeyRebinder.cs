@@ -7,8 +7,8 @@ namespace Gloamer.Settings;
 /// <summary>
 /// The controls page's wait for a key: after <see cref="Listen"/> the next key (or pad button, for the
 /// pad slot) pressed goes to that slot of the action, unless another action holds it: then the change
-/// is refused and <see cref="Message"/> names the holder. Backspace empties a key slot; the back key
-/// (Escape, the pad's back) stops waiting. Reads the frame's raw presses every frame.
+/// is refused and <see cref="Message"/> names the holder. Backspace empties a key slot; Escape and the
+/// pad's back button, which always leave a screen, stop waiting and are never bound. Reads the frame's raw presses every frame.
 /// </summary>
 public sealed class KeyRebinder : Component
 {
@@ -52,7 +52,7 @@ public sealed class KeyRebinder : Component
             return false;
         var input = Engine.Input;
         var waitedFor = Slot == PadSlot
-            ? input.PadButtonsPressed != DesktopPadButtons.None
+            ? (input.PadButtonsPressed & ~DesktopPadButtons.Back) != DesktopPadButtons.None
             : (input.KeysPressed & ~DesktopKeys.Escape) != DesktopKeys.None;
         if (!waitedFor)
             Stop("");
@@ -81,7 +81,8 @@ public sealed class KeyRebinder : Component
         string shown;
         if (Slot == PadSlot)
         {
-            var pad = KeyNames.First(Engine.Input.PadButtonsPressed);
+            // The pad's back button always leaves screens, as Escape does: it stops the wait instead.
+            var pad = KeyNames.First(Engine.Input.PadButtonsPressed & ~DesktopPadButtons.Back);
             if (pad == DesktopPadButtons.None)
                 return;
             shown = KeyNames.Of(pad);
