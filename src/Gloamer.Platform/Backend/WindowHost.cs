@@ -1,4 +1,5 @@
 using Gloamer.Platform.Hosting;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gloamer.Platform.Backend;
@@ -19,6 +20,7 @@ public sealed class WindowHost
     private string? _screenshotDue;
     private DisplayOptions _display = DisplayOptions.Default;
     private DisplayOptions? _applied;
+    private volatile bool _stopSignalled;
 
     public WindowHost(Engine engine) => _engine = engine;
 
@@ -53,11 +55,12 @@ public sealed class WindowHost
         Raylib.InitWindow(Math.Max(_display.Width, 320), Math.Max(_display.Height, 200), Title);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        using var stops = ListenForStopSignals();
         try
         {
             WindowOpened?.Invoke();
             var frame = 0;
-            while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && (frames is null || frame < frames))
+            while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && !_stopSignalled && (frames is null || frame < frames))
             {
                 if (_applied != _display)
                     ApplyDisplay();
@@ -135,6 +138,33 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(Math.Max(want.FrameCap, 0));
         _engine.Log.Info($"Display: {(exclusive ? "fullscreen" : borderless ? "borderless fullscreen" : $"window {want.Width}×{want.Height}")}, " +
                          $"vsync {(want.VSync ? "on" : "off")}, frame cap {(want.FrameCap > 0 ? want.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}");
+    }
+
+    /// <summary>
+    /// Ctrl+C, a log-out or a plain kill end the loop the way the close button does. Left to the
+    /// runtime, the process would exit under a frame that is still drawing, and the GL driver's
+    /// exit handlers free the shader code that frame is running (a crash on every such stop).
+    /// </summary>
+    private Signals ListenForStopSignals()
+    {
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _stopSignalled = true;
+        }
+        return new Signals(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop));
+    }
+
+    private sealed class Signals(params IDisposable[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+                registration.Dispose();
+        }
     }
 
     /// <summary>
