@@ -4,6 +4,7 @@ using Gloamer.Content.Screens;
 using Gloamer.Localisation;
 using Gloamer.Platform;
 using Gloamer.Save;
+using Gloamer.Settings;
 
 namespace Gloamer.Content;
 
@@ -26,6 +27,10 @@ public static class GameSetup
         SaveManager.Load(engine);
         // Subscribed after the store is opened: opening another folder forgets its listeners.
         SaveManager.SaveFailed += () => SaveNoticeBuilder.Show(engine);
+        GameSettings.Open(engine.App.PersistentDataPath, engine.Log);
+        var mixer = engine.Audio.Sounds;
+        mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
+        GameSettings.Store.Changed += _ => mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
         if (sounds)
             GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;

@@ -117,6 +117,8 @@ public static class Program
     private static void RunWindow(Engine engine, LaunchOptions options, InputReplay? replay)
     {
         var window = new WindowHost(engine);
+        // Desktop settings (display, picture, controls) follow settings.json.
+        DesktopSettings.Attach(window);
         RaylibRenderer? renderer = null;
         DesktopControls? controls = null;
         RaylibDesktopInput? desktop = null;
@@ -136,6 +138,7 @@ public static class Program
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
+                DesktopSettings.TakeOver(settings);
                 desktop = new RaylibDesktopInput();
                 controls = new DesktopControls(desktop, settings, engine.Screen)
                 {
@@ -150,6 +153,7 @@ public static class Program
         };
         window.BeforeFrame += () =>
         {
+            DesktopSettings.Apply(renderer, controls);
             UIWindowInput.Poll(engine.UI);
             // A menu on screen wants the pointer: a captured cursor is freed so its buttons can be clicked.
             if (controls is { CursorCaptured: true } && engine.UI.FocusScreenOpen)

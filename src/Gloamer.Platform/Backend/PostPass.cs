@@ -11,7 +11,7 @@ namespace Gloamer.Platform.Backend;
 internal sealed class PostPass : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _time, _resolution, _look;
+    private readonly int _time, _resolution, _look, _gamma;
     private RenderTexture2D _target;
 
     public PostPass()
@@ -22,6 +22,7 @@ internal sealed class PostPass : IDisposable
         _time = Raylib.GetShaderLocation(_shader, "time");
         _resolution = Raylib.GetShaderLocation(_shader, "resolution");
         _look = Raylib.GetShaderLocation(_shader, "look");
+        _gamma = Raylib.GetShaderLocation(_shader, "gamma");
     }
 
     /// <summary>Begins drawing into a target of the window's size (made again when the size changes).</summary>
@@ -40,13 +41,14 @@ internal sealed class PostPass : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Draws the target over the whole window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(float time, float vignette, float grain, float saturation)
+    public void Present(float time, float vignette, float grain, float saturation, float gamma = 1f)
     {
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
         Raylib.SetShaderValue(_shader, _time, time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _look, new Vector3(vignette, grain, saturation), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _gamma, gamma, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
         // Render textures come out upside down: a negative source height flips them back.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);

@@ -49,6 +49,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>1 keeps colours, 0 is grey.</summary>
     public float Saturation { get; set; } = 0.72f;
 
+    /// <summary>The player's gamma, applied last in the post pass (1 leaves the picture as it is, above 1 brightens the dark).</summary>
+    public float Gamma { get; set; } = 1f;
+
     /// <summary>The opaque meshes the last view drew, near to far (for the benchmark's bare run).</summary>
     internal IReadOnlyList<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> LastOpaqueDraws => _opaqueDraws;
 
@@ -85,7 +88,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _post.End();
             // The post pass covers every pixel, so the window needs no clear of its own.
             Raylib.BeginDrawing();
-            _post.Present((float)engine.Clock.RealTimeSinceStartup, Vignette, Grain, Saturation);
+            _post.Present((float)engine.Clock.RealTimeSinceStartup, Vignette, Grain, Saturation, Gamma);
         }
         DrawOverlay?.Invoke(engine);
         Raylib.EndDrawing();

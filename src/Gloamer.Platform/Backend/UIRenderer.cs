@@ -16,7 +16,7 @@ namespace Gloamer.Platform.Backend;
 /// </summary>
 internal sealed class UIRenderer : UIDrawContext, IDisposable
 {
-    // Glyphs are rasterised this large and drawn smaller with mipmaps, which keeps them clean.
+    // Glyphs are rasterised at least this large and drawn smaller with mipmaps, which keeps them clean.
     private const int GlyphBaseSize = 72;
     // A picture not drawn for this many frames gives its GPU copy back.
     private const int UnusedFrames = 600;
@@ -24,6 +24,7 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     private readonly UISystem _ui;
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private int _glyphSize = GlyphBaseSize;
     private readonly List<Texture> _stale = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly Random _grain = new();
@@ -40,6 +41,7 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     {
         _frame++;
         _scale = _ui.Scale;
+        UseGlyphSize(GlyphSizeFor(_scale));
         _halfW = Raylib.GetScreenWidth() / 2f;
         _halfH = Raylib.GetScreenHeight() / 2f;
         UIRect? clip = null;
@@ -134,13 +136,34 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         _fonts.Clear();
     }
 
+    /// <summary>
+    /// The raster size that keeps a large heading sharp at this UI scale: magnified glyphs blur, so a
+    /// 1440p or 4K window gets a larger atlas. A few steps only, since each change loads the fonts again.
+    /// </summary>
+    internal static int GlyphSizeFor(float scale) => scale switch
+    {
+        <= 1.25f => GlyphBaseSize,
+        <= 2.1f => 120,
+        _ => 176,
+    };
+
+    private void UseGlyphSize(int size)
+    {
+        if (size == _glyphSize)
+            return;
+        _glyphSize = size;
+        foreach (var f in _fonts.Values)
+            Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+
     private Font FontFor(UIFont font)
     {
         if (font.Path is null)
             return Raylib.GetFontDefault();
         if (_fonts.TryGetValue(font.Path, out var loaded))
             return loaded;
-        var f = Raylib.LoadFontEx(font.Path, GlyphBaseSize, UIFont.Codepoints, UIFont.Codepoints.Length);
+        var f = Raylib.LoadFontEx(font.Path, _glyphSize, UIFont.Codepoints, UIFont.Codepoints.Length);
         Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return _fonts[font.Path] = f;
