@@ -29,7 +29,7 @@ public sealed class LaunchCommand
     private readonly Option<int?> _seed = Valued<int?>("--seed", "N", "seed every random draw with N, to replay a run", v => LaunchOptions.Int(v));
     private readonly Option<string?> _record = Valued<string?>("--record", "FILE", "write every touch and key the game receives to FILE", v => v);
     private readonly Option<string?> _input = Valued<string?>("--input", "FILE", "replay touches and keys from FILE (with --seed: the same play)", v => v);
-    private readonly Option<string?> _writeIcon = Valued<string?>("--write-icon", "FILE", "write the game's icon as a PNG and exit", v => v);
+    private readonly Option<string?> _writeIcon = Valued<string?>("--write-icon", "FILE", "write the game's icon as a PNG (or, for a name ending in .ico, a Windows icon) and exit", v => v);
 
     public LaunchCommand()
     {

@@ -223,7 +223,11 @@ public static class Program
     {
         try
         {
-            if (PngFile.Write(GameIcon.Paint(IconSize), path))
+            // Windows wants its icon in several sizes, the small ones painted for themselves.
+            var written = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)
+                ? PngFile.WriteIcon([.. new[] { 256, 64, 48, 32, 16 }.Select(size => GameIcon.Paint(size))], path)
+                : PngFile.Write(GameIcon.Paint(IconSize), path);
+            if (written)
                 return 0;
             Console.Error.WriteLine($"The icon could not be written to '{path}'.");
         }
