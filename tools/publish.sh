@@ -35,7 +35,7 @@ for rid in "${rids[@]}"; do
   # Native libraries (raylib) go inside the file too and are unpacked once, on the first start.
   dotnet publish "$root/src/Gloamer" -c Release -r "$rid" --self-contained true -nologo -v quiet \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:IncludeNativeLibrariesForSelfExtract=true \
-    -p:DebugType=none -p:GenerateDocumentationFile=false -p:ApplicationIcon="$work/gloamer.ico" \
+    -p:DebugType=none -p:GenerateDocumentationFile=false -p:GloamerIcon="$work/gloamer.ico" \
     -o "$dest"
   case "$rid" in
     linux-*)

@@ -18,18 +18,18 @@ public sealed class LaunchCommand
 
     private readonly RootCommand _root = new("Gloamer, a first-person horror game.");
     private readonly Option<bool> _headless = new("--headless") { Description = "run without a window (no display needed)" };
-    private readonly Option<int?> _frames = Valued<int?>("--frames", "N", "stop after N frames", v => LaunchOptions.PositiveInt(v));
-    private readonly Option<float?> _frameTime = Valued<float?>("--frame-time", "S",
+    private readonly Option<string?> _frames = Valued("--frames", "N", "stop after N frames", v => LaunchOptions.PositiveInt(v));
+    private readonly Option<string?> _frameTime = Valued("--frame-time", "S",
         $"fixed frame time in seconds, above 0 and at most {GameClock.MaxFrameTime} (default 1/60 when headless)", v => LaunchOptions.FrameSeconds(v));
-    private readonly Option<string?> _scene = Valued<string?>("--scene", "NAME", "start in that scene", v => v);
-    private readonly Option<string?> _screenshot = Valued<string?>("--screenshot", "FILE", "write a PNG of the last frame before exiting (window only)", v => v);
-    private readonly Option<string?> _dump = Valued<string?>("--dump", "FILE", "write the loaded scene as JSON before exiting", v => v);
-    private readonly Option<string?> _dataDir = Valued<string?>("--data-dir", "DIR", "keep the save, the log and crash reports in DIR", v => v);
-    private readonly Option<SystemLanguage?> _lang = Valued<SystemLanguage?>("--lang", "CODE", "language: ru, en, de, ... (default: the system locale)", v => LaunchOptions.LanguageOf(v));
-    private readonly Option<int?> _seed = Valued<int?>("--seed", "N", "seed every random draw with N, to replay a run", v => LaunchOptions.Int(v));
-    private readonly Option<string?> _record = Valued<string?>("--record", "FILE", "write every touch and key the game receives to FILE", v => v);
-    private readonly Option<string?> _input = Valued<string?>("--input", "FILE", "replay touches and keys from FILE (with --seed: the same play)", v => v);
-    private readonly Option<string?> _writeIcon = Valued<string?>("--write-icon", "FILE", "write the game's icon as a PNG (or, for a name ending in .ico, a Windows icon) and exit", v => v);
+    private readonly Option<string?> _scene = Valued("--scene", "NAME", "start in that scene", v => v);
+    private readonly Option<string?> _screenshot = Valued("--screenshot", "FILE", "write a PNG of the last frame before exiting (window only)", v => v);
+    private readonly Option<string?> _dump = Valued("--dump", "FILE", "write the loaded scene as JSON before exiting", v => v);
+    private readonly Option<string?> _dataDir = Valued("--data-dir", "DIR", "keep the save, the log and crash reports in DIR", v => v);
+    private readonly Option<string?> _lang = Valued("--lang", "CODE", "language: ru, en, de, ... (default: the system locale)", v => LaunchOptions.LanguageOf(v));
+    private readonly Option<string?> _seed = Valued("--seed", "N", "seed every random draw with N, to replay a run", v => LaunchOptions.Int(v));
+    private readonly Option<string?> _record = Valued("--record", "FILE", "write every touch and key the game receives to FILE", v => v);
+    private readonly Option<string?> _input = Valued("--input", "FILE", "replay touches and keys from FILE (with --seed: the same play)", v => v);
+    private readonly Option<string?> _writeIcon = Valued("--write-icon", "FILE", "write the game's icon as a PNG (or, for a name ending in .ico, a Windows icon) and exit", v => v);
 
     public LaunchCommand()
     {
@@ -59,25 +59,34 @@ public sealed class LaunchCommand
     public LaunchOptions Read(ParseResult result) => new()
     {
         Headless = result.GetValue(_headless),
-        Frames = result.GetValue(_frames),
-        FrameTime = result.GetValue(_frameTime),
+        Frames = Read(result, _frames, LaunchOptions.PositiveInt),
+        FrameTime = Read(result, _frameTime, LaunchOptions.FrameSeconds),
         Scene = result.GetValue(_scene),
         Screenshot = result.GetValue(_screenshot),
         Dump = result.GetValue(_dump),
         DataDir = result.GetValue(_dataDir),
-        Language = result.GetValue(_lang),
-        Seed = result.GetValue(_seed),
+        Language = Read(result, _lang, LaunchOptions.LanguageOf),
+        Seed = Read(result, _seed, LaunchOptions.Int),
         Record = result.GetValue(_record),
         Input = result.GetValue(_input),
         WriteIcon = result.GetValue(_writeIcon),
     };
 
-    private static Option<T> Valued<T>(string name, string valueName, string description, Func<string, T> convert) => new(name)
+    // Every valued option is a string option whose parser checks the value: options of value types
+    // would each need code made at start-up, which a ready-to-run build cannot bring along.
+    private static Option<string?> Valued<T>(string name, string valueName, string description, Func<string, T> convert) => new(name)
     {
         Description = description,
         HelpName = valueName,
-        CustomParser = result => LaunchOptions.NotEmpty(result, convert),
+        CustomParser = result =>
+        {
+            LaunchOptions.NotEmpty(result, convert);
+            return result.Tokens.Count == 1 ? result.Tokens[0].Value : null;
+        },
     };
+
+    private static T? Read<T>(ParseResult result, Option<string?> option, Func<string, T> convert) where T : struct =>
+        result.GetValue(option) is { } value ? convert(value) : null;
 
     private sealed class PrintVersion : SynchronousCommandLineAction
     {

@@ -27,19 +27,31 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var command = new LaunchCommand();
-        var parsed = command.Parse(args);
-        if (parsed.Errors.Count > 0)
+        // The Windows build is a window program: given options, it speaks to the terminal that started it.
+        if (OperatingSystem.IsWindows() && args.Length > 0)
+            WindowsConsole.AttachToParent();
+        LaunchOptions options;
+        // A start from the desktop menu has no arguments and needs no parser (which costs a few ms to load).
+        if (args.Length == 0)
         {
-            foreach (var error in parsed.Errors)
-                Console.Error.WriteLine(error.Message);
-            Console.Error.WriteLine("Try --help.");
-            return 2;
+            options = new LaunchOptions();
         }
-        // --help, --version and the shells' completion requests answer and end here.
-        if (parsed.Action is not null)
-            return parsed.Invoke();
-        var options = command.Read(parsed);
+        else
+        {
+            var command = new LaunchCommand();
+            var parsed = command.Parse(args);
+            if (parsed.Errors.Count > 0)
+            {
+                foreach (var error in parsed.Errors)
+                    Console.Error.WriteLine(error.Message);
+                Console.Error.WriteLine("Try --help.");
+                return 2;
+            }
+            // --help, --version and the shells' completion requests answer and end here.
+            if (parsed.Action is not null)
+                return parsed.Invoke();
+            options = command.Read(parsed);
+        }
         if (options.WriteIcon is { } iconFile)
             return WriteIcon(iconFile);
         var dataFolder = options.DataDir;

@@ -82,8 +82,10 @@ public sealed class CrashReporter
     }
 
     /// <summary>
-    /// Reports the exceptions that end other threads (audio, loading, the thread pool) too, then ends the
-    /// process with <see cref="ExitCode"/>. For the program only: it is process-wide.
+    /// Reports the exceptions that end other threads too, then ends the process with <see cref="ExitCode"/>:
+    /// a thread's own, and a worker task's that nobody waited for (the sounds are made on workers that
+    /// nobody waits for; such a failure comes to light when the collector finds the task). For the
+    /// program only: it is process-wide.
     /// </summary>
     public void WatchOtherThreads()
     {
@@ -91,6 +93,12 @@ public sealed class CrashReporter
         {
             if (args.ExceptionObject is Exception e)
                 Report(e);
+            Environment.Exit(ExitCode);
+        };
+        TaskScheduler.UnobservedTaskException += (_, args) =>
+        {
+            args.SetObserved();
+            Report(args.Exception.InnerExceptions.Count == 1 ? args.Exception.InnerExceptions[0] : args.Exception);
             Environment.Exit(ExitCode);
         };
     }
