@@ -41,19 +41,22 @@ public static class GameIcon
         else
             colour = Color.Lerp(colour, Palette.Lamp, 0.45f * MathF.Exp(-MathF.Max(0f, gap) * 30f));
 
-        // Two eyes in the dark to the left of the door, a little uneven.
-        var eyes = MathF.Max(Eye(u, v, 0.2f, 0.47f), Eye(u, v, 0.31f, 0.465f));
+        // Two eyes in the dark to the left of the door, slanted down to the middle, a little uneven.
+        var eyes = MathF.Max(Eye(u, v, 0.19f, 0.46f, 0.35f), Eye(u, v, 0.33f, 0.455f, -0.35f));
         colour = Color.Lerp(colour, Palette.Pale, eyes);
-        var glow = MathF.Exp(-MathF.Min(Distance(u, v, 0.2f, 0.47f), Distance(u, v, 0.31f, 0.465f)) * 22f) * 0.25f;
+        var glow = MathF.Exp(-MathF.Min(Distance(u, v, 0.19f, 0.46f), Distance(u, v, 0.33f, 0.455f)) * 14f) * 0.4f;
         colour = Color.Lerp(colour, Palette.BrightBlood, glow * (1f - eyes));
 
         var rim = Math.Clamp(-corner / 0.01f, 0f, 1f);
         return colour.WithAlpha(rim);
     }
 
-    private static float Eye(float u, float v, float cu, float cv)
+    /// <summary>A narrow almond, tilted by <paramref name="slant"/> (its v rises this much per unit of u).</summary>
+    private static float Eye(float u, float v, float cu, float cv, float slant)
     {
-        var d = MathF.Sqrt((u - cu) * (u - cu) / (0.045f * 0.045f) + (v - cv) * (v - cv) / (0.022f * 0.022f));
+        var du = u - cu;
+        var dv = v - cv - du * slant;
+        var d = MathF.Sqrt(du * du / (0.06f * 0.06f) + dv * dv / (0.026f * 0.026f));
         return Math.Clamp((1f - d) * 3f, 0f, 1f);
     }
 
