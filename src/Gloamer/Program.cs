@@ -83,7 +83,9 @@ public static class Program
             Language = options.Language,
             LogToFile = true,
         });
-        crashes.Attach(engine);
+        // The save and the desktop settings (the field of view changes what the monster can see) as
+        // they were before the run, for a replay.
+        crashes.Attach(engine, "save.dat", "settings.json");
         engine.Log.Info($"Gloamer {BuildVersion.Text} starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
         var code = RunGame(engine, options, crashes);
         engine.Dispose();

@@ -7,8 +7,8 @@ namespace Gloamer.Platform.App;
 /// <summary>
 /// Writes "crash-&lt;time&gt;.txt" into the data folder when the game meets an exception nobody handles:
 /// the version and commit, the system and GPU, the scene, the seed, the last log lines, the stack, and
-/// how to replay the run (the run's input record and its save as it was at the start are copied beside
-/// the report). It never touches the save itself. Set up once the engine exists; <see cref="Write"/>
+/// how to replay the run (the run's input record, and its save and settings as they were at the start,
+/// are copied beside the report). It never touches the save itself. Set up once the engine exists; <see cref="Write"/>
 /// may be called from any thread.
 /// </summary>
 public sealed class CrashReporter
@@ -23,7 +23,7 @@ public sealed class CrashReporter
     private readonly string _folder;
     private Engine? _engine;
     private int _seed;
-    private byte[]? _saveAtStart;
+    private readonly List<(string Name, byte[] Bytes)> _atStart = new();
     private string? _written;
 
     /// <param name="folder">The data folder the report goes to.</param>
@@ -43,20 +43,26 @@ public sealed class CrashReporter
 
     /// <summary>
     /// Ties the reporter to the run's engine, once it exists and before its first scene: keeps the seed
-    /// and the save file as they are now, so that a replay can start from the same place.
+    /// and the data folder's <paramref name="startFiles"/> (the save, the settings) as they are now, so
+    /// that a replay can start from the same place. A file that is missing or unreadable is left out.
     /// </summary>
-    public void Attach(Engine engine, string saveFileName = "save.dat")
+    public void Attach(Engine engine, params string[] startFiles)
     {
         _engine = engine;
         _seed = engine.Random.Seed;
-        var save = Path.Combine(_folder, saveFileName);
-        try
+        _atStart.Clear();
+        foreach (var name in startFiles.Length > 0 ? startFiles : ["save.dat"])
         {
-            _saveAtStart = File.Exists(save) ? File.ReadAllBytes(save) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _saveAtStart = null;
+            var file = Path.Combine(_folder, name);
+            try
+            {
+                if (File.Exists(file))
+                    _atStart.Add((name, File.ReadAllBytes(file)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The replay then starts without it, as a first start would.
+            }
         }
     }
 
@@ -144,9 +150,12 @@ public sealed class CrashReporter
                 Directory.CreateDirectory(_folder);
                 var stem = FreeStem(time);
                 var input = CopyBeside(InputRecord, stem + ".input");
-                var save = _saveAtStart is { } bytes ? WriteBeside(bytes, stem + ".save") : null;
+                var kept = new List<(string Copy, string Name)>();
+                foreach (var (name, bytes) in _atStart)
+                    if (WriteBeside(bytes, stem + "." + name) is { } copy)
+                        kept.Add((copy, name));
                 path = Path.Combine(_folder, stem + ".txt");
-                var text = Text(error, time, input, save);
+                var text = Text(error, time, input, kept);
                 // Written whole or not at all: a report cut off by a full disk would mislead.
                 var temp = path + ".tmp";
                 File.WriteAllText(temp, text, new UTF8Encoding(false));
@@ -165,7 +174,7 @@ public sealed class CrashReporter
     }
 
     /// <summary>The report's text.</summary>
-    public string Text(Exception error, DateTime time, string? inputCopy, string? saveCopy)
+    public string Text(Exception error, DateTime time, string? inputCopy, IReadOnlyList<(string Copy, string Name)>? startCopies)
     {
         var c = CultureInfo.InvariantCulture;
         var engine = _engine;
@@ -189,7 +198,7 @@ public sealed class CrashReporter
         }
         text.AppendLine();
         text.AppendLine("replay:");
-        AppendReplay(text, inputCopy, saveCopy);
+        AppendReplay(text, inputCopy, startCopies ?? []);
         text.AppendLine();
         text.AppendLine("exception:");
         text.AppendLine(error.ToString());
@@ -203,7 +212,7 @@ public sealed class CrashReporter
         return text.ToString();
     }
 
-    private void AppendReplay(StringBuilder text, string? inputCopy, string? saveCopy)
+    private void AppendReplay(StringBuilder text, string? inputCopy, IReadOnlyList<(string Copy, string Name)> startCopies)
     {
         if (_engine is null || inputCopy is null)
         {
@@ -211,10 +220,10 @@ public sealed class CrashReporter
             return;
         }
         var folder = Path.Combine(Path.GetTempPath(), "gloamer-replay");
-        text.AppendLine("  The run's input and its save as it was at the start are kept beside this report. In a shell:");
+        text.AppendLine("  The run's input, and its save and settings as they were at the start, are kept beside this report. In a shell:");
         text.AppendLine($"  rm -rf {Quote(folder)} && mkdir -p {Quote(folder)}");
-        if (saveCopy is not null)
-            text.AppendLine($"  cp {Quote(saveCopy)} {Quote(Path.Combine(folder, "save.dat"))}");
+        foreach (var (copy, name) in startCopies)
+            text.AppendLine($"  cp {Quote(copy)} {Quote(Path.Combine(folder, name))}");
         var args = new List<string>
         {
             "--headless", "--data-dir", folder, "--seed", _seed.ToString(CultureInfo.InvariantCulture),

@@ -46,13 +46,15 @@ public sealed class CrashReportTests
         // The routine had changed the store; nothing saved that after the crash.
         Assert.Equal(0.1f, SaveManager.VolumeMusic);
         Assert.Equal(saveBefore, File.ReadAllBytes(save));
+        Assert.Equal(saveBefore, File.ReadAllBytes(Path.ChangeExtension(report, ".save.dat")));
         Assert.Equal(report, reporter.Write(new Exception("a second failure on the way out")));
     }
 
     [Fact]
     public void TheSeedAndTheInputNamedInTheReportPlayTheSameCrashAgain()
     {
-        string input, seed;
+        using var replayFolder = new TempFolder();
+        string seed;
         int crashFrame;
         using (var host = new GameHost(new GameHostOptions { Seed = 23, TutorialCompleted = true }))
         {
@@ -61,16 +63,19 @@ public sealed class CrashReportTests
                 host.Step(7);
                 host.Input.PressBack();
             });
+            // As the report says: its copies of the start files into a fresh folder, then its seed and input.
             var text = File.ReadAllText(Directory.GetFiles(host.DataFolder, "crash-*.txt").Single());
+            foreach (Match copy in Regex.Matches(text, @"\n  cp (\S+) \S+/([^/\s]+)\n"))
+                File.Copy(copy.Groups[1].Value, Path.Combine(replayFolder.Path, copy.Groups[2].Value));
             var replay = Regex.Match(text, @"--seed (\d+) .*--input (\S+)\n");
             Assert.True(replay.Success, text);
             seed = replay.Groups[1].Value;
-            input = File.ReadAllText(replay.Groups[2].Value);
+            File.Copy(replay.Groups[2].Value, Path.Combine(replayFolder.Path, "replayed.input"));
         }
+        Assert.True(File.Exists(Path.Combine(replayFolder.Path, "save.dat")));
 
-        using var again = new GameHost(new GameHostOptions { Seed = int.Parse(seed), TutorialCompleted = true });
-        File.WriteAllText(Path.Combine(again.DataFolder, "replayed.input"), input);
-        again.Engine.Input.AddDevice(InputReplay.Load(Path.Combine(again.DataFolder, "replayed.input")));
+        using var again = new GameHost(new GameHostOptions { Seed = int.Parse(seed), DataFolder = replayFolder.Path });
+        again.Engine.Input.AddDevice(InputReplay.Load(Path.Combine(replayFolder.Path, "replayed.input")));
         var (code, replayedFrame) = PlayUntilCrash(again, out _, play: () => { }, record: false);
 
         Assert.Equal(CrashReporter.ExitCode, code);
