@@ -48,8 +48,9 @@ internal static class CrashDialog
             start.ArgumentList.Add(arg);
         try
         {
+            // Not waited for: the dialog stays up after the game has exited, and a crash on another
+            // thread ends the game at once instead of letting it play on behind the dialog.
             using var process = Process.Start(start);
-            process?.WaitForExit();
             return process is not null;
         }
         catch (System.ComponentModel.Win32Exception)
