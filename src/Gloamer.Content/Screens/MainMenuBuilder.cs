@@ -1,6 +1,7 @@
 using Gloamer.Ads;
 using Gloamer.Content.Scenes;
 using Gloamer.Menu;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
@@ -104,6 +105,10 @@ public static class MainMenuBuilder
         for (var i = 0; i < rows.Length; i++)
             buttons[i] = ScreenButton(scene, screen.Transform, rows[i].Name + " button", rows[i].Key, rows[i].State, x, 118 - i * 66, 360, 56);
         UiKit.Focus(screen, buttons);
+        // Which build this is, for a player's bug report: small and out of the way in the corner, yet readable.
+        var corner = UiKit.Anchored(scene, "Bottom right", screen.Transform, UIAnchorSide.BottomRight);
+        UiKit.Text(scene, "Version", corner, null, -190, 26, 340, 18, UiKit.Faded, TextAlignment.Right).Text =
+            "v" + BuildVersion.Text;
         screen.SetActive(false);
         return screen;
     }

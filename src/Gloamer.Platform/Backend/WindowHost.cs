@@ -24,6 +24,9 @@ public sealed class WindowHost
 
     public WindowHost(Engine engine) => _engine = engine;
 
+    /// <summary>The window's icon (title bar, task bar); set before <see cref="Run"/>.</summary>
+    public Rendering.TextureImage? Icon { get; set; }
+
     /// <summary>Called once after the window exists and before the first frame (GPU resources may be made here).</summary>
     public event Action? WindowOpened;
 
@@ -58,6 +61,7 @@ public sealed class WindowHost
         using var stops = ListenForStopSignals();
         try
         {
+            SetIcon();
             WindowOpened?.Invoke();
             var frame = 0;
             while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && !_stopSignalled && (frames is null || frame < frames))
@@ -177,6 +181,15 @@ public sealed class WindowHost
             return;
         _screenshotDue = null;
         SaveScreenshot(path);
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (Icon is not { } icon)
+            return;
+        // The window system copies the pixels, so the array need only stay put for the call.
+        fixed (byte* data = icon.Rgba)
+            Raylib.SetWindowIcon(PngFile.AsImage(icon, data));
     }
 
     private void SaveScreenshot(string path)
