@@ -56,6 +56,9 @@ public static class Program
         });
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
         GameSetup.Configure(engine);
+        // Pictures are painted on workers while the first scene builds and the window opens.
+        if (!options.Headless)
+            GameSetup.StartPreparing(engine);
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)

@@ -25,8 +25,9 @@ public sealed class AudioClip
         _data = data;
     }
 
-    private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate)
+    private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey)
     {
+        SubtitleKey = subtitleKey;
         Validate(frequency, channels);
         Name = name;
         Frequency = frequency;
@@ -39,8 +40,8 @@ public sealed class AudioClip
     /// A clip of <paramref name="samples"/> frames whose data <paramref name="generate"/> makes on
     /// first use; it must return exactly samples × channels values.
     /// </summary>
-    public static AudioClip Lazy(string name, int samples, int frequency, int channels, Func<float[]> generate) =>
-        new(name, samples, frequency, channels, generate);
+    public static AudioClip Lazy(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey = null) =>
+        new(name, samples, frequency, channels, generate, subtitleKey);
 
     public string Name { get; }
 

@@ -3,6 +3,7 @@ using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Images;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
 using Color = Gloamer.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -141,9 +142,44 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         if (_fonts.TryGetValue(font.Path, out var loaded))
             return loaded;
         var f = Raylib.LoadFontEx(font.Path, GlyphBaseSize, UIFont.Codepoints, UIFont.Codepoints.Length);
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        f.Texture = WithMipmaps(f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return _fonts[font.Path] = f;
+    }
+
+    /// <summary>
+    /// The same texture with its smaller levels made on the CPU: the software GL driver takes about
+    /// 150 ms to make them for the font's atlas, on the drawing thread.
+    /// </summary>
+    private static unsafe Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var size = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            var channels = size / (image.Width * image.Height);
+            if (image.Data == null || channels * image.Width * image.Height != size)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            var chain = MipChain.Make(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
+            var levels = MipChain.Levels(image.Width, image.Height);
+            uint id;
+            fixed (byte* data = chain)
+                id = Rlgl.LoadTexture(data, image.Width, image.Height, image.Format, levels);
+            if (id == 0)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            Raylib.UnloadTexture(texture);
+            return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void Sliced(Texture2D tex, AtlasSprite s, UIRect rect, Color color)

@@ -60,6 +60,8 @@ public sealed class WindowHost
                     CaptureIfDue();
                     Raylib.EndDrawing();
                 }
+                if (frame == 0)
+                    LogFirstFrame();
                 frame++;
             }
             if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))
@@ -71,6 +73,20 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// The start-up figure: the wall-clock time the first frame was presented, and how long after the
+    /// process was launched. The start-up benchmark reads this line from the log.
+    /// </summary>
+    private void LogFirstFrame()
+    {
+        var now = DateTime.UtcNow;
+        var launched = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        _engine.Log.Info($"{FirstFrameMessage} {now:O}, {(now - launched).TotalMilliseconds:F0} ms after launch.");
+    }
+
+    /// <summary>The start of the log line written when the first frame has been presented.</summary>
+    public const string FirstFrameMessage = "First frame drawn at";
 
     /// <summary>
     /// Called by the renderer after the frame is drawn and before it is presented: writes the
