@@ -55,7 +55,7 @@ public static class GameSetup
 
     /// <summary>
     /// Once a window (and so a GL context) exists, before its first frame: the atlas is made ready now
-    /// rather than in the middle of a frame, and the sounds, voices and music are made on workers meanwhile.
+    /// rather than in the middle of a frame, and the sound effects are made on a worker meanwhile.
     /// </summary>
     public static void PrepareForWindow(Engine engine)
     {

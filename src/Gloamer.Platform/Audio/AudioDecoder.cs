@@ -30,6 +30,8 @@ public static class AudioDecoder
     public static AudioClip DecodeOggOnDemand(string name, byte[] bytes, string? subtitleKey = null)
     {
         int frames, rate, channels;
+        if (OggHeader(bytes) is { } header)
+            return AudioClip.Lazy(name, header.Frames, header.Rate, header.Channels, () => ReadOgg(name, bytes, header.Frames).Samples, subtitleKey);
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
@@ -50,6 +52,32 @@ public static class AudioDecoder
             throw new AudioFormatException($"'{name}' is not a readable Ogg Vorbis file: {e.Message}", e);
         }
         return AudioClip.Lazy(name, frames, rate, channels, () => ReadOgg(name, bytes, frames).Samples, subtitleKey);
+    }
+
+    /// <summary>
+    /// Length, rate and channels straight from the pages: the identification packet on the first page
+    /// and the last page's granule position (the stream's last sample). Reading them through the
+    /// decoder would build its code books, half a megabyte of garbage on the frame that first plays
+    /// the line. Null when the bytes are not that simple (the decoder then reads them).
+    /// </summary>
+    private static (int Frames, int Rate, int Channels)? OggHeader(byte[] bytes)
+    {
+        var data = bytes.AsSpan();
+        if (data.Length < 58 || !data[..4].SequenceEqual("OggS"u8) || data[5] != 2)
+            return null;
+        var segments = data[26];
+        var packet = 27 + segments;
+        if (data.Length < packet + 16 || data[packet] != 1 || !data.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
+            return null;
+        int channels = data[packet + 11];
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(packet + 12));
+        var last = data.LastIndexOf("OggS"u8);
+        if (last < 0 || last + 14 > data.Length || (data[last + 5] & 4) == 0 || channels is not (1 or 2) || rate <= 0)
+            return null;
+        var granule = BinaryPrimitives.ReadInt64LittleEndian(data.Slice(last + 6));
+        if (granule <= 0 || granule > int.MaxValue / 4)
+            return null;
+        return ((int)granule, rate, channels);
     }
 
     /// <summary>

@@ -99,6 +99,8 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             pixels.Free();
         }
+        // The GPU holds the levels now; the picture itself stays for other renderers and for reading.
+        image.ReleaseMipChain();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;

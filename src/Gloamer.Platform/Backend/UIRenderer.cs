@@ -44,8 +44,9 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         _halfW = Raylib.GetScreenWidth() / 2f;
         _halfH = Raylib.GetScreenHeight() / 2f;
         UIRect? clip = null;
-        foreach (var item in items)
+        for (var n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             if (item.Clip != clip)
             {
                 if (clip is not null)
@@ -189,10 +190,10 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         // Borders keep their size in canvas units, shrunk together when the widget is smaller.
         var k = MathF.Min(1f, MathF.Min(dest.Width / ((s.BorderLeft + s.BorderRight) * _scale + 1e-3f),
             dest.Height / ((s.BorderTop + s.BorderBottom) * _scale + 1e-3f)));
-        float[] sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
-        float[] sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
-        float[] dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
-        float[] dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
+        Span<float> sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
+        Span<float> sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
+        Span<float> dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
+        Span<float> dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {

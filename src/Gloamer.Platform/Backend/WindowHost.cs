@@ -76,13 +76,15 @@ public sealed class WindowHost
 
     /// <summary>
     /// The start-up figure: the wall-clock time the first frame was presented, and how long after the
-    /// process was launched. The start-up benchmark reads this line from the log.
+    /// process was launched, and the memory held then. The start-up benchmark reads this line from the log.
     /// </summary>
     private void LogFirstFrame()
     {
         var now = DateTime.UtcNow;
-        var launched = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        _engine.Log.Info($"{FirstFrameMessage} {now:O}, {(now - launched).TotalMilliseconds:F0} ms after launch.");
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var launched = process.StartTime.ToUniversalTime();
+        var resident = process.WorkingSet64 / (1024 * 1024);
+        _engine.Log.Info($"{FirstFrameMessage} {now:O}, {(now - launched).TotalMilliseconds:F0} ms after launch, {resident} MB resident.");
     }
 
     /// <summary>The start of the log line written when the first frame has been presented.</summary>

@@ -32,6 +32,9 @@ public sealed class TextureImage
     /// </summary>
     public byte[] MipChain => LazyInitializer.EnsureInitialized(ref _mipChain, () => Rendering.MipChain.Make(Rgba, Width, Height, 4));
 
+    /// <summary>Lets go of the smaller levels once the GPU has them; they are made again if asked for.</summary>
+    public void ReleaseMipChain() => Volatile.Write(ref _mipChain, null);
+
     /// <summary>True when some pixel is not fully opaque: such textures draw after the opaque ones.</summary>
     public bool HasAlpha
     {
