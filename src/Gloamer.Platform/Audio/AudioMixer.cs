@@ -94,6 +94,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
                 shot.Position += step;
                 if (shot.Position >= shot.Clip.Samples)
                     shots.RemoveAt(k);
+                else
+                    shots[k] = shot;
             }
         }
 
