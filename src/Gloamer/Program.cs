@@ -95,6 +95,9 @@ public static class Program
     private static int RunGame(Engine engine, LaunchOptions options, CrashReporter crashes)
     {
         GameSetup.Configure(engine);
+        // Pictures are painted on workers while the first scene builds and the window opens.
+        if (!options.Headless)
+            GameSetup.StartPreparing(engine);
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)

@@ -36,6 +36,9 @@ public static class ComicsSceneBuilder
     public static void Build(Scene scene)
     {
         CommonObjects.AddTranslation(scene);
+        // The comic leads a returning player to the menu, whose music is made meanwhile.
+        if (SaveManager.TutorialCompleted)
+            GameSoundBank.PrepareMusic();
         var root = scene.CreateObject("Comics");
         var backdrop = UiKit.Sprite(scene, "Backdrop", root.Transform, "white", 0, 0, 10, 10, -10, Color.Black);
         backdrop.FullScreen = true;

@@ -1,4 +1,5 @@
 using Gloamer.Ads;
+using Gloamer.Content.Audio;
 using Gloamer.Content.Scenes;
 using Gloamer.Menu;
 using Gloamer.Platform.App;
@@ -20,6 +21,8 @@ public static class MainMenuBuilder
 
     public static void Build(Scene scene)
     {
+        // The menu plays its music at once: made on workers while the rest of the menu builds.
+        GameSoundBank.PrepareMusic();
         CommonObjects.AddTranslation(scene);
         CommonObjects.AddCatalogue(scene);
         // A root object: the first manager of the process is kept across scene loads.

@@ -84,7 +84,11 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             state.GainRight = right;
 
             var clip = source.Clip;
-            var moved = source.Advance(seconds, out var from);
+            double moved = 0, from = 0;
+            // Heard, a clip still being made on a worker holds its source where it is, so a line starts a
+            // frame or two late rather than with its first word cut. Silent runs keep game time exactly.
+            if (frames == 0 || clip is null || clip.TryGetData() is not null || clip.Failed)
+                moved = source.Advance(seconds, out from);
             if (frames > 0 && moved > 0 && clip!.TryGetData() is { } data)
                 Render(_buffer, frames, data, clip.Channels, clip.Samples, from, moved, source.Loop,
                     fromLeft, fromRight, left, right);
@@ -100,6 +104,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
                 shot.Position += step;
                 if (shot.Position >= shot.Clip.Samples)
                     shots.RemoveAt(k);
+                else
+                    shots[k] = shot;
             }
         }
 

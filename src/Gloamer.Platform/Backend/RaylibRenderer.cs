@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<(MeshData Mesh, Material Material, Matrix4x4 Model, float Distance)> _transparent = new();
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextureImage, bool> _textureHasAlpha = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _cameras = new();
 
     /// <exception cref="InvalidOperationException">No window exists yet (raylib would crash).</exception>
     public RaylibRenderer()
@@ -76,7 +77,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
             Raylib.BeginDrawing();
         Raylib.ClearBackground(GpuCache.ToRaylib(world.FogColor.WithAlpha(1f)));
-        var cameras = RenderMath.DrawOrder(engine.Cameras);
+        var cameras = RenderMath.DrawOrder(engine.Cameras, _cameras);
         for (var i = 0; i < cameras.Count; i++)
         {
             if (i > 0)
@@ -117,13 +118,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var visible = world.FogDensity > 0f ? 2.6f / world.FogDensity : float.MaxValue;
         _opaqueDraws.Clear();
         _transparent.Clear();
-        foreach (var r in world.MergedRenderers)
+        // Index loops: the read-only lists' enumerators would be boxed, every frame.
+        var merged = world.MergedRenderers;
+        for (var i = 0; i < merged.Count; i++)
         {
+            var r = merged[i];
             if (r.Mesh is { } mesh)
                 Collect(mesh, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
         }
-        foreach (var r in world.Renderers)
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
             {
                 ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");

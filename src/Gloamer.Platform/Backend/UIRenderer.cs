@@ -3,6 +3,7 @@ using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Images;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
 using Color = Gloamer.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -45,8 +46,9 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         _halfW = Raylib.GetScreenWidth() / 2f;
         _halfH = Raylib.GetScreenHeight() / 2f;
         UIRect? clip = null;
-        foreach (var item in items)
+        for (var n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             if (item.Clip != clip)
             {
                 if (clip is not null)
@@ -164,9 +166,44 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         if (_fonts.TryGetValue(font.Path, out var loaded))
             return loaded;
         var f = Raylib.LoadFontEx(font.Path, _glyphSize, UIFont.Codepoints, UIFont.Codepoints.Length);
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        f.Texture = WithMipmaps(f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return _fonts[font.Path] = f;
+    }
+
+    /// <summary>
+    /// The same texture with its smaller levels made on the CPU: the software GL driver takes about
+    /// 150 ms to make them for the font's atlas, on the drawing thread.
+    /// </summary>
+    private static unsafe Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var size = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            var channels = size / (image.Width * image.Height);
+            if (image.Data == null || channels * image.Width * image.Height != size)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            var chain = MipChain.Make(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
+            var levels = MipChain.Levels(image.Width, image.Height);
+            uint id;
+            fixed (byte* data = chain)
+                id = Rlgl.LoadTexture(data, image.Width, image.Height, image.Format, levels);
+            if (id == 0)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            Raylib.UnloadTexture(texture);
+            return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void Sliced(Texture2D tex, AtlasSprite s, UIRect rect, Color color)
@@ -176,10 +213,10 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         // Borders keep their size in canvas units, shrunk together when the widget is smaller.
         var k = MathF.Min(1f, MathF.Min(dest.Width / ((s.BorderLeft + s.BorderRight) * _scale + 1e-3f),
             dest.Height / ((s.BorderTop + s.BorderBottom) * _scale + 1e-3f)));
-        float[] sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
-        float[] sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
-        float[] dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
-        float[] dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
+        Span<float> sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
+        Span<float> sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
+        Span<float> dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
+        Span<float> dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {

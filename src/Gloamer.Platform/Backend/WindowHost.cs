@@ -87,6 +87,8 @@ public sealed class WindowHost
                     CaptureIfDue();
                     Raylib.EndDrawing();
                 }
+                if (frame == 0)
+                    LogFirstFrame();
                 frame++;
             }
             if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))
@@ -143,6 +145,21 @@ public sealed class WindowHost
         _engine.Log.Info($"Display: {(exclusive ? "fullscreen" : borderless ? "borderless fullscreen" : $"window {want.Width}×{want.Height}")}, " +
                          $"vsync {(want.VSync ? "on" : "off")}, frame cap {(want.FrameCap > 0 ? want.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}");
     }
+
+    /// The start-up figure: the wall-clock time the first frame was presented, and how long after the
+    /// process was launched, and the memory held then. The start-up benchmark reads this line from the log.
+    /// </summary>
+    private void LogFirstFrame()
+    {
+        var now = DateTime.UtcNow;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var launched = process.StartTime.ToUniversalTime();
+        var resident = process.WorkingSet64 / (1024 * 1024);
+        _engine.Log.Info($"{FirstFrameMessage} {now:O}, {(now - launched).TotalMilliseconds:F0} ms after launch, {resident} MB resident.");
+    }
+
+    /// <summary>The start of the log line written when the first frame has been presented.</summary>
+    public const string FirstFrameMessage = "First frame drawn at";
 
     /// <summary>
     /// Ctrl+C, a log-out or a plain kill end the loop the way the close button does. Left to the
