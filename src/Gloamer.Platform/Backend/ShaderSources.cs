@@ -18,12 +18,36 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        // The depth pass computes the same positions, so its depths match the lit pass exactly.
+        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The depth pass's vertex program: the lit one's position, nothing else.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Writes nothing but depth (colour writes are masked off meanwhile).</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(0.0);
         }
         """;
 
