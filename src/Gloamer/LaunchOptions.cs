@@ -23,6 +23,8 @@ public sealed record LaunchOptions
           --seed N            seed every random draw with N, to replay a run
           --record FILE       write every touch and key the game receives to FILE
           --input FILE        replay touches and keys from FILE (with --seed: the same play)
+          --content-url URL   the content server (https), instead of GLOAMER_CONTENT_URL or content.json
+          --content-cert FILE trust only this certificate for the content server
           --help              show this text
         """;
 
@@ -38,6 +40,8 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     public string? Input { get; init; }
     public bool Help { get; init; }
+    public string? ContentUrl { get; init; }
+    public string? ContentCertificate { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -72,6 +76,8 @@ public sealed record LaunchOptions
                     "--seed" => options with { Seed = Int(arg, Value()) },
                     "--record" => options with { Record = Value() },
                     "--input" => options with { Input = Value() },
+                    "--content-url" => options with { ContentUrl = Value() },
+                    "--content-cert" => options with { ContentCertificate = Value() },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
             }

@@ -53,6 +53,8 @@ public static class Program
             DataFolder = options.DataDir,
             Language = options.Language,
             LogToFile = true,
+            ContentUrl = options.ContentUrl,
+            ContentCertificate = options.ContentCertificate,
         });
         engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
         GameSetup.Configure(engine);
