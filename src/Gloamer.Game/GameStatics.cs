@@ -25,6 +25,7 @@ public static class GameStatics
         MainMenuControl.ResetStatics();
         GAManager.ResetStatics();
         AdColonyManager.ResetStatics();
+        Crosspromo.CrossPromo.ResetStatics();
         WinScreenController.ResetStatics();
         LoseScreenController.ResetStatics();
     }
