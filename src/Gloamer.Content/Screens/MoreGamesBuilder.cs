@@ -15,9 +15,9 @@ namespace Gloamer.Content.Screens;
 public static class MoreGamesBuilder
 {
     private const float IconTileWidth = 470f;
-    private const float IconTileHeight = 150f;
-    private const float BanerTileWidth = 300f;
-    private const float BanerTileHeight = 150f;
+    private const float IconTileHeight = 128f;
+    private const float BanerTileWidth = 256f;
+    private const float BanerTileHeight = 128f;
 
     public static SceneObject Screen(Scene scene, Transform parent)
     {
@@ -28,8 +28,8 @@ public static class MoreGamesBuilder
         var back = MainMenuBuilder.ScreenButton(scene, screen.Transform, "Back button", "MainMenu_Back", MainMenuState.MainScreen, 0, -290, 300, 58);
         var focus = UiKit.Focus(screen, back);
 
-        var icons = Grid(scene, "Icons", screen.Transform, 0, 120, IconTileWidth + 20, IconTileHeight + 14, 2);
-        var baners = Grid(scene, "Banners", screen.Transform, 0, -175, BanerTileWidth + 16, BanerTileHeight, 3);
+        var icons = Grid(scene, "Icons", screen.Transform, 0, 150, IconTileWidth + 20, IconTileHeight + 12, 2);
+        var baners = Grid(scene, "Banners", screen.Transform, 0, -140, BanerTileWidth + 20, BanerTileHeight, 3);
         var panel = screen.AddComponent<CrosspromoUIPanel>();
         (panel.icon_panel, panel.banner_panel, panel.EmptyNote, panel.Focus) = (icons, baners, note, focus);
         // Templates stand outside the screen: only their copies are buttons of it.
@@ -75,10 +75,10 @@ public static class MoreGamesBuilder
         var plate = UiKit.Sprite(scene, "Icon tile", parent, "panel", 0, 0, IconTileWidth, IconTileHeight, 2);
         var tile = plate.Object;
         var icon = tile.AddComponent<GameIcon>();
-        icon.icon = UiKit.Widget<UITexture>(scene, "Picture", tile.Transform, -IconTileWidth / 2 + 75, 0, 120, 120, 4);
-        const float textX = 70f;
-        icon.game_name = UiKit.Text(scene, "Name", tile.Transform, null, textX, 44, 310, 26, UiKit.Ink, TextAlignment.Left);
-        icon.description = UiKit.Text(scene, "Description", tile.Transform, null, textX, -16, 310, 18, UiKit.Faded, TextAlignment.Left, lines: 3);
+        icon.icon = UiKit.Widget<UITexture>(scene, "Picture", tile.Transform, -IconTileWidth / 2 + 64, 0, 108, 108, 4);
+        const float textX = 62f;
+        icon.game_name = UiKit.Text(scene, "Name", tile.Transform, null, textX, 36, 320, 26, UiKit.Ink, TextAlignment.Left);
+        icon.description = UiKit.Text(scene, "Description", tile.Transform, null, textX, -18, 320, 18, UiKit.Faded, TextAlignment.Left, lines: 3);
         tile.AddComponent<UIButton>().Bind(icon, nameof(GameIcon.Open));
         return tile;
     }
