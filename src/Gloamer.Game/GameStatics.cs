@@ -26,6 +26,7 @@ public static class GameStatics
         GAManager.ResetStatics();
         AdColonyManager.ResetStatics();
         Crosspromo.CrossPromo.ResetStatics();
+        VideoPriority.ResetStatics();
         WinScreenController.ResetStatics();
         LoseScreenController.ResetStatics();
     }

@@ -22,7 +22,8 @@ public static class MainMenuBuilder
         CommonObjects.AddTranslation(scene);
         CommonObjects.AddCatalogue(scene);
         // A root object: the first manager of the process is kept across scene loads.
-        scene.CreateObject("Video ads").AddComponent<AdColonyManager>();
+        HouseAdvertBuilder.Attach(scene, scene.CreateObject("Video ads").AddComponent<AdColonyManager>());
+        scene.CreateObject("Ad priority").AddComponent<VideoPriority>();
         Backdrop(scene);
 
         var root = scene.CreateObject("Menu UI");

@@ -55,6 +55,9 @@ public sealed class CrossPromo : Component
 
     public static void ResetStatics() => _held = null;
 
+    /// <summary>Holds a catalogue as if one had loaded. For tests.</summary>
+    internal static void Hold(Storage? loaded) => _held = loaded;
+
     /// <summary>Shows the catalogue again in another language, from the pictures already held where it can.</summary>
     public void UpdateLanguage(SystemLanguage _lang)
     {
