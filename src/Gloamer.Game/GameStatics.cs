@@ -27,6 +27,7 @@ public static class GameStatics
         AdColonyManager.ResetStatics();
         Crosspromo.CrossPromo.ResetStatics();
         VideoPriority.ResetStatics();
+        PushNotifications.ResetStatics();
         WinScreenController.ResetStatics();
         LoseScreenController.ResetStatics();
     }

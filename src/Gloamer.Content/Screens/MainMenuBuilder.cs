@@ -46,6 +46,7 @@ public static class MainMenuBuilder
         menu.MoreGloamerGo = MoreGamesBuilder.Screen(scene, root.Transform);
         menu.ExitGo = ExitScreen(scene, root.Transform);
         menu.RateGo = RatePrompt(scene, root.Transform);
+        NoticeBuilder.Build(scene, root.Transform);
     }
 
     /// <summary>A button that requests <paramref name="state"/> when pressed, as every screen button does.</summary>
