@@ -25,7 +25,8 @@ public static class HouseAdvertBuilder
         var skip = UiKit.Button(scene, "Skip button", card.Transform, "HouseAdvert_Skip", 170, -280, 300, 58);
         skip.Bind(advert, nameof(HouseAdvert.Skip));
         advert.SkipButton = skip.Object;
-        UiKit.Focus(card, store, skip);
+        // Skip first: a stray Enter ends the advert rather than opening a browser.
+        UiKit.Focus(card, skip, store);
         manager.Service = advert;
     }
 }

@@ -58,7 +58,7 @@ public static class MoreGamesBuilder
         var more = advert.AddComponent<MoreGloamer>();
         more.Anim = slide;
         // Half of the tab shows at the window's edge while the advert is out of sight.
-        var tab = UiKit.IconButton(scene, "Advert tab", advert.Transform, "arrow_left", -201, 0, 52);
+        var tab = UiKit.IconButton(scene, "Advert tab", advert.Transform, "arrow_left", -216, 0, 52);
         tab.Bind(more, nameof(MoreGloamer.Click));
         mainScreen.Object.GetComponent<UIFocusOrder>()?.Buttons.AddRange([tab, see]);
     }

@@ -57,6 +57,20 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
             await c.Response.Body.WriteAsync(body);
         });
 
+    /// <summary>Serves every file of a content folder, its JSON with "{{base}}" written as this server's address.</summary>
+    public LoopbackServer Folder(string root)
+    {
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var path = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (file.EndsWith(".json", StringComparison.Ordinal))
+                File(path, System.IO.File.ReadAllText(file).Replace("{{base}}", BaseAddress.AbsoluteUri));
+            else
+                File(path, System.IO.File.ReadAllBytes(file), "image/png");
+        }
+        return this;
+    }
+
     public LoopbackServer Status(string path, int status) => Map(path, c =>
     {
         c.Response.StatusCode = status;
