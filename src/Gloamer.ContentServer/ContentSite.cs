@@ -10,7 +10,8 @@ using Microsoft.Extensions.Logging;
 namespace Gloamer.ContentServer;
 
 /// <summary>
-/// Serves a content folder over HTTPS on the loopback: GET and HEAD of files inside it, nothing else. JSON
+/// Serves a content folder over HTTPS on the loopback: GET and HEAD of the JSON files and pictures inside it,
+/// nothing else. JSON
 /// files may write "{{base}}" for the server's own address, so a sample folder works on any port.
 /// </summary>
 public static class ContentSite
@@ -59,7 +60,12 @@ public static class ContentSite
             context.Response.Headers.CacheControl = "no-cache";
             await context.Response.WriteAsync(text);
         });
+        // Only what the game asks for: a stray note or key file left in the folder is not published.
         var types = new FileExtensionContentTypeProvider();
+        types.Mappings.Clear();
+        types.Mappings[".png"] = "image/png";
+        types.Mappings[".jpg"] = "image/jpeg";
+        types.Mappings[".jpeg"] = "image/jpeg";
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = files,
