@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gloamer.Platform.Net;
 using Gloamer.Platform.Objects;
@@ -37,17 +36,11 @@ public sealed class VideoPriority : Component
     /// <summary>Applies a priority file's text; a text without the members leaves the flag as it is.</summary>
     public static bool Apply(string text)
     {
-        try
+        if (RemoteJson.Parse(text, out _) is JsonObject root && root["ad_service"] is JsonObject service &&
+            service["service"] is JsonValue value && value.TryGetValue<string>(out var name))
         {
-            if (JsonNode.Parse(text) is JsonObject root && root["ad_service"] is JsonObject service &&
-                service["service"] is JsonValue value && value.TryGetValue<string>(out var name))
-            {
-                run_fallback_first = name != ADCOLONY;
-                return true;
-            }
-        }
-        catch (JsonException)
-        {
+            run_fallback_first = name != ADCOLONY;
+            return true;
         }
         return false;
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Net;
@@ -142,37 +141,57 @@ public sealed class CrossPromo : Component
         }
     }
 
-    private void ParseMap(string text)
+    /// <summary>The catalogue address a map file names for <paramref name="id"/>; null with the reason when the map is not usable.</summary>
+    public static string? CatalogueAddress(string text, string id, out string error)
     {
-        if (Read(text, "map") is not { } map)
-            return;
+        if (Read(text, "map", out error) is not { } map)
+            return null;
         var meta = map["meta"] as JsonObject;
         if (String(meta, "default") is not { } fallback || String(meta, "json_directory") is not { } directory)
         {
-            Engine.Log.Error("The cross-promotion map has no \"meta\" with \"default\" and \"json_directory\"; it is not used.");
+            error = "The cross-promotion map has no \"meta\" with \"default\" and \"json_directory\"; it is not used.";
+            return null;
+        }
+        return directory + (String(map["jsons"] as JsonObject, id) ?? fallback);
+    }
+
+    /// <summary>The entries of a catalogue file, in file order; null with the reason when the file is not usable.</summary>
+    public static Storage? ReadCatalogue(string text, out string error)
+    {
+        if (Read(text, "catalogue", out error) is not { } catalogue)
+            return null;
+        var meta = catalogue["meta"] as JsonObject;
+        if (meta is null || catalogue["icons"] is not JsonArray icons || catalogue["baners"] is not JsonArray baners ||
+            String(meta, "icons_url") is not { } iconsUrl || String(meta, "baners_url") is not { } banersUrl)
+        {
+            error = "The cross-promotion catalogue lacks \"meta\" with its two addresses, \"icons\" or \"baners\"; it is not used.";
+            return null;
+        }
+        var loaded = new Storage(iconsUrl, banersUrl);
+        if (!Entries(icons, IconMeta.Type.icon, loaded.parsed_icons) || !Entries(baners, IconMeta.Type.baner, loaded.parsed_baners))
+        {
+            error = "A cross-promotion entry lacks \"image\" or \"android\"; the catalogue is not used.";
+            return null;
+        }
+        return loaded;
+    }
+
+    private void ParseMap(string text)
+    {
+        if (CatalogueAddress(text, id, out var error) is not { } url)
+        {
+            Engine.Log.Error(error);
             return;
         }
-        var file = String(map["jsons"] as JsonObject, id) ?? fallback;
-        var url = directory + file;
         Engine.Log.Info(url);
         StartRoutine(DownloadJson(url, ParseCatalogue));
     }
 
     private void ParseCatalogue(string text)
     {
-        if (Read(text, "catalogue") is not { } catalogue)
-            return;
-        var meta = catalogue["meta"] as JsonObject;
-        if (meta is null || catalogue["icons"] is not JsonArray icons || catalogue["baners"] is not JsonArray baners ||
-            String(meta, "icons_url") is not { } iconsUrl || String(meta, "baners_url") is not { } banersUrl)
+        if (ReadCatalogue(text, out var error) is not { } loaded)
         {
-            Engine.Log.Error("The cross-promotion catalogue lacks \"meta\" with its two addresses, \"icons\" or \"baners\"; it is not used.");
-            return;
-        }
-        var loaded = new Storage(iconsUrl, banersUrl);
-        if (!Entries(icons, IconMeta.Type.icon, loaded.parsed_icons) || !Entries(baners, IconMeta.Type.baner, loaded.parsed_baners))
-        {
-            Engine.Log.Error("A cross-promotion entry lacks \"image\" or \"android\"; the catalogue is not used.");
+            Engine.Log.Error(error);
             return;
         }
         storage = _held = loaded;
@@ -192,18 +211,17 @@ public sealed class CrossPromo : Component
         return true;
     }
 
-    private JsonObject? Read(string text, string what)
+    private static JsonObject? Read(string text, string what, out string error)
     {
-        try
+        var node = RemoteJson.Parse(text, out var reason);
+        if (node is JsonObject root)
         {
-            if (JsonNode.Parse(text) is JsonObject root)
-                return root;
-            Engine.Log.Error($"The cross-promotion {what} is not a JSON object; it is not used.");
+            error = "";
+            return root;
         }
-        catch (JsonException e)
-        {
-            Engine.Log.Error($"The cross-promotion {what} is not JSON ({e.Message}); it is not used.");
-        }
+        error = reason.Length > 0
+            ? $"The cross-promotion {what} is not JSON ({reason}); it is not used."
+            : $"The cross-promotion {what} is not a JSON object; it is not used.";
         return null;
     }
 

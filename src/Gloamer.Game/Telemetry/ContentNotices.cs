@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gloamer.Platform.Net;
 using Gloamer.Platform.Objects;
@@ -87,32 +86,35 @@ public sealed class ContentNotices : Component, IPushService
         Deliver(www.Text);
     }
 
+    /// <summary>The notices of a notices file with an id and a text, in <paramref name="language"/> or else English; null when the file holds no list.</summary>
+    public static List<(string Id, string Title, string Body)>? ReadNotices(string text, string language)
+    {
+        if ((RemoteJson.Parse(text, out _) as JsonObject)?["notices"] is not JsonArray notices)
+            return null;
+        var read = new List<(string, string, string)>();
+        foreach (var node in notices)
+        {
+            if (node is not JsonObject notice || Text(notice, "id") is not { Length: > 0 and <= 200 } id)
+                continue;
+            if (Localised(notice["body"], language) is { } body)
+                read.Add((id, Localised(notice["title"], language) ?? "", body));
+        }
+        return read;
+    }
+
     private void Deliver(string text)
     {
-        JsonArray? notices;
-        try
-        {
-            notices = (JsonNode.Parse(text) as JsonObject)?["notices"] as JsonArray;
-        }
-        catch (JsonException)
-        {
-            notices = null;
-        }
-        if (notices is null)
+        if (ReadNotices(text, Engine.App.SystemLanguage.ToString()) is not { } notices)
         {
             Engine.Log.Error("The notices file holds no \"notices\" list; none is shown.");
             return;
         }
         var shownPath = System.IO.Path.Combine(Engine.App.PersistentDataPath, ShownFile);
         var shown = ReadShown(shownPath);
-        var language = Engine.App.SystemLanguage.ToString();
-        foreach (var node in notices)
+        foreach (var (id, title, body) in notices)
         {
-            if (node is not JsonObject notice || Text(notice, "id") is not { Length: > 0 and <= 200 } id || shown.Contains(id))
+            if (shown.Contains(id))
                 continue;
-            if (Localised(notice["body"], language) is not { } body)
-                continue;
-            var title = Localised(notice["title"], language) ?? "";
             shown.Add(id);
             var data = new JsonObject { ["id"] = id, ["title"] = title };
             var received = new PushNotification(body, data, _inFocus);
@@ -138,10 +140,10 @@ public sealed class ContentNotices : Component, IPushService
     {
         try
         {
-            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject root && root["shown"] is JsonArray ids)
+            if (File.Exists(path) && RemoteJson.Parse(File.ReadAllText(path), out _) is JsonObject root && root["shown"] is JsonArray ids)
                 return ids.OfType<JsonValue>().Select(v => v.TryGetValue<string>(out var s) ? s : null).OfType<string>().ToList();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"{path} could not be read, so notices already seen may show again: {e.Message}");
         }

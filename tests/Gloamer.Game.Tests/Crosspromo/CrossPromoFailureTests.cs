@@ -18,6 +18,7 @@ public sealed class CrossPromoFailureTests : IDisposable
         { "endless", "Json Load failed with The answer is larger than the 1048576 bytes accepted.", true },
         { "garbage", "The cross-promotion map is not JSON", false },
         { "array", "The cross-promotion map is not a JSON object", false },
+        { "repeated member", "The cross-promotion map is not JSON", false },
         { "no directory", "The cross-promotion map has no \"meta\" with \"default\" and \"json_directory\"", false },
         { "entry without link", "A cross-promotion entry lacks \"image\" or \"android\"", false },
         { "no baners", "The cross-promotion catalogue lacks", false },
@@ -99,6 +100,7 @@ public sealed class CrossPromoFailureTests : IDisposable
             case "endless": server.Endless(PromoFixture.Map); break;
             case "garbage": server.File(PromoFixture.Map, "{meta: <html>"); break;
             case "array": server.File(PromoFixture.Map, "[]"); break;
+            case "repeated member": server.File(PromoFixture.Map, """{"meta":{"default":"a.json","default":"b.json","json_directory":"x"}}"""); break;
             case "no directory": server.File(PromoFixture.Map, """{"meta":{"default":"default.json"}}"""); break;
             case "entry without link":
                 server.File(Catalogue, """{"meta":{"icons_url":"a","baners_url":"b"},"icons":[{"image":"a.png"}],"baners":[]}""");

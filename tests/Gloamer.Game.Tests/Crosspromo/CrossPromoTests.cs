@@ -76,12 +76,16 @@ public sealed class CrossPromoTests : IDisposable
         Assert.Empty(_f.Shown.Calls);
         Assert.Equal("English", _f.Promo.language);
 
-        _f.RunUntil(() => _f.Shown.Calls.Count == 3, "two icons and a banner");
+        // Every download over, the French-only one too: a stopped one would be asked for again.
+        _f.RunUntil(() => _f.Shown.Calls.Count == 3 && _f.Promo.load_proc.TrueForAll(d => !d.IsRunning), "two icons and a banner");
         var requests = _f.Server.TotalHits;
         _f.Promo.UpdateLanguage(SystemLanguage.Russian);
 
-        // The icons come back at once from the held pictures; only the Russian banner is new.
-        Assert.Equal(["clear", "icon Чердак|\tПоднимись.|https://store.example/a|4", "icon Bog|\tWade in.|market://details?id=com.example.b|4"], _f.Shown.Calls[3..]);
+        // The icons come back at once from the held pictures; only the Russian banner is new, and it comes
+        // when its download ends (which on the loopback can be before the call returns).
+        Assert.Equal("clear", _f.Shown.Calls[3]);
+        Assert.Equal(["icon Чердак|\tПоднимись.|https://store.example/a|4", "icon Bog|\tWade in.|market://details?id=com.example.b|4"],
+            _f.Shown.Calls[4..].Where(c => c.StartsWith("icon")));
         _f.RunUntil(() => _f.Shown.Calls.Count == 7, "the Russian banner");
         Assert.Equal(requests + 1, _f.Server.TotalHits);
         Assert.Equal(1, _f.Server.Hits("crosspromo_orvanta/baners/Russian/wide.png"));
@@ -95,7 +99,7 @@ public sealed class CrossPromoTests : IDisposable
     public void AHeldCatalogueIsShownAtOnceByTheNextMenuWithoutARequest()
     {
         _f.Start();
-        _f.RunUntil(() => _f.Shown.Calls.Count == 3, "two icons and a banner");
+        _f.RunUntil(() => _f.Shown.Calls.Count == 3 && _f.Promo.load_proc.TrueForAll(d => !d.IsRunning), "two icons and a banner");
         var requests = _f.Server.TotalHits;
         _f.Host.Engine.Scenes.LoadScene("Menu");
         _f.Host.Step(2);
