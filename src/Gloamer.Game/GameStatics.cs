@@ -27,6 +27,9 @@ public static class GameStatics
         MainMenuControl.ResetStatics();
         GAManager.ResetStatics();
         AdColonyManager.ResetStatics();
+        Crosspromo.CrossPromo.ResetStatics();
+        VideoPriority.ResetStatics();
+        PushNotifications.ResetStatics();
         WinScreenController.ResetStatics();
         LoseScreenController.ResetStatics();
     }

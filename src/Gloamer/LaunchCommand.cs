@@ -29,6 +29,8 @@ public sealed class LaunchCommand
     private readonly Option<string?> _seed = Valued("--seed", "N", "seed every random draw with N, to replay a run", v => LaunchOptions.Int(v));
     private readonly Option<string?> _record = Valued("--record", "FILE", "write every touch and key the game receives to FILE", v => v);
     private readonly Option<string?> _input = Valued("--input", "FILE", "replay touches and keys from FILE (with --seed: the same play)", v => v);
+    private readonly Option<string?> _contentUrl = Valued("--content-url", "URL", "the content server (https), instead of GLOAMER_CONTENT_URL or content.json", v => v);
+    private readonly Option<string?> _contentCert = Valued("--content-cert", "FILE", "trust only this certificate for the content server", v => v);
     private readonly Option<string?> _writeIcon = Valued("--write-icon", "FILE", "write the game's icon as a PNG (or, for a name ending in .ico, a Windows icon) and exit", v => v);
 
     public LaunchCommand()
@@ -36,7 +38,7 @@ public sealed class LaunchCommand
         _lang.CompletionSources.Add(LanguageCodes);
         // The scene list is built only when a shell asks for completions, never on a normal start.
         _scene.CompletionSources.Add(_ => GameScenes.Create().Names.Select(n => new CompletionItem(n)));
-        foreach (var option in new Option[] { _headless, _frames, _frameTime, _scene, _screenshot, _dump, _dataDir, _lang, _seed, _record, _input, _writeIcon })
+        foreach (var option in new Option[] { _headless, _frames, _frameTime, _scene, _screenshot, _dump, _dataDir, _lang, _seed, _record, _input, _contentUrl, _contentCert, _writeIcon })
             _root.Options.Add(option);
         foreach (var option in _root.Options)
             if (option is VersionOption version)
@@ -70,6 +72,8 @@ public sealed class LaunchCommand
         Record = result.GetValue(_record),
         Input = result.GetValue(_input),
         WriteIcon = result.GetValue(_writeIcon),
+        ContentUrl = result.GetValue(_contentUrl),
+        ContentCertificate = result.GetValue(_contentCert),
     };
 
     // Every valued option is a string option whose parser checks the value: options of value types

@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     public string? Input { get; init; }
     public string? WriteIcon { get; init; }
+    public string? ContentUrl { get; init; }
+    public string? ContentCertificate { get; init; }
 
     /// <summary>
     /// Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.

@@ -82,6 +82,8 @@ public static class Program
             DataFolder = options.DataDir,
             Language = options.Language,
             LogToFile = true,
+            ContentUrl = options.ContentUrl,
+            ContentCertificate = options.ContentCertificate,
         });
         // The save and the desktop settings (the field of view changes what the monster can see) as
         // they were before the run, for a replay.

@@ -25,6 +25,11 @@ public static class Targets
         new("catalogue", [ContentFiles.ItemCatalogue], Catalogue),
         new("input", [InputRecord], Input),
         new("settings", [SettingsFile, "{}"], SettingsText),
+        new("content-host", ["""{"url":"https://localhost:5443/","certificate":"localhost.pem"}""", """{"url":"https://cdn.example/base"}"""], ContentHostFile),
+        new("promotion-map", [PromotionMap, """{"meta":{"default":"d.json","json_directory":"x"}}"""], PromotionMapText),
+        new("promotion-catalogue", [PromotionCatalogue], PromotionCatalogueText),
+        new("ad-priority", ["""{"ad_service":{"service":"ADCOLONY"}}""", """{"ad_service":{"service":"HOUSE"},"x":[1,2]}"""], AdPriority),
+        new("notices", [Notices], NoticesText),
         new("options", ["--headless\n--frames\n10\n--seed\n3\n--lang\nru", "--scene\nAntehall Scene\n--frame-time\n0.02\n--data-dir\n/tmp/x", "--help"], Options),
     ];
 
@@ -71,6 +76,20 @@ public static class Targets
           "reduce_flashing": true, "walk_mode": "toggle", "send_usage_statistics": false, "someone_elses": [1, {"a": null}],
           "bindings": {"take": {"keys": ["F", "D1"], "pad": "Y"}, "walk_forward": {"keys": ["I"], "pad": null}}
         }
+        """;
+
+    private const string PromotionMap =
+        """{"meta":{"default":"default.json","json_directory":"https://h.example/jsons/"},"jsons":{"com.orvanta.gloamerfree":"g.json"}}""";
+
+    private const string PromotionCatalogue = """
+        {"meta":{"icons_url":"https://h.example/i/","baners_url":"https://h.example/b/"},
+         "icons":[{"image":"a.png","android":"https://s.example/a","info":{"English":{"name":"A","description":"Ad"},"Russian":{"name":"А","description":"Аd"}}},
+                  {"image":"b.png","android":"-","info":{"French":{"name":"B"}}}],
+         "baners":[{"image":"w.png","android":"market://details?id=x"}]}
+        """;
+
+    private const string Notices = """
+        {"notices":[{"id":"n1","title":{"English":"News","Russian":"Новости"},"body":{"English":"Hi","Russian":"Привет"}},{"id":"n2","body":"Plain"}]}
         """;
 
     private static readonly Log QuietLog = new() { ToConsole = false };
@@ -202,6 +221,41 @@ public static class Targets
             // the documented refusal, naming the line
         }
     }
+
+    private static void ContentHostFile(string text)
+    {
+        var folder = TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, Gloamer.Platform.Net.ContentHost.FileName), text, new UTF8Encoding(false));
+            var host = Gloamer.Platform.Net.ContentHost.Resolve(null, null, _ => null, folder, out _);
+            _ = host?.Address("/crosspromo_orvanta/json_map.json");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PromotionMapText(string text) => _ = global::Crosspromo.CrossPromo.CatalogueAddress(text, "com.orvanta.gloamerfree", out _);
+
+    private static void PromotionCatalogueText(string text)
+    {
+        if (global::Crosspromo.CrossPromo.ReadCatalogue(text, out _) is not { } storage)
+            return;
+        // What the menu then reads of each entry.
+        foreach (var entry in storage.parsed_icons.Concat(storage.parsed_baners))
+            _ = (storage.IconAddress(entry), storage.BanerAddress(entry, "Russian"), entry.suported_by_this_platform,
+                entry.get_name("Russian"), entry.get_description("German"));
+    }
+
+    private static void AdPriority(string text)
+    {
+        _ = Gloamer.Ads.VideoPriority.Apply(text);
+        Gloamer.Ads.VideoPriority.ResetStatics();
+    }
+
+    private static void NoticesText(string text) => _ = Gloamer.Telemetry.ContentNotices.ReadNotices(text, "Russian");
 
     private static void Options(string text) => _ = LaunchOptions.Parse(text.Split('\n'), out _);
 

@@ -33,7 +33,7 @@ public static class LevelUiBuilder
         menuObject.AddComponent<FocusPause>().Menu = menu;
         menu.AS = Voice(menuObject);
         // A root object: the first manager of the process is kept across scene loads.
-        scene.CreateObject("Video ads").AddComponent<AdColonyManager>();
+        HouseAdvertBuilder.Attach(scene, scene.CreateObject("Video ads").AddComponent<AdColonyManager>());
         var uiCamera = UiKit.Node(scene, "UI Camera", root.Transform).AddComponent<UICamera>();
 
         var hud = HudBuilder.Build(scene, root.Transform, menu, uiCamera);
