@@ -24,6 +24,12 @@ public static class SurfaceTextures
         ["particle"] = () => Paint("particle", SurfacePainters.Particle),
         ["smoke"] = () => Paint("smoke", SurfacePainters.Smoke),
         ["ghostface"] = () => Paint("ghostface", GhostFacePainter.Face),
+        // The surfaces of the level palettes.
+        ["wallpaper"] = () => Paint("wallpaper", LevelSurfacePainters.Wallpaper),
+        ["tiles"] = () => Paint("tiles", LevelSurfacePainters.Tiles),
+        ["wood"] = () => Paint("wood", LevelSurfacePainters.Wood),
+        ["stone"] = () => Paint("stone", LevelSurfacePainters.Stone),
+        ["earth"] = () => Paint("earth", LevelSurfacePainters.Earth),
     };
 
     private static readonly Dictionary<string, Lazy<TextureImage>> Cache = CreateCache();

@@ -23,7 +23,8 @@ namespace Gloamer.Content.Screens;
 /// </summary>
 public static class LevelUiBuilder
 {
-    public static LevelUi Build(Scene scene)
+    /// <param name="comic">The level's own ending comic; null keeps the common one.</param>
+    public static LevelUi Build(Scene scene, WinComic? comic = null)
     {
         var root = scene.CreateObject("Level UI");
         // One settings root per level: the player's level root may carry it already.
@@ -44,7 +45,7 @@ public static class LevelUiBuilder
         menu.WinScreenGo = OutcomeBuilder.Win(scene, root.Transform);
         WaysOut.AddMenuButton(scene, menu.LoseScreenGo, "LoseScreen_Menu", 0, -300, blackScreen);
         WaysOut.AddMenuButton(scene, menu.WinScreenGo, "WinScreen_Menu", 0, -306, blackScreen);
-        var (comics, background) = OutcomeBuilder.Comics(scene, root.Transform);
+        var (comics, background) = OutcomeBuilder.Comics(scene, root.Transform, comic);
         menu.WinComicsGo = comics;
         menu.RateGo = RatePrompt(scene, root.Transform);
         var tutorial = TutorialBuilder.Build(scene, root.Transform, hud);
