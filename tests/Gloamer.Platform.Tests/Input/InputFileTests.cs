@@ -76,8 +76,10 @@ public class InputFileTests
         }
 
         Allocated(record: true); // the first run pays for the code made on first use
-        var without = Allocated(record: false);
-        var with = Allocated(record: true);
+        // The runtime recompiles hot code in the background now and then, which allocates on this
+        // thread too: the least of a few runs is what the frames themselves cost.
+        var without = Enumerable.Range(0, 3).Min(_ => Allocated(record: false));
+        var with = Enumerable.Range(0, 3).Min(_ => Allocated(record: true));
         Assert.True(with - without < 120, $"recording 120 frames made {with - without} bytes of garbage");
     }
 
