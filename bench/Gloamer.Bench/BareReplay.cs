@@ -30,12 +30,13 @@ internal sealed unsafe class BareReplay : IDisposable
     private const int PointCount = 0, PointPos = 1, PointColor = 2, PointRange = 3, Emissive = 4, WorldTiling = 5;
     // Looked up once, as the game's renderer does.
     private readonly int[][] _locations;
-    private readonly int _time, _resolution, _look;
+    private readonly int _time, _resolution, _look, _gamma;
 
     public BareReplay()
     {
         _locations = _lit.Select(shader => Uniforms.Select(name => Raylib.GetShaderLocation(shader, name)).ToArray()).ToArray();
         (_time, _resolution, _look) = (Raylib.GetShaderLocation(_post, "time"), Raylib.GetShaderLocation(_post, "resolution"), Raylib.GetShaderLocation(_post, "look"));
+        _gamma = Raylib.GetShaderLocation(_post, "gamma");
     }
 
     public void Replay(FrameRecord record, RaylibRenderer look)
@@ -131,6 +132,7 @@ internal sealed unsafe class BareReplay : IDisposable
         Raylib.SetShaderValue(_post, _time, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_post, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_post, _look, new Vector3(look.Vignette, look.Grain, look.Saturation), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _gamma, look.Gamma, ShaderUniformDataType.Float);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_post);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),

@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Running;
 
+if (args is ["startup", ..])
+    return Gloamer.Bench.StartupBench.Run(args[1..]);
+if (args is ["level", ..])
+    return Gloamer.Bench.LevelBench.Run(args[1..]);
 if (args is ["render", ..])
     return Gloamer.Bench.RenderBench.Run(args[1..]);
 if (args is ["frame", ..])

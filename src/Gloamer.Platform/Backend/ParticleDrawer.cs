@@ -16,8 +16,10 @@ internal static class ParticleDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var fog = world.FogColor.Rgb;
-        foreach (var emitter in world.Emitters)
+        var emitters = world.Emitters;
+        for (var i = 0; i < emitters.Count; i++)
         {
+            var emitter = emitters[i];
             if (emitter.ParticleCount == 0)
                 continue;
             var material = emitter.Material;

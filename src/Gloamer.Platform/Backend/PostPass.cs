@@ -13,7 +13,7 @@ namespace Gloamer.Platform.Backend;
 internal sealed class PostPass : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _time, _resolution, _look;
+    private readonly int _time, _resolution, _look, _gamma;
     private RenderTexture2D _target;
     private bool? _filtered;
 
@@ -25,6 +25,7 @@ internal sealed class PostPass : IDisposable
         _time = Raylib.GetShaderLocation(_shader, "time");
         _resolution = Raylib.GetShaderLocation(_shader, "resolution");
         _look = Raylib.GetShaderLocation(_shader, "look");
+        _gamma = Raylib.GetShaderLocation(_shader, "gamma");
     }
 
     /// <summary>The size of the target the last <see cref="Begin"/> drew into.</summary>
@@ -52,13 +53,14 @@ internal sealed class PostPass : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Draws the target over the whole window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(int windowWidth, int windowHeight, float time, float vignette, float grain, float saturation)
+    public void Present(int windowWidth, int windowHeight, float time, float vignette, float grain, float saturation, float gamma = 1f)
     {
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
         Raylib.SetShaderValue(_shader, _time, time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(windowWidth, windowHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _look, new Vector3(vignette, grain, saturation), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _gamma, gamma, ShaderUniformDataType.Float);
         // The pass covers every pixel with an opaque colour: no blending, so nothing is read back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();

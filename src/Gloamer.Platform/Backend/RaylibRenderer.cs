@@ -35,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<ViewDraw> _transparent = new();
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextureImage, bool> _textureHasAlpha = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _cameras = new();
     private readonly Light?[] _viewLights = new Light?[ShaderSources.MaxPointLights];
     private readonly Vector3[] _viewLightPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] _viewLightColour = new Vector3[ShaderSources.MaxPointLights];
@@ -98,6 +99,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>1 keeps colours, 0 is grey.</summary>
     public float Saturation { get; set; } = 0.72f;
 
+    /// <summary>The player's gamma, applied last in the post pass (1 leaves the picture as it is, above 1 brightens the dark).</summary>
+    public float Gamma { get; set; } = 1f;
+
     /// <summary>The opaque meshes the last view drew, near to far (for the benchmark's bare run).</summary>
     internal IReadOnlyList<ViewDraw> LastOpaqueDraws => _opaqueDraws;
 
@@ -141,7 +145,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(clear);
         if (Record is { } record)
             (record.Clear, record.TargetWidth, record.TargetHeight) = (clear, ViewSize.Width, ViewSize.Height);
-        var cameras = RenderMath.DrawOrder(engine.Cameras);
+        var cameras = RenderMath.DrawOrder(engine.Cameras, _cameras);
         for (var i = 0; i < cameras.Count; i++)
         {
             if (i > 0)
@@ -153,7 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _post.End();
             // The post pass covers every pixel, so the window needs no clear of its own.
             Raylib.BeginDrawing();
-            _post.Present(width, height, (float)engine.Clock.RealTimeSinceStartup, Vignette, Grain, Saturation);
+            _post.Present(width, height, (float)engine.Clock.RealTimeSinceStartup, Vignette, Grain, Saturation, Gamma);
         }
         DrawOverlay?.Invoke(engine);
         Raylib.EndDrawing();
@@ -200,13 +204,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var visible = world.FogDensity > 0f ? 2.6f / world.FogDensity : float.MaxValue;
         _opaqueDraws.Clear();
         _transparent.Clear();
-        foreach (var r in world.MergedRenderers)
+        // Index loops: the read-only lists' enumerators would be boxed, every frame.
+        var merged = world.MergedRenderers;
+        for (var i = 0; i < merged.Count; i++)
         {
+            var r = merged[i];
             if (r.Mesh is { } mesh)
                 Collect(mesh, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
         }
-        foreach (var r in world.Renderers)
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
             {
                 ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");

@@ -3,6 +3,7 @@ using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Images;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Platform.UI.Text;
+using Gloamer.Platform.Rendering;
 using Raylib_cs;
 using Color = Gloamer.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -16,7 +17,7 @@ namespace Gloamer.Platform.Backend;
 /// </summary>
 internal sealed class UIRenderer : UIDrawContext, IDisposable
 {
-    // Glyphs are rasterised this large and drawn smaller with mipmaps, which keeps them clean.
+    // Glyphs are rasterised at least this large and drawn smaller with mipmaps, which keeps them clean.
     private const int GlyphBaseSize = 72;
     // A picture not drawn for this many frames gives its GPU copy back.
     private const int UnusedFrames = 600;
@@ -24,6 +25,7 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     private readonly UISystem _ui;
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private int _glyphSize = GlyphBaseSize;
     private readonly List<Texture> _stale = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly Random _grain = new();
@@ -40,11 +42,13 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     {
         _frame++;
         _scale = _ui.Scale;
+        UseGlyphSize(GlyphSizeFor(_scale));
         _halfW = Raylib.GetScreenWidth() / 2f;
         _halfH = Raylib.GetScreenHeight() / 2f;
         UIRect? clip = null;
-        foreach (var item in items)
+        for (var n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             if (item.Clip != clip)
             {
                 if (clip is not null)
@@ -144,16 +148,72 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         _fonts.Clear();
     }
 
+    /// <summary>
+    /// The raster size that keeps a large heading sharp at this UI scale: magnified glyphs blur, so a
+    /// 1440p or 4K window gets a larger atlas. A few steps only, since each change loads the fonts again.
+    /// </summary>
+    internal static int GlyphSizeFor(float scale) => scale switch
+    {
+        <= 1.25f => GlyphBaseSize,
+        <= 2.1f => 120,
+        _ => 176,
+    };
+
+    private void UseGlyphSize(int size)
+    {
+        if (size == _glyphSize)
+            return;
+        _glyphSize = size;
+        foreach (var f in _fonts.Values)
+            Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+
     private Font FontFor(UIFont font)
     {
         if (font.Path is null)
             return Raylib.GetFontDefault();
         if (_fonts.TryGetValue(font.Path, out var loaded))
             return loaded;
-        var f = Raylib.LoadFontEx(font.Path, GlyphBaseSize, UIFont.Codepoints, UIFont.Codepoints.Length);
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        var f = Raylib.LoadFontEx(font.Path, _glyphSize, UIFont.Codepoints, UIFont.Codepoints.Length);
+        f.Texture = WithMipmaps(f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return _fonts[font.Path] = f;
+    }
+
+    /// <summary>
+    /// The same texture with its smaller levels made on the CPU: the software GL driver takes about
+    /// 150 ms to make them for the font's atlas, on the drawing thread.
+    /// </summary>
+    private static unsafe Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var size = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            var channels = size / (image.Width * image.Height);
+            if (image.Data == null || channels * image.Width * image.Height != size)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            var chain = MipChain.Make(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
+            var levels = MipChain.Levels(image.Width, image.Height);
+            uint id;
+            fixed (byte* data = chain)
+                id = Rlgl.LoadTexture(data, image.Width, image.Height, image.Format, levels);
+            if (id == 0)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            Raylib.UnloadTexture(texture);
+            return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void Sliced(Texture2D tex, AtlasSprite s, UIRect rect, Color color)
@@ -163,10 +223,10 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         // Borders keep their size in canvas units, shrunk together when the widget is smaller.
         var k = MathF.Min(1f, MathF.Min(dest.Width / ((s.BorderLeft + s.BorderRight) * _scale + 1e-3f),
             dest.Height / ((s.BorderTop + s.BorderBottom) * _scale + 1e-3f)));
-        float[] sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
-        float[] sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
-        float[] dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
-        float[] dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
+        Span<float> sx = [s.X, s.X + s.BorderLeft, s.X + s.Width - s.BorderRight, s.X + s.Width];
+        Span<float> sy = [s.Y, s.Y + s.BorderTop, s.Y + s.Height - s.BorderBottom, s.Y + s.Height];
+        Span<float> dx = [dest.X, dest.X + s.BorderLeft * _scale * k, dest.X + dest.Width - s.BorderRight * _scale * k, dest.X + dest.Width];
+        Span<float> dy = [dest.Y, dest.Y + s.BorderTop * _scale * k, dest.Y + dest.Height - s.BorderBottom * _scale * k, dest.Y + dest.Height];
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {
