@@ -121,6 +121,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         foreach (var r in world.Renderers)
         {
+            if (r.Shape is { } shape)
+            {
+                Collect(shape, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+                continue;
+            }
             if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
             {
                 ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");
