@@ -93,6 +93,25 @@ public sealed class Sculpture
     public float Distance(Vector3 p) => Distance(p, _pieces);
 
     /// <summary>
+    /// How open a surface point is to light, 0..1: steps out along the normal up to
+    /// <paramref name="reach"/> and measures how much nearer other surface comes than the step
+    /// itself. Creases, armpits and eye sockets come out dark, bulges stay 1.
+    /// </summary>
+    public float Openness(Vector3 p, Vector3 normal, float reach)
+    {
+        var pieces = Near(p, reach * 1.5f);
+        var shadow = 0f;
+        var weight = 1f;
+        for (var i = 1; i <= 5; i++)
+        {
+            var h = reach * i / 5f;
+            shadow += weight * MathF.Max(0f, h - Distance(p + normal * h, pieces)) / reach;
+            weight *= 0.6f;
+        }
+        return Math.Clamp(1f - shadow * 1.6f, 0f, 1f);
+    }
+
+    /// <summary>
     /// The pieces that can shape the surface inside a sphere around <paramref name="centre"/>;
     /// the rest are further than their blend from it, so they change nothing there.
     /// </summary>

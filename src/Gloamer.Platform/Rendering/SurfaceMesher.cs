@@ -18,9 +18,12 @@ public static class SurfaceMesher
     /// <summary>
     /// Meshes <paramref name="shape"/> with grid cells of <paramref name="cell"/> units. Texture
     /// coordinates come from <paramref name="uv"/> (object-space position and normal), or are 0.
+    /// <paramref name="tint"/>, when given, colours each vertex from its position, normal and how
+    /// open it is to the light (1 in the open, towards 0 deep in a crease: see <see cref="Sculpture.Openness"/>).
     /// </summary>
     /// <exception cref="ArgumentException">The cell is not positive, or the surface needs more vertices than a mesh can hold (use larger cells).</exception>
-    public static MeshData Mesh(Sculpture shape, float cell, Func<Vector3, Vector3, Vector2>? uv = null)
+    public static MeshData Mesh(Sculpture shape, float cell, Func<Vector3, Vector3, Vector2>? uv = null,
+        Func<Vector3, Vector3, float, Color>? tint = null, float creaseReach = 0.08f)
     {
         ArgumentNullException.ThrowIfNull(shape);
         if (!(cell > 0f))
@@ -58,6 +61,7 @@ public static class SurfaceMesher
 
         float At(int x, int y, int z) => field[(z * n[1] + y) * n[0] + x];
         var builder = new MeshBuilder();
+        var points = new List<(Vector3 P, Vector3 N)>();
         var vertexOf = new Dictionary<int, int>();
         var d = new float[8];
         // One vertex per cell the surface crosses, at the mean of its edges' crossings.
@@ -87,13 +91,26 @@ public static class SurfaceMesher
                             sum += Vector3.Lerp(a, Corner(o), t);
                             crossings++;
                         }
-                    if (builder.VertexCount >= MeshData.MaxVertices)
+                    if (points.Count >= MeshData.MaxVertices)
                         throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
                     var p = origin + (new Vector3(x, y, z) + sum / crossings) * cell;
                     var pieces = near[((z / Block) * blocks[1] + y / Block) * blocks[0] + x / Block];
                     var normal = pieces is null ? Vector3.UnitY : Gradient(p, pieces, cell * 0.5f);
-                    vertexOf[(z * n[1] + y) * n[0] + x] = builder.AddVertex(p, normal, uv?.Invoke(p, normal) ?? Vector2.Zero);
+                    vertexOf[(z * n[1] + y) * n[0] + x] = points.Count;
+                    points.Add((p, normal));
                 }
+        var tints = new Color[tint is null ? 0 : points.Count];
+        if (tint is not null)
+            Parallel.For(0, points.Count, i => tints[i] = tint(points[i].P, points[i].N, shape.Openness(points[i].P, points[i].N, creaseReach)));
+        for (var i = 0; i < points.Count; i++)
+        {
+            var (p, normal) = points[i];
+            var texture = uv?.Invoke(p, normal) ?? Vector2.Zero;
+            if (tint is null)
+                builder.AddVertex(p, normal, texture);
+            else
+                builder.AddVertex(p, normal, texture, tints[i]);
+        }
 
         // One quad per grid edge the surface crosses, joining the four cells around that edge.
         for (var z = 1; z + 1 < n[2]; z++)
