@@ -8,7 +8,7 @@ namespace Gloamer.Platform.Backend;
 /// <summary>The lighting shader and its uniform locations; set per view and per material.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _emissive, _worldTiling;
+    private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _emissive, _worldTiling, _surface;
     private readonly int _spotPos, _spotDir, _spotColor, _spotShape;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly Vector3[] _positions = new Vector3[ShaderSources.MaxPointLights];
@@ -17,6 +17,7 @@ internal sealed class LitShader : IDisposable
     private readonly Light?[] _picked = new Light?[ShaderSources.MaxPointLights];
     private Vector3 _lastEmissive = new(-1f);
     private float _lastTiling = -1f;
+    private Vector3 _lastSurface = new(-1f);
 
     public LitShader(bool cutout)
     {
@@ -29,6 +30,7 @@ internal sealed class LitShader : IDisposable
         _fogDensity = Location("fogDensity");
         _emissive = Location("emissive");
         _worldTiling = Location("worldTiling");
+        _surface = Location("surface");
         _spotPos = Location("spotPos");
         _spotDir = Location("spotDir");
         _spotColor = Location("spotColor");
@@ -79,8 +81,14 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The per-material uniforms raylib does not bind itself; skipped when unchanged.</summary>
-    public void SetMaterial(Material material)
+    public void SetMaterial(Material material, bool hasRelief)
     {
+        var surface = new Vector3(hasRelief ? material.Relief : 0f, material.Wetness, material.Wrap);
+        if (surface != _lastSurface)
+        {
+            Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec3);
+            _lastSurface = surface;
+        }
         var emissive = material.Emissive.Rgb;
         if (emissive != _lastEmissive)
         {

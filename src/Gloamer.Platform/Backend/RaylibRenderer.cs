@@ -171,7 +171,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void Submit(MeshData mesh, Material material, Matrix4x4 model, LitShader shader)
     {
-        shader.SetMaterial(material);
+        shader.SetMaterial(material, _gpu.ReliefImageOf(material.TextureName) is not null);
         Raylib.DrawMesh(_gpu.MeshOf(mesh), _gpu.MaterialOf(material, shader.Shader), RenderMath.ToRaylib(model));
         DrawCalls++;
     }

@@ -14,6 +14,8 @@ public sealed class TextureRegistry
     private readonly List<string> _names = new();
     private readonly Dictionary<string, Func<TextureImage>> _painters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureImage> _painted = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<TextureImage>> _reliefPainters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextureImage> _reliefs = new(StringComparer.Ordinal);
 
     /// <summary>The registered names, in the order they were first registered.</summary>
     public IReadOnlyList<string> Names
@@ -48,6 +50,36 @@ public sealed class TextureRegistry
     {
         ArgumentNullException.ThrowIfNull(pixel);
         Register(name, () => TextureImage.Paint(name, size, size, pixel));
+    }
+
+    /// <summary>
+    /// Registers the relief of a texture: a picture of its slopes (red: the height's fall along u,
+    /// green: along v, 0.5 flat), so the light shows the surface's bumps. Call while setting up.
+    /// </summary>
+    public void RegisterRelief(string name, Func<TextureImage> paint)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(paint);
+        lock (_gate)
+        {
+            _reliefPainters[name] = paint;
+            _reliefs.Remove(name);
+        }
+    }
+
+    /// <summary>The relief of a texture, painted on the first request; false when it has none.</summary>
+    public bool TryGetRelief(string name, [NotNullWhen(true)] out TextureImage? image)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (_gate)
+        {
+            if (_reliefs.TryGetValue(name, out image))
+                return true;
+            if (!_reliefPainters.TryGetValue(name, out var paint))
+                return false;
+            image = _reliefs[name] = paint();
+            return true;
+        }
     }
 
     public bool IsKnown(string name)
