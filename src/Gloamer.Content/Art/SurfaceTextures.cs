@@ -24,6 +24,11 @@ public static class SurfaceTextures
         ["particle"] = () => Paint("particle", SurfacePainters.Particle),
         ["smoke"] = () => Paint("smoke", SurfacePainters.Smoke),
         ["ghostface"] = () => Paint("ghostface", GhostFacePainter.Face),
+        // The Gloamer's skins.
+        [CreaturePainters.Skin] = () => Paint(CreaturePainters.Skin, CreaturePainters.SkinColour),
+        [CreaturePainters.Face] = () => Paint(CreaturePainters.Face, CreaturePainters.FaceColour, 512),
+        [CreaturePainters.TornFace] = () => Paint(CreaturePainters.TornFace, CreaturePainters.TornFaceColour, 512),
+        [CreaturePainters.Raw] = () => Paint(CreaturePainters.Raw, CreaturePainters.RawColour),
     };
 
     private static readonly Dictionary<string, TextureImage> Cache = new(StringComparer.Ordinal);
@@ -54,5 +59,5 @@ public static class SurfaceTextures
     /// <summary>Paints a texture afresh, bypassing the cache (to prove the pixels repeat).</summary>
     internal static TextureImage Generate(string name) => Painters[name]();
 
-    private static TextureImage Paint(string name, Func<float, float, Color> pixel) => TextureImage.Paint(name, Size, Size, pixel);
+    private static TextureImage Paint(string name, Func<float, float, Color> pixel, int size = Size) => TextureImage.Paint(name, size, size, pixel);
 }

@@ -1,3 +1,4 @@
+using Gloamer.Content.Monster;
 using Gloamer.Content.Screens;
 using Gloamer.Menu;
 using Gloamer.Platform.Objects;
@@ -13,6 +14,8 @@ public static class PreloadSceneBuilder
     {
         // The panels are painted on workers while this frame is up, not inside the comic's build.
         _ = ComicArt.PrepareAll();
+        // The monster's flesh is sculpted once per run; it takes a few seconds of work.
+        _ = MonsterBuilder.PrepareMeshes();
         var loader = scene.CreateObject("Preload").AddComponent<LoadLvl>();
         loader.LvlName = GameScenes.Comics;
     }

@@ -60,82 +60,96 @@ public static class SurfaceMesher
         });
 
         float At(int x, int y, int z) => field[(z * n[1] + y) * n[0] + x];
-        var builder = new MeshBuilder();
-        var points = new List<(Vector3 P, Vector3 N)>();
+        // Blocks no piece comes near hold no surface, nor do the cells and edges that start in them.
+        IEnumerable<(int X, int Y, int Z, List<Sculpture.Piece> Pieces)> Cells(int from)
+        {
+            for (var bz = 0; bz < blocks[2]; bz++)
+                for (var by = 0; by < blocks[1]; by++)
+                    for (var bx = 0; bx < blocks[0]; bx++)
+                    {
+                        if (near[(bz * blocks[1] + by) * blocks[0] + bx] is not { } pieces)
+                            continue;
+                        for (var z = Math.Max(from, bz * Block); z < Math.Min(n[2] - 1, (bz + 1) * Block); z++)
+                            for (var y = Math.Max(from, by * Block); y < Math.Min(n[1] - 1, (by + 1) * Block); y++)
+                                for (var x = Math.Max(from, bx * Block); x < Math.Min(n[0] - 1, (bx + 1) * Block); x++)
+                                    yield return (x, y, z, pieces);
+                    }
+        }
+
+        var points = new List<(Vector3 P, List<Sculpture.Piece> Pieces)>();
         var vertexOf = new Dictionary<int, int>();
         var d = new float[8];
         // One vertex per cell the surface crosses, at the mean of its edges' crossings.
-        for (var z = 0; z + 1 < n[2]; z++)
-            for (var y = 0; y + 1 < n[1]; y++)
-                for (var x = 0; x + 1 < n[0]; x++)
+        foreach (var (x, y, z, pieces) in Cells(0))
+        {
+            var inside = 0;
+            for (var c = 0; c < 8; c++)
+            {
+                d[c] = At(x + (c & 1), y + ((c >> 1) & 1), z + ((c >> 2) & 1));
+                if (d[c] < 0f)
+                    inside++;
+            }
+            if (inside is 0 or 8)
+                continue;
+            var sum = Vector3.Zero;
+            var crossings = 0;
+            for (var c = 0; c < 8; c++)
+                for (var axis = 0; axis < 3; axis++)
                 {
-                    var inside = 0;
-                    for (var c = 0; c < 8; c++)
-                    {
-                        d[c] = At(x + (c & 1), y + ((c >> 1) & 1), z + ((c >> 2) & 1));
-                        if (d[c] < 0f)
-                            inside++;
-                    }
-                    if (inside is 0 or 8)
+                    var o = c | (1 << axis);
+                    if (o == c || (d[c] < 0f) == (d[o] < 0f))
                         continue;
-                    var sum = Vector3.Zero;
-                    var crossings = 0;
-                    for (var c = 0; c < 8; c++)
-                        for (var axis = 0; axis < 3; axis++)
-                        {
-                            var o = c | (1 << axis);
-                            if (o == c || (d[c] < 0f) == (d[o] < 0f))
-                                continue;
-                            var t = d[c] / (d[c] - d[o]);
-                            var a = Corner(c);
-                            sum += Vector3.Lerp(a, Corner(o), t);
-                            crossings++;
-                        }
-                    if (points.Count >= MeshData.MaxVertices)
-                        throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
-                    var p = origin + (new Vector3(x, y, z) + sum / crossings) * cell;
-                    var pieces = near[((z / Block) * blocks[1] + y / Block) * blocks[0] + x / Block];
-                    var normal = pieces is null ? Vector3.UnitY : Gradient(p, pieces, cell * 0.5f);
-                    vertexOf[(z * n[1] + y) * n[0] + x] = points.Count;
-                    points.Add((p, normal));
+                    var t = d[c] / (d[c] - d[o]);
+                    sum += Vector3.Lerp(Corner(c), Corner(o), t);
+                    crossings++;
                 }
+            if (points.Count >= MeshData.MaxVertices)
+                throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
+            vertexOf[(z * n[1] + y) * n[0] + x] = points.Count;
+            points.Add((origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
+        }
+
+        var normals = new Vector3[points.Count];
         var tints = new Color[tint is null ? 0 : points.Count];
-        if (tint is not null)
-            Parallel.For(0, points.Count, i => tints[i] = tint(points[i].P, points[i].N, shape.Openness(points[i].P, points[i].N, creaseReach)));
+        Parallel.For(0, points.Count, i =>
+        {
+            var (p, pieces) = points[i];
+            normals[i] = Gradient(p, pieces, cell * 0.5f);
+            if (tint is not null)
+                tints[i] = tint(p, normals[i], shape.Openness(p, normals[i], creaseReach));
+        });
+        var builder = new MeshBuilder();
         for (var i = 0; i < points.Count; i++)
         {
-            var (p, normal) = points[i];
-            var texture = uv?.Invoke(p, normal) ?? Vector2.Zero;
+            var texture = uv?.Invoke(points[i].P, normals[i]) ?? Vector2.Zero;
             if (tint is null)
-                builder.AddVertex(p, normal, texture);
+                builder.AddVertex(points[i].P, normals[i], texture);
             else
-                builder.AddVertex(p, normal, texture, tints[i]);
+                builder.AddVertex(points[i].P, normals[i], texture, tints[i]);
         }
 
         // One quad per grid edge the surface crosses, joining the four cells around that edge.
-        for (var z = 1; z + 1 < n[2]; z++)
-            for (var y = 1; y + 1 < n[1]; y++)
-                for (var x = 1; x + 1 < n[0]; x++)
-                {
-                    var here = At(x, y, z) < 0f;
-                    for (var axis = 0; axis < 3; axis++)
-                    {
-                        var (ex, ey, ez) = axis == 0 ? (1, 0, 0) : axis == 1 ? (0, 1, 0) : (0, 0, 1);
-                        if (here == (At(x + ex, y + ey, z + ez) < 0f))
-                            continue;
-                        // The other two axes in cyclic order, so that u × v is this axis.
-                        var (ux, uy, uz) = axis == 0 ? (0, 1, 0) : axis == 1 ? (0, 0, 1) : (1, 0, 0);
-                        var (vx, vy, vz) = axis == 0 ? (0, 0, 1) : axis == 1 ? (1, 0, 0) : (0, 1, 0);
-                        int Cell(int du, int dv) =>
-                            vertexOf[((z - du * uz - dv * vz) * n[1] + (y - du * uy - dv * vy)) * n[0] + (x - du * ux - dv * vx)];
-                        int a = Cell(1, 1), b = Cell(0, 1), c = Cell(0, 0), e = Cell(1, 0);
-                        // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
-                        if (here)
-                            Quad(builder, a, b, c, e);
-                        else
-                            Quad(builder, a, e, c, b);
-                    }
-                }
+        foreach (var (x, y, z, _) in Cells(1))
+        {
+            var here = At(x, y, z) < 0f;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var (ex, ey, ez) = axis == 0 ? (1, 0, 0) : axis == 1 ? (0, 1, 0) : (0, 0, 1);
+                if (here == (At(x + ex, y + ey, z + ez) < 0f))
+                    continue;
+                // The other two axes in cyclic order, so that u × v is this axis.
+                var (ux, uy, uz) = axis == 0 ? (0, 1, 0) : axis == 1 ? (0, 0, 1) : (1, 0, 0);
+                var (vx, vy, vz) = axis == 0 ? (0, 0, 1) : axis == 1 ? (1, 0, 0) : (0, 1, 0);
+                int Cell(int du, int dv) =>
+                    vertexOf[((z - du * uz - dv * vz) * n[1] + (y - du * uy - dv * vy)) * n[0] + (x - du * ux - dv * vx)];
+                int a = Cell(1, 1), b = Cell(0, 1), c = Cell(0, 0), e = Cell(1, 0);
+                // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
+                if (here)
+                    Quad(builder, a, b, c, e);
+                else
+                    Quad(builder, a, e, c, b);
+            }
+        }
         return builder.Build();
 
         static Vector3 Corner(int c) => new(c & 1, (c >> 1) & 1, (c >> 2) & 1);
