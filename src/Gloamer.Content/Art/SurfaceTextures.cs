@@ -31,7 +31,21 @@ public static class SurfaceTextures
         [CreaturePainters.Raw] = () => Paint(CreaturePainters.Raw, CreaturePainters.RawColour),
     };
 
+    // What the torch shows of each surface's relief: a crack's depth, a plank's gap, a rivet.
+    private static readonly Dictionary<string, Func<TextureImage>> Reliefs = new(StringComparer.Ordinal)
+    {
+        ["wall"] = () => ReliefPainter.Paint("wall", Size, SurfacePainters.WallHeight, 0.025f),
+        ["floor"] = () => ReliefPainter.Paint("floor", Size, SurfacePainters.FloorHeight, 0.02f),
+        ["ceiling"] = () => ReliefPainter.Paint("ceiling", Size, SurfacePainters.CeilingHeight, 0.015f),
+        ["door"] = () => ReliefPainter.Paint("door", Size, SurfacePainters.DoorHeight, 0.025f),
+        ["concrete"] = () => ReliefPainter.Paint("concrete", Size, SurfacePainters.ConcreteHeight, 0.02f),
+        ["metal"] = () => ReliefPainter.Paint("metal", Size, SurfacePainters.MetalHeight, 0.02f),
+        [CreaturePainters.Skin] = () => ReliefPainter.Paint(CreaturePainters.Skin, Size, CreaturePainters.SkinHeight, 0.012f),
+        [CreaturePainters.Raw] = () => ReliefPainter.Paint(CreaturePainters.Raw, Size, CreaturePainters.RawHeight, 0.015f),
+    };
+
     private static readonly Dictionary<string, TextureImage> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TextureImage> ReliefCache = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Painters.Keys;
 
@@ -40,6 +54,26 @@ public static class SurfaceTextures
     {
         foreach (var name in Painters.Keys)
             textures.Register(name, () => Get(name));
+        foreach (var name in Reliefs.Keys)
+            textures.RegisterRelief(name, () => GetRelief(name));
+    }
+
+    /// <summary>The surfaces that have a relief map.</summary>
+    public static IEnumerable<string> ReliefNames => Reliefs.Keys;
+
+    /// <summary>The relief map of a surface, painted once per process.</summary>
+    /// <exception cref="ArgumentException">No surface of that name has relief.</exception>
+    public static TextureImage GetRelief(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (ReliefCache)
+        {
+            if (ReliefCache.TryGetValue(name, out var image))
+                return image;
+            if (!Reliefs.TryGetValue(name, out var paint))
+                throw new ArgumentException($"No surface called '{name}' has relief. Known: {string.Join(", ", Reliefs.Keys)}.", nameof(name));
+            return ReliefCache[name] = paint();
+        }
     }
 
     /// <exception cref="ArgumentException">No texture has that name.</exception>
