@@ -90,6 +90,8 @@ internal static class CreaturePainters
                 * SmoothStep(torn ? 0.2f : 0.1f, 0.02f, mouthDy);
             c = Mix(c, new Color(0.3f, 0.03f, 0.02f), drip * 0.9f);
         }
+        // A grey-blue cast under the mouth and down the chin, where the blood has drained.
+        c = Mix(c, new Color(0.5f, 0.5f, 0.55f), SmoothStep(0.02f, 0.09f, mouthDy) * 0.45f);
         if (torn)
         {
             var raw = SmoothStep(0.62f, 0.7f, Fbm(u, v, 5, 5, 4, 321)) * SmoothStep(0.45f, 0.2f, MathF.Abs(u - 0.5f));

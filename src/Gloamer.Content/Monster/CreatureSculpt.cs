@@ -117,10 +117,10 @@ internal static class CreatureSculpt
     public static Sculpture Head(bool torn)
     {
         var s = new Sculpture();
-        s.Blob(new Vector3(0f, 0.045f, -0.01f), new Vector3(0.098f, 0.125f, 0.115f), 0.05f);
-        var chin = torn ? -0.25f : -0.17f;
+        s.Blob(new Vector3(0f, 0.04f, -0.01f), new Vector3(0.093f, 0.117f, 0.112f), 0.05f);
+        var chin = torn ? -0.24f : -0.155f;
         s.Blob(new Vector3(0f, -0.06f + (torn ? -0.03f : 0f), 0.025f), new Vector3(0.076f, torn ? 0.15f : 0.12f, 0.085f), 0.06f);
-        s.Blob(new Vector3(0f, chin, 0.05f), new Vector3(0.038f, 0.04f, 0.034f), 0.045f);
+        s.Blob(new Vector3(0f, chin, 0.045f), new Vector3(0.052f, 0.034f, 0.04f), 0.045f);
         foreach (var side in Sides)
             s.Blob(new Vector3(0.056f * side, -0.005f, 0.07f), new Vector3(0.032f, 0.022f, 0.026f), 0.03f);
         s.Limb(new Vector3(-0.062f, 0.05f, 0.085f), new Vector3(0.062f, 0.05f, 0.085f), 0.016f, 0.016f, 0.03f);

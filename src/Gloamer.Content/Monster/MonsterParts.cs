@@ -17,12 +17,12 @@ internal sealed class MonsterParts
     public MonsterParts(Scene scene) => _scene = scene;
 
     /// <summary>Grey, starved skin with veins; wet enough that the torch runs along it.</summary>
-    public readonly Material Skin = new(new Color(0.19f, 0.18f, 0.175f), CreaturePainters.Skin) { Name = "Gloamer skin", Wetness = 0.22f, Wrap = 0.5f };
+    public readonly Material Skin = new(new Color(0.14f, 0.135f, 0.13f), CreaturePainters.Skin) { Name = "Gloamer skin", Wetness = 0.16f, Wrap = 0.38f };
 
     /// <summary>The face: pale, and faintly seen even where no light falls.</summary>
     public readonly Material Face = new(new Color(0.7f, 0.68f, 0.64f), CreaturePainters.Face)
     {
-        Name = "Gloamer face", Emissive = new Color(0.025f, 0.025f, 0.024f), Wetness = 0.3f, Wrap = 0.55f,
+        Name = "Gloamer face", Emissive = new Color(0.025f, 0.025f, 0.024f), Wetness = 0.3f, Wrap = 0.42f,
     };
 
     public readonly Material FaceTorn = new(new Color(0.7f, 0.66f, 0.64f), CreaturePainters.TornFace)
@@ -31,7 +31,7 @@ internal sealed class MonsterParts
     };
 
     /// <summary>The hands' other look: skin gone, raw and running.</summary>
-    public readonly Material Raw = new(new Color(0.75f, 0.7f, 0.7f), CreaturePainters.Raw) { Name = "Gloamer raw", Wetness = 0.35f, Wrap = 0.6f };
+    public readonly Material Raw = new(new Color(0.55f, 0.5f, 0.5f), CreaturePainters.Raw) { Name = "Gloamer raw", Wetness = 0.35f, Wrap = 0.6f };
 
     public SceneObject Empty(Transform parent, string name, Vector3 local, Vector3 euler = default)
     {
