@@ -160,6 +160,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void Collect(MeshData mesh, Material material, Matrix4x4 model, in FrustumPlanes frustum, Vector3 eye, float visible)
     {
         var (min, max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+        // Scaled to nothing (the tentacles until the noise grows): no pixel to cover.
+        if ((max - min).LengthSquared() < 1e-12f)
+            return;
         var nearest = Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
         if (nearest > visible || !RenderMath.Intersects(frustum, min, max))
             return;
