@@ -56,7 +56,12 @@ internal static class CreatureMeshes
     /// Meshes every figure on worker threads, so the first level that builds the monster finds
     /// them made; a figure asked for before its worker is done waits for that one alone.
     /// </summary>
-    public static Task PrepareAll() => Task.Run(() => Parallel.ForEach(All(), m => m.Mesh()));
+    public static Task PrepareAll() => Task.Run(() =>
+    {
+        // One at a time: each meshes on every core already, and its grid is the memory that counts.
+        foreach (var (_, mesh, _) in All())
+            mesh();
+    });
 
     private static MeshData Get(string key, Func<MeshData> make) =>
         Cache.GetOrAdd(key, _ => new Lazy<MeshData>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
