@@ -125,6 +125,18 @@ internal static class CreatureSculpt
             s.Blob(new Vector3(0.056f * side, -0.005f, 0.07f), new Vector3(0.032f, 0.022f, 0.026f), 0.03f);
         s.Limb(new Vector3(-0.062f, 0.05f, 0.085f), new Vector3(0.062f, 0.05f, 0.085f), 0.016f, 0.016f, 0.03f);
 
+        // Starved: the temples and cheeks fall in under the bone, the brow is furrowed, and two deep
+        // folds run from the nose to the corners of a mouth too wide for them.
+        foreach (var side in Sides)
+        {
+            s.Carve(new Vector3(0.09f * side, 0.03f, 0.04f), new Vector3(0.02f, 0.04f, 0.035f), 0.03f);
+            s.Carve(new Vector3(0.068f * side, -0.06f, 0.085f), new Vector3(0.018f, 0.03f, 0.02f), 0.03f);
+            s.CarveLimb(new Vector3(0.016f * side, -0.035f, 0.116f), new Vector3(0.058f * side, -0.095f, 0.094f), 0.0035f, 0.003f, 0.008f);
+        }
+        for (var f = 0; f < 3; f++)
+            s.CarveLimb(new Vector3(-0.05f, 0.075f + f * 0.016f, 0.1f - f * 0.006f), new Vector3(0.05f, 0.078f + f * 0.016f, 0.1f - f * 0.006f),
+                0.0022f, 0.0022f, 0.006f);
+
         // The right eye sits lower than the left; a face notices that before it knows why.
         foreach (var (eye, _) in Eyes)
             s.Carve(eye + new Vector3(0f, 0f, 0.022f), new Vector3(0.03f, 0.026f, 0.03f), 0.018f);
