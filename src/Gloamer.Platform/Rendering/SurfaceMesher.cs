@@ -59,55 +59,66 @@ public static class SurfaceMesher
                 }
         });
 
-        float At(int x, int y, int z) => field[(z * n[1] + y) * n[0] + x];
-        // Blocks no piece comes near hold no surface, nor do the cells and edges that start in them.
-        IEnumerable<(int X, int Y, int Z, List<Sculpture.Piece> Pieces)> Cells(int from)
+        int nx = n[0], ny = n[1], nz = n[2];
+        int sy = nx, sz = nx * ny;
+        var corner = new int[8];
+        for (var c = 0; c < 8; c++)
+            corner[c] = (c & 1) + ((c >> 1) & 1) * sy + ((c >> 2) & 1) * sz;
+        // One vertex per cell the surface crosses, at the mean of its edges' crossings; slabs of
+        // blocks in parallel, numbered in slab order afterwards so the mesh is the same every run.
+        var slabs = new List<(int At, Vector3 P, List<Sculpture.Piece> Pieces)>[blocks[2]];
+        Parallel.For(0, blocks[2], bz =>
         {
-            for (var bz = 0; bz < blocks[2]; bz++)
-                for (var by = 0; by < blocks[1]; by++)
-                    for (var bx = 0; bx < blocks[0]; bx++)
-                    {
-                        if (near[(bz * blocks[1] + by) * blocks[0] + bx] is not { } pieces)
-                            continue;
-                        for (var z = Math.Max(from, bz * Block); z < Math.Min(n[2] - 1, (bz + 1) * Block); z++)
-                            for (var y = Math.Max(from, by * Block); y < Math.Min(n[1] - 1, (by + 1) * Block); y++)
-                                for (var x = Math.Max(from, bx * Block); x < Math.Min(n[0] - 1, (bx + 1) * Block); x++)
-                                    yield return (x, y, z, pieces);
-                    }
-        }
-
-        var points = new List<(Vector3 P, List<Sculpture.Piece> Pieces)>();
-        var vertexOf = new Dictionary<int, int>();
-        var d = new float[8];
-        // One vertex per cell the surface crosses, at the mean of its edges' crossings.
-        foreach (var (x, y, z, pieces) in Cells(0))
-        {
-            var inside = 0;
-            for (var c = 0; c < 8; c++)
-            {
-                d[c] = At(x + (c & 1), y + ((c >> 1) & 1), z + ((c >> 2) & 1));
-                if (d[c] < 0f)
-                    inside++;
-            }
-            if (inside is 0 or 8)
-                continue;
-            var sum = Vector3.Zero;
-            var crossings = 0;
-            for (var c = 0; c < 8; c++)
-                for (var axis = 0; axis < 3; axis++)
+            var found = slabs[bz] = new List<(int, Vector3, List<Sculpture.Piece>)>();
+            Span<float> d = stackalloc float[8];
+            for (var by = 0; by < blocks[1]; by++)
+                for (var bx = 0; bx < blocks[0]; bx++)
                 {
-                    var o = c | (1 << axis);
-                    if (o == c || (d[c] < 0f) == (d[o] < 0f))
+                    // Blocks no piece comes near hold no surface, nor do the cells and edges that start in them.
+                    if (near[(bz * blocks[1] + by) * blocks[0] + bx] is not { } pieces)
                         continue;
-                    var t = d[c] / (d[c] - d[o]);
-                    sum += Vector3.Lerp(Corner(c), Corner(o), t);
-                    crossings++;
+                    for (var z = bz * Block; z < Math.Min(nz - 1, (bz + 1) * Block); z++)
+                        for (var y = by * Block; y < Math.Min(ny - 1, (by + 1) * Block); y++)
+                            for (var x = bx * Block; x < Math.Min(nx - 1, (bx + 1) * Block); x++)
+                            {
+                                var at = z * sz + y * sy + x;
+                                var inside = 0;
+                                for (var c = 0; c < 8; c++)
+                                {
+                                    d[c] = field[at + corner[c]];
+                                    if (d[c] < 0f)
+                                        inside++;
+                                }
+                                if (inside is 0 or 8)
+                                    continue;
+                                var sum = Vector3.Zero;
+                                var crossings = 0;
+                                for (var c = 0; c < 8; c++)
+                                    for (var axis = 0; axis < 3; axis++)
+                                    {
+                                        var o = c | (1 << axis);
+                                        if (o == c || (d[c] < 0f) == (d[o] < 0f))
+                                            continue;
+                                        var t = d[c] / (d[c] - d[o]);
+                                        sum += Vector3.Lerp(Corner(c), Corner(o), t);
+                                        crossings++;
+                                    }
+                                found.Add((at, origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
+                            }
                 }
-            if (points.Count >= MeshData.MaxVertices)
-                throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
-            vertexOf[(z * n[1] + y) * n[0] + x] = points.Count;
-            points.Add((origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
-        }
+        });
+        var points = new List<(Vector3 P, List<Sculpture.Piece> Pieces)>();
+        // The vertex of each cell the surface crosses, by the cell's lowest grid point; -1 for none.
+        var vertexOf = new int[field.Length];
+        Array.Fill(vertexOf, -1);
+        foreach (var slab in slabs)
+            foreach (var (at, p, pieces) in slab)
+            {
+                if (points.Count >= MeshData.MaxVertices)
+                    throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
+                vertexOf[at] = points.Count;
+                points.Add((p, pieces));
+            }
 
         var normals = new Vector3[points.Count];
         var tints = new Color[tint is null ? 0 : points.Count];
@@ -129,36 +140,45 @@ public static class SurfaceMesher
         }
 
         // One quad per grid edge the surface crosses, joining the four cells around that edge.
-        foreach (var (x, y, z, _) in Cells(1))
+        var steps = new[] { 1, sy, sz };
+        var quads = new List<int>[blocks[2]];
+        Parallel.For(0, blocks[2], bz =>
         {
-            var here = At(x, y, z) < 0f;
-            for (var axis = 0; axis < 3; axis++)
-            {
-                var (ex, ey, ez) = axis == 0 ? (1, 0, 0) : axis == 1 ? (0, 1, 0) : (0, 0, 1);
-                if (here == (At(x + ex, y + ey, z + ez) < 0f))
-                    continue;
-                // The other two axes in cyclic order, so that u × v is this axis.
-                var (ux, uy, uz) = axis == 0 ? (0, 1, 0) : axis == 1 ? (0, 0, 1) : (1, 0, 0);
-                var (vx, vy, vz) = axis == 0 ? (0, 0, 1) : axis == 1 ? (1, 0, 0) : (0, 1, 0);
-                int Cell(int du, int dv) =>
-                    vertexOf[((z - du * uz - dv * vz) * n[1] + (y - du * uy - dv * vy)) * n[0] + (x - du * ux - dv * vx)];
-                int a = Cell(1, 1), b = Cell(0, 1), c = Cell(0, 0), e = Cell(1, 0);
-                // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
-                if (here)
-                    Quad(builder, a, b, c, e);
-                else
-                    Quad(builder, a, e, c, b);
-            }
-        }
+            var found = quads[bz] = new List<int>();
+            for (var by = 0; by < blocks[1]; by++)
+                for (var bx = 0; bx < blocks[0]; bx++)
+                {
+                    if (near[(bz * blocks[1] + by) * blocks[0] + bx] is null)
+                        continue;
+                    for (var z = Math.Max(1, bz * Block); z < Math.Min(nz - 1, (bz + 1) * Block); z++)
+                        for (var y = Math.Max(1, by * Block); y < Math.Min(ny - 1, (by + 1) * Block); y++)
+                            for (var x = Math.Max(1, bx * Block); x < Math.Min(nx - 1, (bx + 1) * Block); x++)
+                            {
+                                var at = z * sz + y * sy + x;
+                                var here = field[at] < 0f;
+                                for (var axis = 0; axis < 3; axis++)
+                                {
+                                    if (here == (field[at + steps[axis]] < 0f))
+                                        continue;
+                                    // The other two axes in cyclic order, so that u × v is this axis.
+                                    var u = steps[(axis + 1) % 3];
+                                    var v = steps[(axis + 2) % 3];
+                                    int a = vertexOf[at - u - v], b = vertexOf[at - v], c = vertexOf[at], e = vertexOf[at - u];
+                                    // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
+                                    if (here)
+                                        found.AddRange([a, b, c, a, c, e]);
+                                    else
+                                        found.AddRange([a, e, c, a, c, b]);
+                                }
+                            }
+                }
+        });
+        foreach (var slab in quads)
+            for (var i = 0; i < slab.Count; i += 3)
+                builder.AddTriangle(slab[i], slab[i + 1], slab[i + 2]);
         return builder.Build();
 
         static Vector3 Corner(int c) => new(c & 1, (c >> 1) & 1, (c >> 2) & 1);
-    }
-
-    private static void Quad(MeshBuilder builder, int a, int b, int c, int d)
-    {
-        builder.AddTriangle(a, b, c);
-        builder.AddTriangle(a, c, d);
     }
 
     private static Vector3 Gradient(Vector3 p, List<Sculpture.Piece> pieces, float h)
