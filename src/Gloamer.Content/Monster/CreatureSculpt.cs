@@ -29,7 +29,7 @@ internal static class CreatureSculpt
             [
                 new(x, hip - 0.02f, 0f), new(x * 1.35f, hip - 0.5f, 0.14f + 0.2f * pose.Crouch), new(x * 1.25f, 0.3f, -0.16f + 0.05f * pose.Crouch),
                 new(x * 1.15f, 0.05f, -0.03f), new(x * 1.1f, 0.035f, 0.15f),
-            ], 0.075f, 0.03f, blend: 0.04f, knuckle: 0.12f);
+            ], 0.075f, 0.03f, blend: 0.04f, knuckle: 0.05f);
             for (var t = -1; t <= 1; t++)
                 s.Limb(new Vector3(x * 1.1f + t * 0.022f, 0.035f, 0.14f), new Vector3(x * 1.1f + t * 0.035f, 0.014f, 0.26f), 0.017f, 0.008f, 0.02f);
         }
