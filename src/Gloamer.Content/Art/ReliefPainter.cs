@@ -35,5 +35,21 @@ internal static class ReliefPainter
         return new TextureImage(name, size, size, rgba);
     }
 
+    /// <summary>
+    /// A relief read from a texture's own shading, for surfaces painted without a height: darker is
+    /// deeper, so grooves, gaps and grain lines sink and the light catches their edges.
+    /// </summary>
+    public static TextureImage FromShading(TextureImage texture, float depth)
+    {
+        var (w, h) = (texture.Width, texture.Height);
+        var luma = new float[w * h];
+        for (var i = 0; i < luma.Length; i++)
+            luma[i] = (texture.Rgba[i * 4] * 0.299f + texture.Rgba[i * 4 + 1] * 0.587f + texture.Rgba[i * 4 + 2] * 0.114f) / 255f;
+        // Bright paint is not raised paint: the shading's range is stretched to 0..1 first.
+        var (lo, hi) = (luma.Min(), luma.Max());
+        var span = MathF.Max(hi - lo, 1e-3f);
+        return Paint(texture.Name, w, (u, v) => (luma[Math.Min(h - 1, (int)(v * h)) * w + Math.Min(w - 1, (int)(u * w))] - lo) / span, depth);
+    }
+
     private static byte Encode(float slope) => (byte)Math.Clamp((int)MathF.Round((Math.Clamp(slope, -1f, 1f) * 0.5f + 0.5f) * 255f), 0, 255);
 }

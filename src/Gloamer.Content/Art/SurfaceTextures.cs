@@ -24,6 +24,12 @@ public static class SurfaceTextures
         ["particle"] = () => Paint("particle", SurfacePainters.Particle),
         ["smoke"] = () => Paint("smoke", SurfacePainters.Smoke),
         ["ghostface"] = () => Paint("ghostface", GhostFacePainter.Face),
+        // The surfaces of the level palettes.
+        ["wallpaper"] = () => Paint("wallpaper", LevelSurfacePainters.Wallpaper),
+        ["tiles"] = () => Paint("tiles", LevelSurfacePainters.Tiles),
+        ["wood"] = () => Paint("wood", LevelSurfacePainters.Wood),
+        ["stone"] = () => Paint("stone", LevelSurfacePainters.Stone),
+        ["earth"] = () => Paint("earth", LevelSurfacePainters.Earth),
         // The Gloamer's skins.
         [CreaturePainters.Skin] = () => Paint(CreaturePainters.Skin, CreaturePainters.SkinColour),
         [CreaturePainters.Face] = () => Paint(CreaturePainters.Face, CreaturePainters.FaceColour, 512),
@@ -31,7 +37,8 @@ public static class SurfaceTextures
         [CreaturePainters.Raw] = () => Paint(CreaturePainters.Raw, CreaturePainters.RawColour),
     };
 
-    // What the torch shows of each surface's relief: a crack's depth, a plank's gap, a rivet.
+    // What the torch shows of each surface's relief: a crack's depth, a plank's gap, a rivet. The
+    // level palettes' surfaces take theirs from their own shading, dark grooves lying deepest.
     private static readonly Dictionary<string, Func<TextureImage>> Reliefs = new(StringComparer.Ordinal)
     {
         ["wall"] = () => ReliefPainter.Paint("wall", Size, SurfacePainters.WallHeight, 0.025f),
@@ -40,12 +47,17 @@ public static class SurfaceTextures
         ["door"] = () => ReliefPainter.Paint("door", Size, SurfacePainters.DoorHeight, 0.025f),
         ["concrete"] = () => ReliefPainter.Paint("concrete", Size, SurfacePainters.ConcreteHeight, 0.02f),
         ["metal"] = () => ReliefPainter.Paint("metal", Size, SurfacePainters.MetalHeight, 0.02f),
+        ["wallpaper"] = () => ReliefPainter.FromShading(Get("wallpaper"), 0.008f),
+        ["tiles"] = () => ReliefPainter.FromShading(Get("tiles"), 0.015f),
+        ["wood"] = () => ReliefPainter.FromShading(Get("wood"), 0.02f),
+        ["stone"] = () => ReliefPainter.FromShading(Get("stone"), 0.025f),
+        ["earth"] = () => ReliefPainter.FromShading(Get("earth"), 0.02f),
         [CreaturePainters.Skin] = () => ReliefPainter.Paint(CreaturePainters.Skin, Size, CreaturePainters.SkinHeight, 0.012f),
         [CreaturePainters.Raw] = () => ReliefPainter.Paint(CreaturePainters.Raw, Size, CreaturePainters.RawHeight, 0.015f),
     };
 
-    private static readonly Dictionary<string, TextureImage> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, TextureImage> ReliefCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<TextureImage>> Cache = CreateCache(Painters);
+    private static readonly Dictionary<string, Lazy<TextureImage>> ReliefCache = CreateCache(Reliefs);
 
     public static IEnumerable<string> Names => Painters.Keys;
 
@@ -66,32 +78,26 @@ public static class SurfaceTextures
     public static TextureImage GetRelief(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (ReliefCache)
-        {
-            if (ReliefCache.TryGetValue(name, out var image))
-                return image;
-            if (!Reliefs.TryGetValue(name, out var paint))
-                throw new ArgumentException($"No surface called '{name}' has relief. Known: {string.Join(", ", Reliefs.Keys)}.", nameof(name));
-            return ReliefCache[name] = paint();
-        }
+        if (!ReliefCache.TryGetValue(name, out var relief))
+            throw new ArgumentException($"No surface called '{name}' has relief. Known: {string.Join(", ", Reliefs.Keys)}.", nameof(name));
+        return relief.Value;
     }
 
     /// <exception cref="ArgumentException">No texture has that name.</exception>
     public static TextureImage Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(name, out var image))
-                return image;
-            if (!Painters.TryGetValue(name, out var paint))
-                throw new ArgumentException($"No generated texture is called '{name}'. Known: {string.Join(", ", Names)}.", nameof(name));
-            return Cache[name] = paint();
-        }
+        if (!Cache.TryGetValue(name, out var image))
+            throw new ArgumentException($"No generated texture is called '{name}'. Known: {string.Join(", ", Names)}.", nameof(name));
+        return image.Value;
     }
 
     /// <summary>Paints a texture afresh, bypassing the cache (to prove the pixels repeat).</summary>
     internal static TextureImage Generate(string name) => Painters[name]();
+
+    // One lazy value per name: textures asked for on several workers at once paint side by side.
+    private static Dictionary<string, Lazy<TextureImage>> CreateCache(Dictionary<string, Func<TextureImage>> painters) =>
+        painters.ToDictionary(p => p.Key, p => new Lazy<TextureImage>(p.Value, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     private static TextureImage Paint(string name, Func<float, float, Color> pixel, int size = Size) => TextureImage.Paint(name, size, size, pixel);
 }
