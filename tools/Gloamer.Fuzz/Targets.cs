@@ -24,6 +24,7 @@ public static class Targets
         new("translations", [ContentFiles.Translations], Translations),
         new("catalogue", [ContentFiles.ItemCatalogue], Catalogue),
         new("input", [InputRecord], Input),
+        new("settings", [SettingsFile, "{}"], SettingsText),
         new("content-host", ["""{"url":"https://localhost:5443/","certificate":"localhost.pem"}""", """{"url":"https://cdn.example/base"}"""], ContentHostFile),
         new("promotion-map", [PromotionMap, """{"meta":{"default":"d.json","json_directory":"x"}}"""], PromotionMapText),
         new("promotion-catalogue", [PromotionCatalogue], PromotionCatalogueText),
@@ -68,6 +69,15 @@ public static class Targets
         touch 1 260 230 ended
         """;
 
+    private const string SettingsFile = """
+        {
+          "fullscreen": false, "fullscreen_mode": "exclusive", "window_width": 1600, "window_height": 900, "vsync": true,
+          "frame_cap": 60, "gamma": 1.2, "field_of_view": 80, "film_grain": 0.5, "subtitles": true, "subtitle_size": "large",
+          "reduce_flashing": true, "walk_mode": "toggle", "send_usage_statistics": false, "someone_elses": [1, {"a": null}],
+          "bindings": {"take": {"keys": ["F", "D1"], "pad": "Y"}, "walk_forward": {"keys": ["I"], "pad": null}}
+        }
+        """;
+
     private const string PromotionMap =
         """{"meta":{"default":"default.json","json_directory":"https://h.example/jsons/"},"jsons":{"com.orvanta.gloamerfree":"g.json"}}""";
 
@@ -83,6 +93,31 @@ public static class Targets
         """;
 
     private static readonly Log QuietLog = new() { ToConsole = false };
+
+    private static void SettingsText(string text)
+    {
+        var folder = TempFolder();
+        try
+        {
+            var path = Path.Combine(folder, Gloamer.Settings.GameSettings.FileName);
+            File.WriteAllText(path, text, new UTF8Encoding(false));
+            var store = Gloamer.Settings.SettingsStore.Open(path, QuietLog);
+            foreach (var setting in Gloamer.Settings.GameSettings.All)
+                _ = store.Get(setting);
+            store.Set(Gloamer.Settings.GameSettings.Gamma, 1.5f);
+            store.Save();
+            // What was written must read back without complaint.
+            var again = Gloamer.Settings.SettingsStore.Open(path, QuietLog);
+            foreach (var setting in Gloamer.Settings.GameSettings.All)
+                _ = again.Get(setting);
+            if (again.Get(Gloamer.Settings.GameSettings.Gamma) != 1.5f)
+                throw new InvalidDataException("a saved setting did not read back");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     private static void Save(string text)
     {

@@ -1,6 +1,8 @@
 using Gloamer.Ads;
+using Gloamer.Content.Audio;
 using Gloamer.Content.Scenes;
 using Gloamer.Menu;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
@@ -19,6 +21,8 @@ public static class MainMenuBuilder
 
     public static void Build(Scene scene)
     {
+        // The menu plays its music at once: made on workers while the rest of the menu builds.
+        GameSoundBank.PrepareMusic();
         CommonObjects.AddTranslation(scene);
         CommonObjects.AddCatalogue(scene);
         // A root object: the first manager of the process is kept across scene loads.
@@ -109,6 +113,10 @@ public static class MainMenuBuilder
         for (var i = 0; i < rows.Length; i++)
             buttons[i] = ScreenButton(scene, screen.Transform, rows[i].Name + " button", rows[i].Key, rows[i].State, x, 118 - i * 66, 360, 56);
         UiKit.Focus(screen, buttons);
+        // Which build this is, for a player's bug report: small and out of the way in the corner, yet readable.
+        var corner = UiKit.Anchored(scene, "Bottom right", screen.Transform, UIAnchorSide.BottomRight);
+        UiKit.Text(scene, "Version", corner, null, -190, 26, 340, 18, UiKit.Faded, TextAlignment.Right).Text =
+            "v" + BuildVersion.Text;
         screen.SetActive(false);
         return screen;
     }

@@ -30,6 +30,12 @@ public sealed class AppServices
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// Whether the game's window has the keyboard focus. The window program sets it before each frame's
+    /// input; headless runs keep it true unless a test takes it away.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>
     /// Opens an http or https link in the system's browser. Anything else, or a link the opener
     /// cannot take, is refused with a logged error. Returns whether the link was handed over.
     /// </summary>
