@@ -26,8 +26,8 @@ internal sealed unsafe class BareReplay : IDisposable
     private readonly float[] _ranges = new float[ShaderSources.MaxPointLights];
     private RenderTexture2D _target;
     private static readonly string[] Uniforms =
-        ["pointCount", "pointPos", "pointColor", "pointRange", "emissive", "worldTiling", "viewPos", "ambient", "fogColor", "fogDensity", "spotPos", "spotDir", "spotColor", "spotShape"];
-    private const int PointCount = 0, PointPos = 1, PointColor = 2, PointRange = 3, Emissive = 4, WorldTiling = 5;
+        ["pointCount", "pointPos", "pointColor", "pointRange", "emissive", "worldTiling", "viewPos", "ambient", "fogColor", "fogDensity", "spotPos", "spotDir", "spotColor", "spotShape", "surface"];
+    private const int PointCount = 0, PointPos = 1, PointColor = 2, PointRange = 3, Emissive = 4, WorldTiling = 5, Surface = 14;
     // Looked up once, as the game's renderer does.
     private readonly int[][] _locations;
     private readonly int _time, _resolution, _look, _gamma;
@@ -109,10 +109,12 @@ internal sealed unsafe class BareReplay : IDisposable
                 }
                 Raylib.SetShaderValue(shader, at[Emissive], d.Emissive, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, at[WorldTiling], d.Tiling, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, at[Surface], d.Surface, ShaderUniformDataType.Vec3);
                 var m = _material;
                 m.Shader = shader;
                 m.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
                 m.Maps[(int)MaterialMapIndex.Albedo].Color = d.Colour;
+                m.Maps[(int)MaterialMapIndex.Normal].Texture = d.Relief;
                 Raylib.DrawMesh(d.Mesh, m, d.Model);
             }
             Rlgl.EnableColorBlend();

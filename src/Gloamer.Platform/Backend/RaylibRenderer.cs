@@ -322,8 +322,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 record.LightRanges.Add(_drawLightRange[i]);
             }
             var albedo = material.Maps[(int)MaterialMapIndex.Albedo];
-            record.Draws.Add(new FrameRecord.MeshDraw(gpuMesh, albedo.Texture, albedo.Color, model, shader == _cutout,
-                draw.Material.Emissive.Rgb, draw.Material.WorldTiling, first, count));
+            var relief = material.Maps[(int)MaterialMapIndex.Normal].Texture;
+            var surface = new Vector3(relief.Id != 0 ? draw.Material.Relief : 0f, draw.Material.Wetness, draw.Material.Wrap);
+            record.Draws.Add(new FrameRecord.MeshDraw(gpuMesh, albedo.Texture, relief, albedo.Color, model, shader == _cutout,
+                draw.Material.Emissive.Rgb, draw.Material.WorldTiling, surface, first, count));
         }
     }
 
