@@ -23,6 +23,7 @@ public sealed record LaunchOptions
           --seed N            seed every random draw with N, to replay a run
           --record FILE       write every touch and key the game receives to FILE
           --input FILE        replay touches and keys from FILE (with --seed: the same play)
+          --art-sheet FILE    paint every figure, collectible, picture and surface to one PNG and exit
           --help              show this text
         """;
 
@@ -38,6 +39,7 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     public string? Input { get; init; }
     public bool Help { get; init; }
+    public string? ArtSheet { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -72,6 +74,7 @@ public sealed record LaunchOptions
                     "--seed" => options with { Seed = Int(arg, Value()) },
                     "--record" => options with { Record = Value() },
                     "--input" => options with { Input = Value() },
+                    "--art-sheet" => options with { ArtSheet = Value() },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
             }

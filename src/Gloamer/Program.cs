@@ -1,4 +1,5 @@
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
@@ -32,6 +33,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.ArtSheet is { } sheet)
+            return WriteArtSheet(sheet);
         if (options.DataDir is null && !DataFolder.TryDefault(Environment.GetEnvironmentVariable, out _, out var noFolder))
         {
             Console.Error.WriteLine(noFolder);
@@ -43,6 +46,22 @@ public static class Program
             return 3;
         }
         return Run(options);
+    }
+
+    /// <summary>Paints the review sheet of the game's art; needs neither a window nor a data folder.</summary>
+    private static int WriteArtSheet(string path)
+    {
+        try
+        {
+            ArtSheet.Write(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the art sheet to {path}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"Wrote {path} ({ArtSheet.Width}×{ArtSheet.Height}): {string.Join(", ", ArtSheet.Contents)}.");
+        return 0;
     }
 
     private static int Run(LaunchOptions options)
