@@ -45,12 +45,14 @@ internal sealed class Painter
     /// <summary>Where washes take their light from, in the picture's units (towards the light).</summary>
     public Vector2 Light { get; set; } = Vector2.Normalize(new Vector2(-0.55f, -0.85f));
 
+    /// <summary>Lays a gradient from top to bottom over the whole picture, or over the clip when one is set.</summary>
     public void Sky(Color top, Color bottom)
     {
-        for (var y = 0; y < PixelHeight; y++)
+        var (x0, y0, x1, y1) = _clip;
+        for (var y = y0; y < y1; y++)
         {
-            var c = Color.Lerp(top, bottom, y / (float)(PixelHeight - 1));
-            Array.Fill(_px, new Vector4(c.R, c.G, c.B, c.A), y * PixelWidth, PixelWidth);
+            var c = Color.Lerp(top, bottom, (y - y0) / (float)Math.Max(1, y1 - y0 - 1));
+            Array.Fill(_px, new Vector4(c.R, c.G, c.B, c.A), y * PixelWidth + x0, x1 - x0);
         }
     }
 
@@ -192,13 +194,15 @@ internal sealed class Painter
     {
         if (layer.PixelWidth != PixelWidth || layer.PixelHeight != PixelHeight)
             throw new ArgumentException("A layer must be the picture's size.", nameof(layer));
-        for (var i = 0; i < _px.Length; i++)
-        {
-            var s = layer._px[i];
-            var a = s.W * alpha;
-            if (a > 0f)
-                Blend(i, new Color(s.X, s.Y, s.Z), a);
-        }
+        var (x0, y0, x1, y1) = _clip;
+        for (var y = y0; y < y1; y++)
+            for (var i = y * PixelWidth + x0; i < y * PixelWidth + x1; i++)
+            {
+                var s = layer._px[i];
+                var a = s.W * alpha;
+                if (a > 0f)
+                    Blend(i, new Color(s.X, s.Y, s.Z), a);
+            }
     }
 
     /// <summary>A blank layer for <see cref="Layer"/>, with this picture's size, light and ink.</summary>
