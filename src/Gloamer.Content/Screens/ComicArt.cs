@@ -55,11 +55,7 @@ public static class ComicArt
             _ => throw new ArgumentException($"No comic panel named '{name}'.", nameof(name)),
         };
         scene(p);
-        p.Paper(name.Length * 131 + name[0]);
-        p.Expose(1.7f);
-        p.Grain(name.Length * 977 + name[0], 0.045f);
-        p.Vignette(0.8f);
-        return p.ToTexture();
+        return p.Finish(name.Length * 977 + name[0], gain: 1.7f, grain: 0.045f, vignette: 0.8f);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -66,11 +66,7 @@ public static class Illustrations
         };
         scene(p);
         // Painted in the dark tones the eye reads; lifted so they survive the screen's veil.
-        p.Paper(name.Length * 31 + name[0]);
-        p.Expose(1.8f);
-        p.Grain(name.GetHashCode(StringComparison.Ordinal) & 0xffff, 0.05f);
-        p.Vignette(0.75f);
-        return p.ToTexture();
+        return p.Finish(name.Length * 31 + name[0] * 7 + name[^1], gain: 1.8f, grain: 0.05f, vignette: 0.75f);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

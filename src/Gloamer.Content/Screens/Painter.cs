@@ -71,7 +71,7 @@ internal sealed class Painter
 
     /// <summary>Fills a shape; <paramref name="soft"/> units of edge fade out.</summary>
     public void Fill(Func<Vector2, float> shape, Color color, float soft = 1.2f) =>
-        Cover(shape, soft, (_, _) => color);
+        Cover(shape, soft, (_, _) => color, color);
 
     /// <summary>
     /// A wash: the colour laid on in one stroke, lighter where the shape turns to the light and
@@ -120,12 +120,17 @@ internal sealed class Painter
         {
             var t = Vector2.Dot(q, n);
             var line = MathF.Abs(t - spacing * MathF.Floor(t / spacing) - half) - 0.28f;
-            // Lines fade out before the edge, as a hand stops short of the outline.
-            return MathF.Max(line, shape(q) + 1.5f);
+            // Between the lines the shape need not be asked; lines fade out before the edge, as a
+            // hand stops short of the outline.
+            return line > 1f ? line : MathF.Max(line, shape(q) + 1.5f);
         }, ink, 0.7f);
     }
 
-    private void Cover(Func<Vector2, float> shape, float soft, Func<Vector2, float, Color> colorAt)
+    /// <summary>
+    /// Paints a shape block by block. A block far outside is skipped; with a <paramref name="flat"/>
+    /// colour, a block deep inside is laid whole without asking the shape about each pixel.
+    /// </summary>
+    private void Cover(Func<Vector2, float> shape, float soft, Func<Vector2, float, Color> colorAt, Color? flat = null)
     {
         var (cx0, cy0, cx1, cy1) = _clip;
         if (!Culled)
@@ -140,10 +145,21 @@ internal sealed class Painter
             {
                 var x1 = Math.Min(bx + Block, cx1);
                 var y1 = Math.Min(by + Block, cy1);
-                if (shape(new Vector2((bx + x1) / 2f, (by + y1) / 2f) / Scale) > reach)
+                var d = shape(new Vector2((bx + x1) / 2f, (by + y1) / 2f) / Scale);
+                if (d > reach)
                     continue;
-                CoverBlock(shape, soft, colorAt, bx, by, x1, y1);
+                if (flat is { } c && d < -reach)
+                    LayBlock(c, bx, by, x1, y1);
+                else
+                    CoverBlock(shape, soft, colorAt, bx, by, x1, y1);
             }
+    }
+
+    private void LayBlock(Color c, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+            for (var i = y * PixelWidth + x0; i < y * PixelWidth + x1; i++)
+                Blend(i, c, c.A);
     }
 
     private void CoverBlock(Func<Vector2, float> shape, float soft, Func<Vector2, float, Color> colorAt, int x0, int y0, int x1, int y1)
@@ -208,27 +224,51 @@ internal sealed class Painter
     /// <summary>A blank layer for <see cref="Layer"/>, with this picture's size, light and ink.</summary>
     public Painter NewLayer() => new(Width, Height, Scale) { Culled = Culled, Light = Light, InkColor = InkColor };
 
-    /// <summary>Paper under the paint: a faint fibre and tooth, the same on every picture of the game.</summary>
-    public void Paper(int seed, float amount = 0.07f)
+    /// <summary>
+    /// The last touches every picture gets, in one pass over its pixels: the paper under the paint,
+    /// the exposure lifted by <paramref name="gain"/>, film grain of <paramref name="grain"/> and a
+    /// vignette of <paramref name="vignette"/>; then the pixels as a texture.
+    /// </summary>
+    public Texture Finish(int seed, float gain, float grain, float vignette, float paper = 0.07f)
     {
-        var unit = 1f / Scale;
+        // The vignette's fall-off by squared distance from the centre, looked up rather than raised to a power per pixel.
+        const int steps = 1024;
+        var fall = new float[steps + 1];
+        for (var i = 0; i <= steps; i++)
+            fall[i] = 1f - vignette * MathF.Pow(i / (float)steps, 1.1f);
+        var centre = new Vector2(PixelWidth, PixelHeight) / 2f;
+        var reach = 1f / centre.LengthSquared();
+        var fibres = new float[Width + 1];
+        var bytes = new byte[_px.Length * 4];
         for (var y = 0; y < PixelHeight; y++)
+        {
+            // The paper's grain is drawn in units and shared by the pixels of a unit.
+            if (y % Scale == 0)
+            {
+                var v = y / Scale;
+                for (var u = 0; u <= Width; u++)
+                {
+                    var fibre = Noise.Value(u * 0.35f, v * 0.04f, seed) - 0.5f;
+                    var tooth = Noise.Value(u * 0.9f, v * 0.9f, seed + 3) - 0.5f;
+                    fibres[u] = gain * (1f + paper * (fibre * 1.2f + tooth * 0.8f));
+                }
+            }
+            var dy = y + 0.5f - centre.Y;
             for (var x = 0; x < PixelWidth; x++)
             {
-                var (u, v) = (x * unit, y * unit);
-                // Long fibres along the sheet and a finer tooth across it.
-                var fibre = Noise.Value(u * 0.35f, v * 0.04f, seed) - 0.5f;
-                var tooth = Noise.Value(u * 0.9f, v * 0.9f, seed + 3) - 0.5f;
-                var k = 1f + amount * (fibre * 1.2f + tooth * 0.8f);
-                ref var p = ref _px[y * PixelWidth + x];
-                p = new Vector4(p.X * k, p.Y * k, p.Z * k, p.W);
+                var i = y * PixelWidth + x;
+                var dx = x + 0.5f - centre.X;
+                var k = fibres[x / Scale] * fall[Math.Min(steps, (int)((dx * dx + dy * dy) * reach * steps))];
+                var n = (Noise.Hash(x, y, seed + 9) - 0.5f) * grain;
+                var px = _px[i];
+                var c = Vector4.Clamp(new Vector4(px.X * k + n, px.Y * k + n, px.Z * k + n, px.W), Vector4.Zero, Vector4.One);
+                bytes[i * 4] = (byte)(c.X * 255f + 0.5f);
+                bytes[i * 4 + 1] = (byte)(c.Y * 255f + 0.5f);
+                bytes[i * 4 + 2] = (byte)(c.Z * 255f + 0.5f);
+                bytes[i * 4 + 3] = (byte)(c.W * 255f + 0.5f);
             }
-    }
-
-    public void Expose(float gain)
-    {
-        for (var i = 0; i < _px.Length; i++)
-            _px[i] = new Vector4(_px[i].X * gain, _px[i].Y * gain, _px[i].Z * gain, _px[i].W);
+        }
+        return new Texture(PixelWidth, PixelHeight, bytes);
     }
 
     public void Grain(int seed, float amount)
@@ -239,33 +279,6 @@ internal sealed class Painter
             var n = (float)(random.NextDouble() - 0.5) * amount;
             _px[i] += new Vector4(n, n, n, 0f);
         }
-    }
-
-    public void Vignette(float strength)
-    {
-        var centre = new Vector2(PixelWidth, PixelHeight) / 2f;
-        for (var y = 0; y < PixelHeight; y++)
-            for (var x = 0; x < PixelWidth; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x, y), centre) / centre.Length();
-                var k = 1f - strength * MathF.Pow(d, 2.2f);
-                ref var p = ref _px[y * PixelWidth + x];
-                p = new Vector4(p.X * k, p.Y * k, p.Z * k, p.W);
-            }
-    }
-
-    public Texture ToTexture()
-    {
-        var bytes = new byte[_px.Length * 4];
-        for (var i = 0; i < _px.Length; i++)
-        {
-            var p = Vector4.Clamp(_px[i], Vector4.Zero, Vector4.One);
-            bytes[i * 4] = (byte)(p.X * 255f + 0.5f);
-            bytes[i * 4 + 1] = (byte)(p.Y * 255f + 0.5f);
-            bytes[i * 4 + 2] = (byte)(p.Z * 255f + 0.5f);
-            bytes[i * 4 + 3] = (byte)(p.W * 255f + 0.5f);
-        }
-        return new Texture(PixelWidth, PixelHeight, bytes);
     }
 
     private void Blend(int i, Color c, float a)

@@ -162,7 +162,7 @@ internal static class FigurePainter
                 continue;
             var top = new Vector2(b.X + i * b.WaistHalf * 0.35f + lean, b.WaistY + 0.2f * h);
             var bottom = new Vector2(b.X + i * b.HemHalf * 0.42f + lean * 1.5f, b.HemY - 0.12f * h);
-            p.Fill(q => MathF.Max(Line(q, top, bottom, 0.025f * h), Shape(q) + 0.05f * h), p.InkColor.WithAlpha(0.45f), 0.8f);
+            p.Fill(q => Line(q, top, bottom, 0.025f * h) is var fold && fold > 1f ? fold : MathF.Max(fold, Shape(q) + 0.05f * h), p.InkColor.WithAlpha(0.45f), 0.8f);
         }
         p.Hatch(q => MathF.Max(Shape(q), (side * (profile ? -1f : 1f)) * (b.X - q.X) + b.WaistHalf * 0.35f), MathF.Max(1.6f, 0.12f * h), 0.9f, 0.35f);
         if (f.Collar is { } collar && f.Facing != Facing.Back)

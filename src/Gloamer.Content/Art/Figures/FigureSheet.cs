@@ -32,8 +32,7 @@ internal static class FigureSheet
         p.Fill(q => Ellipse(q, new Vector2(80, 226), new Vector2(46, 7)), new Color(0f, 0f, 0f, 0.3f), 4f);
         var child = name.StartsWith("maya", StringComparison.Ordinal);
         FigurePainter.Paint(p, make(new Vector2(80, 228), child ? 150f : 212f));
-        p.Paper(7);
-        return p.ToTexture();
+        return p.Finish(7, gain: 1f, grain: 0.02f, vignette: 0f);
     }
 
     private static float Ellipse(Vector2 q, Vector2 c, Vector2 r) => Painter.Ellipse(q, c, r);

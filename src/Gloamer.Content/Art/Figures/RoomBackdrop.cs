@@ -27,9 +27,10 @@ internal static class RoomBackdrop
         Color Away(Color c, Vector2 q, float k) =>
             Color.Lerp(c, new Color(c.R * 0.3f, c.G * 0.3f, c.B * 0.32f), k * MathF.Max(0f, 1f - Vector2.Distance(q, centre) / (w * 0.55f)));
         p.Fill(q => Polygon(q, ceiling), room.Ceiling);
-        p.Wash(q => Polygon(q, floor), room.Floor, 0.25f, 3);
-        p.Wash(q => Polygon(q, left), room.Wall, 0.2f, 4);
-        p.Wash(q => Polygon(q, right), Darken(room.Wall, 0.8f), 0.2f, 5);
+        // Flat washes: the paper, the light and the lines give the walls their life, and they are cheap.
+        p.Fill(q => Polygon(q, floor), room.Floor);
+        p.Fill(q => Polygon(q, left), room.Wall);
+        p.Fill(q => Polygon(q, right), Darken(room.Wall, 0.8f));
         p.Fill(q => Box(q, centre, (b - a) / 2f), Away(room.Wall, centre, 0.7f));
 
         // Boards run to the far wall; paper stripes stand upright.
