@@ -20,7 +20,7 @@ public static class ArtSheet
     public static IReadOnlyList<(string Band, int CellWidth, int CellHeight, int Count)> Bands =>
     [
         ("figures", 240, 360, FigureSheet.Count),
-        ("collectibles, found and not yet found", 240, 240, Collectibles.Sprites.Count + 1),
+        ("collectibles, found and not yet found", 240, 240, KeepsakeArt.Names.Count + 1),
         ("pictures", 496, 279, Illustrations.Names.Count + ComicArt.Panels.Count),
         ("surfaces", 240, 240, SurfaceTextures.Names.Count()),
     ];
@@ -31,11 +31,9 @@ public static class ArtSheet
     /// <summary>The names of what the cells show, band by band, in the order they are laid.</summary>
     public static IEnumerable<string> Contents =>
         FigureSheet.Names.Select(n => "figure " + n)
-            .Concat(Collectibles.Sprites.Append(MainMenuCollectionItemUnknown))
+            .Concat(KeepsakeArt.Names.Append(KeepsakeArt.Placeholder))
             .Concat(Illustrations.Names.Select(n => "picture " + n)).Concat(ComicArt.Panels.Select(n => "comic " + n))
             .Concat(SurfaceTextures.Names.Select(n => "surface " + n));
-
-    private const string MainMenuCollectionItemUnknown = "unknownItem";
 
     public static Texture Paint()
     {
@@ -46,7 +44,7 @@ public static class ArtSheet
         var atlas = SpriteArtist.BuildAtlas();
         var cells = new List<Func<Texture>>();
         cells.AddRange(FigureSheet.Names.Select(n => (Func<Texture>)(() => FigureSheet.Paint(n))));
-        cells.AddRange(Collectibles.Sprites.Append(MainMenuCollectionItemUnknown).Select(n => (Func<Texture>)(() => Cut(atlas, n))));
+        cells.AddRange(KeepsakeArt.Names.Append(KeepsakeArt.Placeholder).Select(n => (Func<Texture>)(() => Cut(atlas, n))));
         cells.AddRange(Illustrations.Names.Select(n => (Func<Texture>)(() => Illustrations.Get(n))));
         cells.AddRange(ComicArt.Panels.Select(n => (Func<Texture>)(() => ComicArt.Get(n))));
         cells.AddRange(SurfaceTextures.Names.Select(n => (Func<Texture>)(() =>

@@ -206,7 +206,10 @@ internal sealed class Painter
     /// Lays another picture of the same size over this one at <paramref name="alpha"/>: a figure
     /// painted whole and then made see-through, so its parts do not show through each other.
     /// </summary>
-    public void Layer(Painter layer, float alpha)
+    public void Layer(Painter layer, float alpha) => Layer(layer, alpha, null);
+
+    /// <summary>Lays a layer on only where <paramref name="mask"/> is (a shape, negative inside): a picture in an oval frame.</summary>
+    public void Layer(Painter layer, float alpha, Func<Vector2, float>? mask)
     {
         if (layer.PixelWidth != PixelWidth || layer.PixelHeight != PixelHeight)
             throw new ArgumentException("A layer must be the picture's size.", nameof(layer));
@@ -216,6 +219,8 @@ internal sealed class Painter
             {
                 var s = layer._px[i];
                 var a = s.W * alpha;
+                if (a > 0f && mask is not null)
+                    a *= Math.Clamp(0.5f - mask(new Vector2(i - y * PixelWidth + 0.5f, y + 0.5f) / Scale), 0f, 1f);
                 if (a > 0f)
                     Blend(i, new Color(s.X, s.Y, s.Z), a);
             }
