@@ -1,4 +1,5 @@
 using Gloamer.Platform.Hosting;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gloamer.Platform.Backend;
@@ -15,6 +16,7 @@ public sealed class WindowHost
 
     private readonly Engine _engine;
     private string? _screenshotDue;
+    private volatile bool _stopSignalled;
 
     public WindowHost(Engine engine) => _engine = engine;
 
@@ -39,11 +41,12 @@ public sealed class WindowHost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        using var stops = ListenForStopSignals();
         try
         {
             WindowOpened?.Invoke();
             var frame = 0;
-            while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && (frames is null || frame < frames))
+            while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && !_stopSignalled && (frames is null || frame < frames))
             {
                 _engine.Screen.Width = Raylib.GetScreenWidth();
                 _engine.Screen.Height = Raylib.GetScreenHeight();
@@ -69,6 +72,33 @@ public sealed class WindowHost
         {
             WindowClosing?.Invoke();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Ctrl+C, a log-out or a plain kill end the loop the way the close button does. Left to the
+    /// runtime, the process would exit under a frame that is still drawing, and the GL driver's
+    /// exit handlers free the shader code that frame is running (a crash on every such stop).
+    /// </summary>
+    private Signals ListenForStopSignals()
+    {
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _stopSignalled = true;
+        }
+        return new Signals(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop));
+    }
+
+    private sealed class Signals(params IDisposable[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+                registration.Dispose();
         }
     }
 
