@@ -107,9 +107,9 @@ public static class ComicArt
         }
         p.Glow(V(330, 150), 330, Ember, 0.5f);
         // The torn envelope, and the sheet with the address.
-        p.Fill(q => Box(q, V(200, 210), V(140, 86), 3), new Color(0.4f, 0.36f, 0.3f));
-        p.Fill(q => Trapezoid(q, V(200, 150), 140, 0, 26), new Color(0.33f, 0.3f, 0.25f));
-        p.Fill(q => Box(q, V(400, 160), V(120, 140), 2), Paper);
+        p.Draw(q => Box(q, V(200, 210), V(140, 86), 3), new Color(0.4f, 0.36f, 0.3f), 0.45f, 1.1f, 1);
+        p.Draw(q => Trapezoid(q, V(200, 150), 140, 0, 26), new Color(0.33f, 0.3f, 0.25f), 0.45f, 1.1f, 2);
+        p.Draw(q => Box(q, V(400, 160), V(120, 140), 2), Paper, 0.45f, 1.1f, 3);
         for (var i = 0; i < 5; i++)
         {
             var y = 110f + i * 26f;
@@ -118,9 +118,9 @@ public static class ComicArt
         }
         // The key across the sheet.
         var ring = V(360, 262);
-        p.Fill(q => MathF.Abs(Circle(q, ring, 22)) - 6f, Brass);
-        p.Fill(q => Line(q, ring + V(24, -6), V(520, 224), 6f), Brass);
-        p.Fill(q => MathF.Min(Line(q, V(516, 224), V(522, 250), 5f), Line(q, V(496, 229), V(501, 250), 5f)), Brass);
+        p.Draw(q => MathF.Abs(Circle(q, ring, 22)) - 6f, Brass, 0.45f, 1.1f, 4);
+        p.Draw(q => Line(q, ring + V(24, -6), V(520, 224), 6f), Brass, 0.45f, 1.1f, 5);
+        p.Draw(q => MathF.Min(Line(q, V(516, 224), V(522, 250), 5f), Line(q, V(496, 229), V(501, 250), 5f)), Brass, 0.45f, 1.1f, 6);
         p.Glow(V(440, 240), 70, Lamp, 0.25f);
         p.Fill(q => Ellipse(q, V(430, 300), V(110, 10)), Black.WithAlpha(0.35f), 10f);
     }
@@ -130,28 +130,28 @@ public static class ComicArt
     {
         p.Sky(new Color(0.07f, 0.08f, 0.12f), new Color(0.34f, 0.22f, 0.18f));
         p.Glow(V(520, 70), 90, Pale, 0.3f);
-        p.Fill(q => Circle(q, V(520, 70), 18), new Color(0.75f, 0.74f, 0.7f));
+        p.Draw(q => Circle(q, V(520, 70), 18), new Color(0.75f, 0.74f, 0.7f), 0.45f, 1.1f, 1);
         // The hill.
         p.Fill(q => 300 - 40 * MathF.Exp(-MathF.Pow((q.X - 330) / 220f, 2)) - q.Y, new Color(0.025f, 0.025f, 0.03f), 2f);
         // The house: two storeys, a steep roof, a tower.
-        p.Fill(q => MathF.Min(Box(q, V(330, 214), V(120, 60)), Trapezoid(q, V(330, 124), 6, 140, 32)), Black);
-        p.Fill(q => MathF.Min(Box(q, V(238, 150), V(24, 100)), Trapezoid(q, V(238, 36), 1, 30, 16)), Black);
-        p.Fill(q => Box(q, V(410, 98), V(9, 20)), Black);
+        p.Draw(q => MathF.Min(Box(q, V(330, 214), V(120, 60)), Trapezoid(q, V(330, 124), 6, 140, 32)), Black, 0.45f, 1.1f, 2);
+        p.Draw(q => MathF.Min(Box(q, V(238, 150), V(24, 100)), Trapezoid(q, V(238, 36), 1, 30, 16)), Black, 0.45f, 1.1f, 3);
+        p.Draw(q => Box(q, V(410, 98), V(9, 20)), Black, 0.45f, 1.1f, 4);
         foreach (var x in new[] { 270f, 390f })
-            p.Fill(q => Box(q, V(x, 196), V(16, 20)), new Color(0.06f, 0.06f, 0.07f));
+            p.Draw(q => Box(q, V(x, 196), V(16, 20)), new Color(0.06f, 0.06f, 0.07f), 0.45f, 1.1f, 5);
         p.Fill(q => Box(q, V(330, 196), V(16, 20)), Lamp.WithAlpha(0.75f));
         p.Glow(V(330, 196), 60, Ember, 0.55f);
-        p.Fill(q => Box(q, V(238, 120), V(9, 14)), new Color(0.06f, 0.06f, 0.07f));
-        p.Fill(q => Box(q, V(330, 254), V(18, 20)), new Color(0.03f, 0.03f, 0.035f));
+        p.Draw(q => Box(q, V(238, 120), V(9, 14)), new Color(0.06f, 0.06f, 0.07f), 0.45f, 1.1f, 6);
+        p.Draw(q => Box(q, V(330, 254), V(18, 20)), new Color(0.03f, 0.03f, 0.035f), 0.45f, 1.1f, 7);
         // A bare tree and the fence.
         p.Fill(q => MathF.Min(Line(q, V(90, 330), V(104, 150), 6f), MathF.Min(Line(q, V(100, 200), V(50, 140), 3f),
             MathF.Min(Line(q, V(102, 180), V(150, 120), 2.6f), Line(q, V(104, 160), V(90, 100), 2f)))), Black);
         for (var i = 0; i < 12; i++)
         {
             var x = 20f + i * 54f;
-            p.Fill(q => Box(q, V(x, 320), V(3, 24)), Black);
+            p.Draw(q => Box(q, V(x, 320), V(3, 24)), Black, 0.45f, 1.1f, 8);
         }
-        p.Fill(q => Box(q, V(320, 312), V(320, 2.5f)), Black);
+        p.Draw(q => Box(q, V(320, 312), V(320, 2.5f)), Black, 0.45f, 1.1f, 9);
         p.Fill(q => 340 - q.Y, Black);
     }
 
@@ -160,21 +160,21 @@ public static class ComicArt
     {
         var c = V(320, 178);
         p.Sky(new Color(0.06f, 0.06f, 0.07f), new Color(0.035f, 0.03f, 0.03f));
-        p.Fill(q => Box(q, c, V(58, 84)), new Color(0.008f, 0.008f, 0.01f));
+        p.Draw(q => Box(q, c, V(58, 84)), new Color(0.008f, 0.008f, 0.01f), 0.45f, 1.1f, 1);
         p.Fill(q => MathF.Min(Line(q, V(0, 0), c - V(58, 84), 1.5f), Line(q, V(640, 0), c + V(58, -84), 1.5f)), Black.WithAlpha(0.7f));
         p.Fill(q => MathF.Min(Line(q, V(0, 360), c + V(-58, 84), 1.5f), Line(q, V(640, 360), c + V(58, 84), 1.5f)), Black.WithAlpha(0.7f));
         // Door frames down the left wall.
         foreach (var (x, top, bottom) in new[] { (70f, 60f, 330f), (170f, 110f, 290f) })
-            p.Fill(q => Box(q, V(x, (top + bottom) / 2f), V(14, (bottom - top) / 2f)), new Color(0.02f, 0.018f, 0.016f));
+            p.Draw(q => Box(q, V(x, (top + bottom) / 2f), V(14, (bottom - top) / 2f)), new Color(0.02f, 0.018f, 0.016f), 0.45f, 1.1f, 2);
         // The torch's pool of light on the near floor.
         p.Fill(q => Ellipse(q, V(330, 330), V(190, 40)), new Color(0.5f, 0.42f, 0.3f, 0.35f), 40f);
         p.Glow(V(330, 330), 220, Lamp, 0.25f);
         // It: too tall and too thin, head bent under the ceiling, at the end of the light.
         p.Glow(V(330, 160), 70, new Color(0.2f, 0.2f, 0.24f), 0.35f);
-        p.Fill(q => MathF.Min(Ellipse(q, V(336, 118), V(9, 12)), Trapezoid(q, V(330, 180), 8, 16, 52)), Black);
-        p.Fill(q => MathF.Min(Line(q, V(324, 140), V(304, 214), 2.6f), Line(q, V(338, 140), V(360, 212), 2.6f)), Black);
-        p.Fill(q => MathF.Min(Line(q, V(326, 230), V(322, 262), 2.6f), Line(q, V(334, 230), V(340, 262), 2.6f)), Black);
-        p.Fill(q => MathF.Min(Circle(q, V(333, 116), 1.6f), Circle(q, V(341, 116), 1.6f)), new Color(0.95f, 0.9f, 0.75f));
+        p.Draw(q => MathF.Min(Ellipse(q, V(336, 118), V(9, 12)), Trapezoid(q, V(330, 180), 8, 16, 52)), Black, 0.45f, 1.1f, 3);
+        p.Draw(q => MathF.Min(Line(q, V(324, 140), V(304, 214), 2.6f), Line(q, V(338, 140), V(360, 212), 2.6f)), Black, 0.45f, 1.1f, 4);
+        p.Draw(q => MathF.Min(Line(q, V(326, 230), V(322, 262), 2.6f), Line(q, V(334, 230), V(340, 262), 2.6f)), Black, 0.45f, 1.1f, 5);
+        p.Draw(q => MathF.Min(Circle(q, V(333, 116), 1.6f), Circle(q, V(341, 116), 1.6f)), new Color(0.95f, 0.9f, 0.75f), 0.45f, 1.1f, 6);
     }
 
     /// <summary>Her back, the torch beam, the front door: the way in.</summary>

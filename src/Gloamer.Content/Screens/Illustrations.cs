@@ -76,12 +76,12 @@ public static class Illustrations
         p.Sky(new Color(0.06f, 0.07f, 0.1f), new Color(0.3f, 0.2f, 0.16f));
         p.Glow(V(290, 40), 60, Pale, 0.25f);
         p.Fill(q => 168 - q.Y, new Color(0.02f, 0.02f, 0.025f));
-        p.Fill(q => MathF.Min(Box(q, V(170, 128), V(78, 50)), Trapezoid(q, V(170, 58), 4, 96, 22)), Black);
-        p.Fill(q => Box(q, V(130, 40), V(8, 20)), Black);
+        p.Draw(q => MathF.Min(Box(q, V(170, 128), V(78, 50)), Trapezoid(q, V(170, 58), 4, 96, 22)), Black, 0.45f, 1.1f, 1);
+        p.Draw(q => Box(q, V(130, 40), V(8, 20)), Black, 0.45f, 1.1f, 2);
         p.Fill(q => Box(q, V(205, 118), V(11, 14)), Lamp.WithAlpha(0.85f));
         p.Glow(V(205, 118), 40, Ember, 0.6f);
-        p.Fill(q => Box(q, V(140, 118), V(11, 14)), new Color(0.05f, 0.05f, 0.06f));
-        p.Fill(q => MathF.Min(Line(q, V(48, 170), V(56, 70), 3.5f), MathF.Min(Line(q, V(54, 100), V(24, 70), 1.8f), Line(q, V(55, 88), V(86, 60), 1.6f))), Black);
+        p.Draw(q => Box(q, V(140, 118), V(11, 14)), new Color(0.05f, 0.05f, 0.06f), 0.45f, 1.1f, 3);
+        p.Draw(q => MathF.Min(Line(q, V(48, 170), V(56, 70), 3.5f), MathF.Min(Line(q, V(54, 100), V(24, 70), 1.8f), Line(q, V(55, 88), V(86, 60), 1.6f))), Black, 0.45f, 1.1f, 4);
     }
 
     private static void Phone(Painter p)
@@ -93,8 +93,8 @@ public static class Illustrations
             p.Fill(q => MathF.Abs(q.Y - y) - 0.8f, Black.WithAlpha(0.7f));
         }
         p.Glow(V(190, 110), 110, new Color(0.2f, 0.3f, 0.4f), 0.5f);
-        p.Fill(q => Box(q, V(190, 110), V(30, 54), 6), new Color(0.04f, 0.04f, 0.05f));
-        p.Fill(q => Box(q, V(190, 108), V(25, 44), 2), new Color(0.06f, 0.09f, 0.12f));
+        p.Draw(q => Box(q, V(190, 110), V(30, 54), 6), new Color(0.04f, 0.04f, 0.05f), 0.45f, 1.1f, 1);
+        p.Draw(q => Box(q, V(190, 108), V(25, 44), 2), new Color(0.06f, 0.09f, 0.12f), 0.45f, 1.1f, 2);
         p.Fill(q => Line(q, V(168, 80), V(212, 140), 0.8f), Pale.WithAlpha(0.5f));
         p.Fill(q => Line(q, V(176, 70), V(200, 100), 0.7f), Pale.WithAlpha(0.35f));
         p.Fill(q => Ellipse(q, V(250, 150), V(40, 8)), new Color(0.2f, 0.03f, 0.02f, 0.7f), 6f);
@@ -111,17 +111,17 @@ public static class Illustrations
     private static void Gloamer(Painter p)
     {
         p.Sky(Night, new Color(0.05f, 0.05f, 0.06f));
-        p.Fill(q => Box(q, V(180, 110), V(62, 96)), new Color(0.2f, 0.19f, 0.2f));
+        p.Draw(q => Box(q, V(180, 110), V(62, 96)), new Color(0.2f, 0.19f, 0.2f), 0.45f, 1.1f, 1);
         p.Glow(V(180, 80), 120, new Color(0.25f, 0.25f, 0.3f), 0.4f);
-        p.Fill(q => MathF.Min(Ellipse(q, V(180, 52), V(13, 17)), Trapezoid(q, V(180, 120), 14, 26, 56)), Black);
+        p.Draw(q => MathF.Min(Ellipse(q, V(180, 52), V(13, 17)), Trapezoid(q, V(180, 120), 14, 26, 56)), Black, 0.45f, 1.1f, 2);
         for (var i = 0; i < 5; i++)
         {
             var a = V(170 + i * 5, 165);
             var b = V(110 + i * 32, 200 + (i % 2) * 6);
-            p.Fill(q => Line(q, a, b, 2.2f - i * 0.2f), Black);
+            p.Draw(q => Line(q, a, b, 2.2f - i * 0.2f), Black, 0.45f, 1.1f, 3);
         }
-        p.Fill(q => MathF.Min(Line(q, V(166, 80), V(132, 176), 3f), Line(q, V(194, 80), V(228, 176), 3f)), Black);
-        p.Fill(q => MathF.Min(Circle(q, V(175, 50), 1.6f), Circle(q, V(185, 50), 1.6f)), new Color(0.9f, 0.85f, 0.7f));
+        p.Draw(q => MathF.Min(Line(q, V(166, 80), V(132, 176), 3f), Line(q, V(194, 80), V(228, 176), 3f)), Black, 0.45f, 1.1f, 4);
+        p.Draw(q => MathF.Min(Circle(q, V(175, 50), 1.6f), Circle(q, V(185, 50), 1.6f)), new Color(0.9f, 0.85f, 0.7f), 0.45f, 1.1f, 5);
     }
 
     private static void Resolve(Painter p)
@@ -156,10 +156,10 @@ public static class Illustrations
         p.Sky(new Color(0.06f, 0.06f, 0.07f), new Color(0.03f, 0.03f, 0.035f));
         p.Fill(q => MathF.Abs(q.X - 180) - 0.6f, Bone.WithAlpha(0.25f));
         foreach (var (x, y) in new[] { (90f, 70f), (56f, 110f), (90f, 110f), (124f, 110f) })
-            p.Fill(q => Box(q, V(x, y), V(14, 14), 4), new Color(0.2f, 0.19f, 0.18f));
+            p.Draw(q => Box(q, V(x, y), V(14, 14), 4), new Color(0.2f, 0.19f, 0.18f), 0.45f, 1.1f, 1);
         p.Fill(q => MathF.Abs(Circle(q, V(90, 158), 14)) - 1.2f, Bone.WithAlpha(0.6f));
-        p.Fill(q => Box(q, V(270, 110), V(28, 44), 26), new Color(0.2f, 0.19f, 0.18f));
-        p.Fill(q => Line(q, V(270, 70), V(270, 100), 1.2f), Black);
+        p.Draw(q => Box(q, V(270, 110), V(28, 44), 26), new Color(0.2f, 0.19f, 0.18f), 0.45f, 1.1f, 2);
+        p.Draw(q => Line(q, V(270, 70), V(270, 100), 1.2f), Black, 0.45f, 1.1f, 3);
         p.Fill(q => MathF.Min(Line(q, V(220, 170), V(320, 170), 1.2f), MathF.Min(Line(q, V(320, 170), V(310, 164), 1.2f), Line(q, V(220, 170), V(230, 176), 1.2f))), Bone.WithAlpha(0.6f));
     }
 
@@ -167,10 +167,10 @@ public static class Illustrations
     {
         p.Sky(new Color(0.06f, 0.02f, 0.02f), Night);
         p.Glow(V(180, 95), 90, new Color(0.5f, 0.05f, 0.04f), 0.6f);
-        p.Fill(q => MathF.Min(MathF.Min(Circle(q, V(160, 80), 26), Circle(q, V(200, 80), 26)), Trapezoid(q, V(180, 120), 47, 1, 34)), new Color(0.45f, 0.08f, 0.06f));
-        p.Fill(q => MathF.Min(Line(q, V(182, 60), V(170, 92), 1.4f), Line(q, V(170, 92), V(188, 118), 1.4f)), Black);
-        p.Fill(q => Box(q, V(180, 172), V(100, 6), 3), new Color(0.12f, 0.11f, 0.11f));
-        p.Fill(q => Box(q, V(120, 172), V(40, 4), 2), new Color(0.6f, 0.1f, 0.07f));
+        p.Draw(q => MathF.Min(MathF.Min(Circle(q, V(160, 80), 26), Circle(q, V(200, 80), 26)), Trapezoid(q, V(180, 120), 47, 1, 34)), new Color(0.45f, 0.08f, 0.06f), 0.45f, 1.1f, 1);
+        p.Draw(q => MathF.Min(Line(q, V(182, 60), V(170, 92), 1.4f), Line(q, V(170, 92), V(188, 118), 1.4f)), Black, 0.45f, 1.1f, 2);
+        p.Draw(q => Box(q, V(180, 172), V(100, 6), 3), new Color(0.12f, 0.11f, 0.11f), 0.45f, 1.1f, 3);
+        p.Draw(q => Box(q, V(120, 172), V(40, 4), 2), new Color(0.6f, 0.1f, 0.07f), 0.45f, 1.1f, 4);
     }
 
     private static void Keys(Painter p)
@@ -188,21 +188,21 @@ public static class Illustrations
         var normal = V(-dir.Y, dir.X);
         var tip = at + dir * 70;
         var brass = new Color(0.5f, 0.4f, 0.22f);
-        p.Fill(q => MathF.Abs(Circle(q, at, 13)) - 3.5f, brass);
-        p.Fill(q => Line(q, at + dir * 14, tip, 3.5f), brass);
-        p.Fill(q => MathF.Min(Line(q, tip, tip + normal * 14, 3f), Line(q, tip - dir * 10, tip - dir * 10 + normal * 10, 3f)), brass);
+        p.Draw(q => MathF.Abs(Circle(q, at, 13)) - 3.5f, brass, 0.45f, 1.1f, 1);
+        p.Draw(q => Line(q, at + dir * 14, tip, 3.5f), brass, 0.45f, 1.1f, 2);
+        p.Draw(q => MathF.Min(Line(q, tip, tip + normal * 14, 3f), Line(q, tip - dir * 10, tip - dir * 10 + normal * 10, 3f)), brass, 0.45f, 1.1f, 3);
     }
 
     private static void Things(Painter p)
     {
         p.Sky(new Color(0.06f, 0.055f, 0.05f), new Color(0.1f, 0.08f, 0.07f));
-        p.Fill(q => MathF.Min(Circle(q, V(90, 110), 26), MathF.Min(Circle(q, V(90, 72), 18), MathF.Min(Circle(q, V(76, 56), 7), Circle(q, V(104, 56), 7)))), new Color(0.3f, 0.2f, 0.12f));
-        p.Fill(q => Box(q, V(200, 120), V(34, 22), 3), new Color(0.28f, 0.16f, 0.1f));
-        p.Fill(q => Box(q, V(200, 96), V(34, 3)), new Color(0.5f, 0.4f, 0.22f));
+        p.Draw(q => MathF.Min(Circle(q, V(90, 110), 26), MathF.Min(Circle(q, V(90, 72), 18), MathF.Min(Circle(q, V(76, 56), 7), Circle(q, V(104, 56), 7)))), new Color(0.3f, 0.2f, 0.12f), 0.45f, 1.1f, 1);
+        p.Draw(q => Box(q, V(200, 120), V(34, 22), 3), new Color(0.28f, 0.16f, 0.1f), 0.45f, 1.1f, 2);
+        p.Draw(q => Box(q, V(200, 96), V(34, 3)), new Color(0.5f, 0.4f, 0.22f), 0.45f, 1.1f, 3);
         var bow = new Color(0.55f, 0.06f, 0.05f);
-        p.Fill(q => MathF.Min(MathF.Abs(Ellipse(q, V(278, 130), V(16, 9))) - 2f, MathF.Abs(Ellipse(q, V(310, 130), V(16, 9))) - 2f), bow);
-        p.Fill(q => MathF.Min(Circle(q, V(294, 130), 5f), MathF.Min(Line(q, V(292, 134), V(282, 162), 2f), Line(q, V(296, 134), V(308, 160), 2f))), bow);
-        p.Fill(q => Box(q, V(130, 170), V(30, 14), 1), new Color(0.7f, 0.67f, 0.6f));
+        p.Draw(q => MathF.Min(MathF.Abs(Ellipse(q, V(278, 130), V(16, 9))) - 2f, MathF.Abs(Ellipse(q, V(310, 130), V(16, 9))) - 2f), bow, 0.45f, 1.1f, 4);
+        p.Draw(q => MathF.Min(Circle(q, V(294, 130), 5f), MathF.Min(Line(q, V(292, 134), V(282, 162), 2f), Line(q, V(296, 134), V(308, 160), 2f))), bow, 0.45f, 1.1f, 5);
+        p.Draw(q => Box(q, V(130, 170), V(30, 14), 1), new Color(0.7f, 0.67f, 0.6f), 0.45f, 1.1f, 6);
     }
 
     private static void Locket(Painter p)
@@ -212,21 +212,21 @@ public static class Illustrations
         for (var i = 0; i < 14; i++)
         {
             var c = V(180 + MathF.Sin(i * 0.45f) * 60, 10 + i * 5.5f);
-            p.Fill(q => Circle(q, c, 1.8f), new Color(0.55f, 0.45f, 0.25f));
+            p.Draw(q => Circle(q, c, 1.8f), new Color(0.55f, 0.45f, 0.25f), 0.45f, 1.1f, 1);
         }
-        p.Fill(q => Circle(q, V(180, 118), 32), new Color(0.52f, 0.42f, 0.24f));
-        p.Fill(q => Circle(q, V(180, 118), 25), new Color(0.33f, 0.26f, 0.14f));
-        p.Fill(q => MathF.Min(Ellipse(q, V(180, 110), V(8, 10)), Trapezoid(q, V(180, 130), 6, 14, 9)), new Color(0.16f, 0.12f, 0.07f));
+        p.Draw(q => Circle(q, V(180, 118), 32), new Color(0.52f, 0.42f, 0.24f), 0.45f, 1.1f, 2);
+        p.Draw(q => Circle(q, V(180, 118), 25), new Color(0.33f, 0.26f, 0.14f), 0.45f, 1.1f, 3);
+        p.Draw(q => MathF.Min(Ellipse(q, V(180, 110), V(8, 10)), Trapezoid(q, V(180, 130), 6, 14, 9)), new Color(0.16f, 0.12f, 0.07f), 0.45f, 1.1f, 4);
     }
 
     private static void Watch(Painter p)
     {
         p.Sky(new Color(0.02f, 0.02f, 0.03f), Night);
-        p.Fill(q => MathF.Max(Circle(q, V(180, 180), 110), Circle(q, V(180, 20), 110)), new Color(0.62f, 0.6f, 0.55f));
-        p.Fill(q => Circle(q, V(180, 100), 34), new Color(0.2f, 0.16f, 0.12f));
-        p.Fill(q => Circle(q, V(180, 100), 14), Black);
-        p.Fill(q => Circle(q, V(172, 92), 4), new Color(0.9f, 0.9f, 0.85f));
-        p.Fill(q => MathF.Abs(MathF.Max(Circle(q, V(180, 180), 110), Circle(q, V(180, 20), 110))) - 1.5f, new Color(0.25f, 0.04f, 0.03f));
+        p.Draw(q => MathF.Max(Circle(q, V(180, 180), 110), Circle(q, V(180, 20), 110)), new Color(0.62f, 0.6f, 0.55f), 0.45f, 1.1f, 1);
+        p.Draw(q => Circle(q, V(180, 100), 34), new Color(0.2f, 0.16f, 0.12f), 0.45f, 1.1f, 2);
+        p.Draw(q => Circle(q, V(180, 100), 14), Black, 0.45f, 1.1f, 3);
+        p.Draw(q => Circle(q, V(172, 92), 4), new Color(0.9f, 0.9f, 0.85f), 0.45f, 1.1f, 4);
+        p.Draw(q => MathF.Abs(MathF.Max(Circle(q, V(180, 180), 110), Circle(q, V(180, 20), 110))) - 1.5f, new Color(0.25f, 0.04f, 0.03f), 0.45f, 1.1f, 5);
     }
 
     private static void Static(Painter p)
@@ -246,10 +246,10 @@ public static class Illustrations
     private static void Door(Painter p)
     {
         p.Sky(Night, new Color(0.04f, 0.035f, 0.03f));
-        p.Fill(q => Box(q, V(180, 108), V(50, 86)), new Color(0.9f, 0.85f, 0.7f));
+        p.Draw(q => Box(q, V(180, 108), V(50, 86)), new Color(0.9f, 0.85f, 0.7f), 0.45f, 1.1f, 1);
         p.Glow(V(180, 108), 140, Lamp, 0.45f);
-        p.Fill(q => Trapezoid(q, V(152, 108), 26, 20, 88) , new Color(0.12f, 0.08f, 0.06f));
-        p.Fill(q => Circle(q, V(166, 112), 3), new Color(0.5f, 0.4f, 0.22f));
+        p.Draw(q => Trapezoid(q, V(152, 108), 26, 20, 88), new Color(0.12f, 0.08f, 0.06f), 0.45f, 1.1f, 2);
+        p.Draw(q => Circle(q, V(166, 112), 3), new Color(0.5f, 0.4f, 0.22f), 0.45f, 1.1f, 3);
         p.Fill(q => 196 - q.Y, Black);
     }
 
@@ -285,17 +285,17 @@ public static class Illustrations
     {
         p.Sky(new Color(0.3f, 0.24f, 0.22f), new Color(0.16f, 0.13f, 0.13f));
         p.Glow(V(70, 150), 130, new Color(0.7f, 0.45f, 0.3f), 0.45f);
-        p.Fill(q => MathF.Min(Box(q, V(230, 160), V(34, 20)), Trapezoid(q, V(230, 130), 2, 40, 11)), new Color(0.05f, 0.045f, 0.045f));
-        p.Fill(q => Box(q, V(240, 156), V(4, 5)), new Color(0.35f, 0.35f, 0.36f));
+        p.Draw(q => MathF.Min(Box(q, V(230, 160), V(34, 20)), Trapezoid(q, V(230, 130), 2, 40, 11)), new Color(0.05f, 0.045f, 0.045f), 0.45f, 1.1f, 1);
+        p.Draw(q => Box(q, V(240, 156), V(4, 5)), new Color(0.35f, 0.35f, 0.36f), 0.45f, 1.1f, 2);
         p.Fill(q => 182 - q.Y, new Color(0.05f, 0.045f, 0.045f));
         // A fence in the foreground; Maya's ribbon is tied to the nearest post.
         foreach (var x in new[] { 40f, 110f, 180f })
-            p.Fill(q => MathF.Min(Box(q, V(x, 200), V(7, 44)), Trapezoid(q, V(x, 150), 1, 7, 6)), new Color(0.03f, 0.025f, 0.025f));
-        p.Fill(q => Box(q, V(110, 190), V(100, 4)), new Color(0.03f, 0.025f, 0.025f));
+            p.Draw(q => MathF.Min(Box(q, V(x, 200), V(7, 44)), Trapezoid(q, V(x, 150), 1, 7, 6)), new Color(0.03f, 0.025f, 0.025f), 0.45f, 1.1f, 3);
+        p.Draw(q => Box(q, V(110, 190), V(100, 4)), new Color(0.03f, 0.025f, 0.025f), 0.45f, 1.1f, 4);
         var ribbon = new Color(0.62f, 0.06f, 0.05f);
-        p.Fill(q => Ellipse(q, V(118, 172), V(6, 4)), ribbon);
-        p.Fill(q => MathF.Min(Line(q, V(122, 172), V(140, 166), 1.8f), MathF.Min(Line(q, V(140, 166), V(156, 174), 1.6f), Line(q, V(156, 174), V(172, 168), 1.3f))), ribbon);
-        p.Fill(q => MathF.Min(Line(q, V(122, 174), V(136, 182), 1.8f), MathF.Min(Line(q, V(136, 182), V(150, 180), 1.6f), Line(q, V(150, 180), V(162, 188), 1.3f))), ribbon);
+        p.Draw(q => Ellipse(q, V(118, 172), V(6, 4)), ribbon, 0.45f, 1.1f, 5);
+        p.Draw(q => MathF.Min(Line(q, V(122, 172), V(140, 166), 1.8f), MathF.Min(Line(q, V(140, 166), V(156, 174), 1.6f), Line(q, V(156, 174), V(172, 168), 1.3f))), ribbon, 0.45f, 1.1f, 6);
+        p.Draw(q => MathF.Min(Line(q, V(122, 174), V(136, 182), 1.8f), MathF.Min(Line(q, V(136, 182), V(150, 180), 1.6f), Line(q, V(150, 180), V(162, 188), 1.3f))), ribbon, 0.45f, 1.1f, 7);
         // Her, walking away down the road, not looking back.
         FigurePainter.Paint(p, Figure.Sister(V(252, 186), 62) with { Facing = Facing.Back, Pose = Pose.Walk });
     }

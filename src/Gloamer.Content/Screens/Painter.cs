@@ -87,7 +87,9 @@ internal sealed class Painter
             // The slope of the distance towards the light: inside a round shape it turns from -1 to 1.
             var towards = (shape(q + light * step) - d) / step;
             var depth = Math.Clamp(-d / 4f, 0f, 1f);
-            var k = 1f - shade * (0.5f - 0.5f * towards) * (0.35f + 0.65f * depth);
+            // Turning is shown near the edges; deep inside a broad shape (a sheet, a wall) it fades, so no crease runs across it.
+            var broad = 0.3f + 0.7f * Math.Clamp(1f - (-d - 3f) / 14f, 0f, 1f);
+            var k = 1f - shade * (0.5f - 0.5f * towards) * (0.35f + 0.65f * depth) * broad;
             // The rim: pigment gathers where the wash dried.
             k *= 1f - 0.16f * (1f - Math.Clamp(-d / 1.6f, 0f, 1f));
             k *= 0.93f + 0.14f * Noise.Value(q.X * 0.06f, q.Y * 0.06f, seed + 5);
