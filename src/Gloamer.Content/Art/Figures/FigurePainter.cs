@@ -188,7 +188,10 @@ internal static class FigurePainter
         var h = b.H;
         var top = b.HeadCentre + new Vector2(0, 0.3f * h);
         var bottom = new Vector2(b.X, b.ShoulderY + 0.05f * h);
-        p.Draw(q => Line(q, top, bottom, 0.13f * h), Darken(f.Skin, 0.85f), 0.3f, ink * 0.8f, seed + 9);
+        p.Draw(q => Taper(q, top, bottom, 0.14f * h, 0.17f * h), Darken(f.Skin, 0.85f), 0.3f, ink * 0.8f, seed + 9);
+        // The jaw's shadow on the throat.
+        p.Fill(q => MathF.Max(Taper(q, top, bottom, 0.14f * h, 0.17f * h), Ellipse(q, top + new Vector2(0, 0.02f * h), new Vector2(0.2f * h, 0.1f * h))),
+            Darken(f.Skin, 0.6f).WithAlpha(0.5f), MathF.Max(1f, 0.04f * h));
     }
 
     private static void BackHair(Painter p, Figure f, Build b, float side, bool profile, float ink, int seed)
@@ -226,7 +229,12 @@ internal static class FigurePainter
             // The jaw narrows to the chin.
             var jaw = Ellipse(q, c + new Vector2(profile ? side * 0.1f * h : 0f, 0.16f * h), new Vector2(rad.X * 0.82f, rad.Y * 0.78f));
             var face = Smooth(skull, jaw, 0.08f * h);
-            return profile ? MathF.Min(face, Circle(q, c + new Vector2(side * 0.42f * h, 0.1f * h), 0.065f * h)) : face;
+            if (!profile)
+                return face;
+            // The nose and the lips stand out from the line of the face.
+            var nose = Taper(q, c + new Vector2(side * 0.36f * h, -0.02f * h), c + new Vector2(side * 0.5f * h, 0.14f * h), 0.03f * h, 0.055f * h);
+            var lips = Ellipse(q, c + new Vector2(side * 0.4f * h, 0.3f * h), new Vector2(0.05f * h, 0.04f * h));
+            return Smooth(Smooth(face, nose, 0.04f * h), lips, 0.03f * h);
         }
         p.Draw(Face, f.Skin, 0.4f, ink, seed + 12);
         // Cheeks: a breath of colour, gone from a ghost.
@@ -292,7 +300,7 @@ internal static class FigurePainter
         var c = b.HeadCentre;
         var h = b.H;
         var line = MathF.Max(0.35f, 0.02f * h);
-        var e = c + new Vector2(side * 0.27f * h, 0.04f * h);
+        var e = c + new Vector2(side * 0.3f * h, 0.04f * h);
         p.Fill(q => Line(q, e + new Vector2(-side * 0.06f * h, -0.12f * h), e + new Vector2(side * 0.07f * h, -0.1f * h), line * 1.1f), Darken(f.Hair, 0.7f), 0.8f);
         if (f.Expression == Expression.Hollow)
             p.Fill(q => Ellipse(q, e, new Vector2(0.06f * h, 0.06f * h)), new Color(0.01f, 0.01f, 0.015f, 0.95f), MathF.Max(1f, 0.04f * h));
@@ -302,8 +310,8 @@ internal static class FigurePainter
             p.Fill(q => Circle(q, e + new Vector2(side * 0.02f * h, 0), 0.026f * h), new Color(0.16f, 0.1f, 0.07f), 0.8f);
             p.Fill(q => Line(q, e + new Vector2(-side * 0.05f * h, -0.02f * h), e + new Vector2(side * 0.05f * h, -0.03f * h), line * 1.2f), p.InkColor, 0.8f);
         }
-        var mouth = c + new Vector2(side * 0.33f * h, 0.32f * h);
-        p.Fill(q => Line(q, mouth - new Vector2(side * 0.07f * h, 0), mouth, line), new Color(0.45f, 0.16f, 0.14f), 0.8f);
+        var mouth = c + new Vector2(side * 0.42f * h, 0.3f * h);
+        p.Fill(q => Line(q, mouth - new Vector2(side * 0.1f * h, 0.005f * h), mouth, line), new Color(0.42f, 0.14f, 0.12f), 0.8f);
         // The ear, where the hair is drawn back from it.
         var ear = c + new Vector2(-side * 0.04f * h, 0.08f * h);
         p.Draw(q => Ellipse(q, ear, new Vector2(0.06f * h, 0.1f * h)), Darken(f.Skin, 0.9f), 0.4f, line);
@@ -318,9 +326,9 @@ internal static class FigurePainter
         Func<Vector2, float> shape;
         if (profile)
         {
-            // Over the crown and down behind the ear.
+            // Over the crown and down behind the ear, the hairline sloping back to the nape.
             shape = q => MathF.Max(Ellipse(q, c + new Vector2(-side * 0.03f * h, -0.03f * h), cap),
-                MathF.Min(q.Y - (c.Y - 0.22f * h), side * (q.X - c.X) + 0.02f * h));
+                MathF.Min(q.Y - (c.Y - 0.24f * h) + side * (q.X - c.X) * 0.25f, side * (q.X - c.X) + 0.06f * h + (q.Y - c.Y) * 0.45f));
         }
         else if (f.HairStyle == HairStyle.Tied)
         {
