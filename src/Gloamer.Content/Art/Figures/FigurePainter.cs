@@ -112,7 +112,8 @@ internal static class FigurePainter
         var h = b.H;
         float Sleeve(Vector2 q) => MathF.Min(Taper(q, a.Shoulder, a.Elbow, 0.19f * h, 0.15f * h), Taper(q, a.Elbow, a.Hand, 0.15f * h, 0.115f * h));
         p.Draw(Sleeve, sleeve, 0.5f, ink, seed);
-        if (f.Collar is { } cuff)
+        // A child's white cuffs; a coat's sleeves end plain.
+        if (f.Child && f.Collar is { } cuff)
         {
             var dir = Vector2.Normalize(a.Hand - a.Elbow);
             var at = a.Hand - dir * 0.16f * h;
