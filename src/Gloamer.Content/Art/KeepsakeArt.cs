@@ -42,6 +42,12 @@ internal static class KeepsakeArt
             packer.Add(Painters[i].Name, canvases[i]);
     }
 
+    /// <summary>
+    /// Draws a keepsake without its card, in a 128-unit square from the painter's current origin
+    /// (see <see cref="Painter.InFrame"/>), so pictures can show the same things the gallery does.
+    /// </summary>
+    public static void PaintObject(Painter p, string name) => Painters.Single(k => k.Name == name).Paint(p);
+
     private static PixelCanvas Paint(int index)
     {
         var (name, paint) = Painters[index];

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Gloamer.Platform.Rendering;
+using Gloamer.Content.Art;
 using Gloamer.Content.Art.Figures;
 using Gloamer.Platform.UI.Images;
 using static Gloamer.Content.Art.Palette;
@@ -195,14 +196,20 @@ public static class Illustrations
 
     private static void Things(Painter p)
     {
+        // Her things, left on the boards of an attic under one bulb: the same ones a player finds.
         p.Sky(new Color(0.06f, 0.055f, 0.05f), new Color(0.1f, 0.08f, 0.07f));
-        p.Draw(q => MathF.Min(Circle(q, V(90, 110), 26), MathF.Min(Circle(q, V(90, 72), 18), MathF.Min(Circle(q, V(76, 56), 7), Circle(q, V(104, 56), 7)))), new Color(0.3f, 0.2f, 0.12f), 0.45f, 1.1f, 1);
-        p.Draw(q => Box(q, V(200, 120), V(34, 22), 3), new Color(0.28f, 0.16f, 0.1f), 0.45f, 1.1f, 2);
-        p.Draw(q => Box(q, V(200, 96), V(34, 3)), new Color(0.5f, 0.4f, 0.22f), 0.45f, 1.1f, 3);
-        var bow = new Color(0.55f, 0.06f, 0.05f);
-        p.Draw(q => MathF.Min(MathF.Abs(Ellipse(q, V(278, 130), V(16, 9))) - 2f, MathF.Abs(Ellipse(q, V(310, 130), V(16, 9))) - 2f), bow, 0.45f, 1.1f, 4);
-        p.Draw(q => MathF.Min(Circle(q, V(294, 130), 5f), MathF.Min(Line(q, V(292, 134), V(282, 162), 2f), Line(q, V(296, 134), V(308, 160), 2f))), bow, 0.45f, 1.1f, 5);
-        p.Draw(q => Box(q, V(130, 170), V(30, 14), 1), new Color(0.7f, 0.67f, 0.6f), 0.45f, 1.1f, 6);
+        for (var i = 0; i < 9; i++)
+        {
+            var y = 120f + i * i * 2.2f;
+            p.Fill(q => MathF.Abs(q.Y - y) - 0.45f, Black.WithAlpha(0.6f), 0.8f);
+        }
+        p.Glow(V(180, 60), 200, Ember, 0.35f);
+        foreach (var (name, x, y, zoom) in new[]
+        {
+            ("keepsake_bear", 8f, 38f, 0.95f), ("keepsake_musicbox", 102f, 56f, 0.85f),
+            ("keepsake_photo", 176f, 70f, 0.78f), ("keepsake_shoe", 252f, 62f, 0.82f),
+        })
+            p.InFrame(V(x, y), zoom, () => KeepsakeArt.PaintObject(p, name));
     }
 
     private static void Locket(Painter p)

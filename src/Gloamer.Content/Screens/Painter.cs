@@ -18,6 +18,8 @@ internal sealed class Painter
 
     private readonly Vector4[] _px;
     private (int X0, int Y0, int X1, int Y1) _clip;
+    private Vector2 _origin;
+    private float _zoom = 1f;
 
     public Painter(int width, int height, int scale = 1)
     {
@@ -63,22 +65,57 @@ internal sealed class Painter
     public bool Culled { get; init; } = true;
 
     /// <summary>Keeps later painting inside a rectangle (units), as a photograph's edge keeps its picture.</summary>
-    public void ClipTo(Vector2 min, Vector2 max) =>
+    public void ClipTo(Vector2 min, Vector2 max)
+    {
+        (min, max) = (_origin + min * _zoom, _origin + max * _zoom);
         _clip = (Math.Max(0, (int)(min.X * Scale)), Math.Max(0, (int)(min.Y * Scale)),
             Math.Min(PixelWidth, (int)MathF.Ceiling(max.X * Scale)), Math.Min(PixelHeight, (int)MathF.Ceiling(max.Y * Scale)));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="paint"/> with its units moved and scaled: its point (0, 0) lies at
+    /// <paramref name="origin"/> and one of its units is <paramref name="zoom"/> of the picture's, so a
+    /// thing drawn for one picture can be set into another, at another size.
+    /// </summary>
+    public void InFrame(Vector2 origin, float zoom, Action paint)
+    {
+        var (o, z) = (_origin, _zoom);
+        (_origin, _zoom) = (o + origin * z, z * zoom);
+        try
+        {
+            paint();
+        }
+        finally
+        {
+            (_origin, _zoom) = (o, z);
+        }
+    }
+
+    /// <summary>A shape given in the frame's units, as a distance in the picture's.</summary>
+    private Func<Vector2, float> Framed(Func<Vector2, float> shape)
+    {
+        if (_zoom == 1f && _origin == Vector2.Zero)
+            return shape;
+        var (o, z) = (_origin, _zoom);
+        return q => shape((q - o) / z) * z;
+    }
 
     public void Unclip() => _clip = (0, 0, PixelWidth, PixelHeight);
 
     /// <summary>Fills a shape; <paramref name="soft"/> units of edge fade out.</summary>
-    public void Fill(Func<Vector2, float> shape, Color color, float soft = 1.2f) =>
-        Cover(shape, soft, (_, _) => color, color);
+    public void Fill(Func<Vector2, float> shape, Color color, float soft = 1.2f) => FillAt(Framed(shape), color, soft * _zoom);
+
+    private void FillAt(Func<Vector2, float> shape, Color color, float soft) => Cover(shape, soft, (_, _) => color, color);
 
     /// <summary>
     /// A wash: the colour laid on in one stroke, lighter where the shape turns to the light and
     /// darker where it turns away (by up to <paramref name="shade"/>), the pigment pooling a little
     /// at its rim and mottled as paint on paper is.
     /// </summary>
-    public void Wash(Func<Vector2, float> shape, Color color, float shade = 0.45f, int seed = 0, float soft = 1.2f)
+    public void Wash(Func<Vector2, float> shape, Color color, float shade = 0.45f, int seed = 0, float soft = 1.2f) =>
+        WashAt(Framed(shape), color, shade, seed, soft * _zoom);
+
+    private void WashAt(Func<Vector2, float> shape, Color color, float shade, int seed, float soft)
     {
         const float step = 1.5f;
         var light = Light;
@@ -98,27 +135,32 @@ internal sealed class Painter
     }
 
     /// <summary>An ink line along the shape's edge, about <paramref name="width"/> units wide, swelling and thinning as a pen's does.</summary>
-    public void Ink(Func<Vector2, float> shape, float width = 1.1f, int seed = 0)
+    public void Ink(Func<Vector2, float> shape, float width = 1.1f, int seed = 0) => InkAt(Framed(shape), width * _zoom, seed);
+
+    private void InkAt(Func<Vector2, float> shape, float width, int seed)
     {
         var half = width / 2f;
-        Fill(q => MathF.Abs(shape(q)) - half * (0.55f + 0.9f * Noise.Value(q.X * 0.045f, q.Y * 0.045f, seed + 11)), InkColor, 0.9f);
+        FillAt(q => MathF.Abs(shape(q)) - half * (0.55f + 0.9f * Noise.Value(q.X * 0.045f, q.Y * 0.045f, seed + 11)), InkColor, 0.9f);
     }
 
     /// <summary>A wash with its ink line: how every figure and object of the pictures is drawn.</summary>
     public void Draw(Func<Vector2, float> shape, Color color, float shade = 0.45f, float ink = 1.1f, int seed = 0)
     {
-        Wash(shape, color, shade, seed);
+        var framed = Framed(shape);
+        WashAt(framed, color, shade, seed, 1.2f * _zoom);
         if (ink > 0f)
-            Ink(shape, ink, seed);
+            InkAt(framed, ink * _zoom, seed);
     }
 
     /// <summary>Ink hatching across a shape, lines <paramref name="spacing"/> units apart at <paramref name="angle"/> radians: the shadows of a pen drawing.</summary>
     public void Hatch(Func<Vector2, float> shape, float spacing, float angle, float strength = 0.5f)
     {
+        shape = Framed(shape);
+        spacing *= _zoom;
         var n = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var half = spacing / 2f;
         var ink = InkColor.WithAlpha(InkColor.A * strength);
-        Fill(q =>
+        FillAt(q =>
         {
             var t = Vector2.Dot(q, n);
             var line = MathF.Abs(t - spacing * MathF.Floor(t / spacing) - half) - 0.28f;
@@ -188,8 +230,8 @@ internal sealed class Painter
     /// <summary>Adds light around a point (units), falling off to nothing at <paramref name="radius"/>.</summary>
     public void Glow(Vector2 centre, float radius, Color color, float strength = 1f)
     {
-        centre *= Scale;
-        radius *= Scale;
+        centre = (_origin + centre * _zoom) * Scale;
+        radius *= _zoom * Scale;
         // Nothing lies beyond the radius: only its square is visited.
         var (x0, x1) = (Math.Max(_clip.X0, (int)MathF.Floor(centre.X - radius)), Math.Min(_clip.X1, (int)MathF.Ceiling(centre.X + radius) + 1));
         var (y0, y1) = (Math.Max(_clip.Y0, (int)MathF.Floor(centre.Y - radius)), Math.Min(_clip.Y1, (int)MathF.Ceiling(centre.Y + radius) + 1));
@@ -213,6 +255,7 @@ internal sealed class Painter
     /// <summary>Lays a layer on only where <paramref name="mask"/> is (a shape, negative inside): a picture in an oval frame.</summary>
     public void Layer(Painter layer, float alpha, Func<Vector2, float>? mask)
     {
+        mask = mask is null ? null : Framed(mask);
         if (layer.PixelWidth != PixelWidth || layer.PixelHeight != PixelHeight)
             throw new ArgumentException("A layer must be the picture's size.", nameof(layer));
         var (x0, y0, x1, y1) = _clip;
@@ -228,8 +271,8 @@ internal sealed class Painter
             }
     }
 
-    /// <summary>A blank layer for <see cref="Layer"/>, with this picture's size, light and ink.</summary>
-    public Painter NewLayer() => new(Width, Height, Scale) { Culled = Culled, Light = Light, InkColor = InkColor };
+    /// <summary>A blank layer for <see cref="Layer"/>, with this picture's size, light, ink, frame and clip.</summary>
+    public Painter NewLayer() => new(Width, Height, Scale) { Culled = Culled, Light = Light, InkColor = InkColor, _origin = _origin, _zoom = _zoom, _clip = _clip };
 
     /// <summary>
     /// The last touches every picture gets, in one pass over its pixels: the paper under the paint,

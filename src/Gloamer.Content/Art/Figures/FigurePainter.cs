@@ -119,7 +119,13 @@ internal static class FigurePainter
             var at = a.Hand - dir * 0.16f * h;
             p.Draw(q => Line(q, at - dir * 0.04f * h, at + dir * 0.02f * h, 0.12f * h), cuff, 0.35f, ink * 0.8f, seed);
         }
-        p.Draw(q => Circle(q, a.Hand, 0.11f * h), f.Skin, 0.4f, ink * 0.8f, seed);
+        // A hand: the palm along the forearm, the thumb turned in, the fingers closed.
+        var along = Vector2.Normalize(a.Hand - a.Elbow);
+        var across = new Vector2(-along.Y, along.X);
+        var palm = a.Hand + along * 0.05f * h;
+        float Hand(Vector2 q) => Smooth(Taper(q, palm - along * 0.04f * h, palm + along * 0.1f * h, 0.085f * h, 0.07f * h),
+            Taper(q, palm, palm + (along * 0.5f + across * 0.8f) * 0.11f * h, 0.035f * h, 0.028f * h), 0.02f * h);
+        p.Draw(Hand, f.Skin, 0.4f, ink * 0.75f, seed);
     }
 
     private static void Legs(Painter p, Figure f, Build b, float side, bool profile, float ink, int seed)
