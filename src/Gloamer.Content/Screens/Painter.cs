@@ -160,21 +160,23 @@ internal sealed class Painter
         var n = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var half = spacing / 2f;
         var ink = InkColor.WithAlpha(InkColor.A * strength);
-        FillAt(q =>
+        // The lines are everywhere; only the shape tells which blocks to visit.
+        Cover(q =>
         {
             var t = Vector2.Dot(q, n);
             var line = MathF.Abs(t - spacing * MathF.Floor(t / spacing) - half) - 0.28f;
             // Between the lines the shape need not be asked; lines fade out before the edge, as a
             // hand stops short of the outline.
             return line > 1f ? line : MathF.Max(line, shape(q) + 1.5f);
-        }, ink, 0.7f);
+        }, 0.7f, (_, _) => ink, bound: q => shape(q) + 1.5f);
     }
 
     /// <summary>
-    /// Paints a shape block by block. A block far outside is skipped; with a <paramref name="flat"/>
-    /// colour, a block deep inside is laid whole without asking the shape about each pixel.
+    /// Paints a shape block by block. A block far outside is skipped (or far outside
+    /// <paramref name="bound"/>, a shape that holds this one); with a <paramref name="flat"/> colour,
+    /// a block deep inside is laid whole without asking the shape about each pixel.
     /// </summary>
-    private void Cover(Func<Vector2, float> shape, float soft, Func<Vector2, float, Color> colorAt, Color? flat = null)
+    private void Cover(Func<Vector2, float> shape, float soft, Func<Vector2, float, Color> colorAt, Color? flat = null, Func<Vector2, float>? bound = null)
     {
         var (cx0, cy0, cx1, cy1) = _clip;
         if (!Culled)
@@ -189,13 +191,31 @@ internal sealed class Painter
             {
                 var x1 = Math.Min(bx + Block, cx1);
                 var y1 = Math.Min(by + Block, cy1);
-                var d = shape(new Vector2((bx + x1) / 2f, (by + y1) / 2f) / Scale);
-                if (d > reach)
+                var centre = new Vector2((bx + x1) / 2f, (by + y1) / 2f) / Scale;
+                var d = shape(centre);
+                if (d > reach || (bound is not null && bound(centre) > reach))
                     continue;
                 if (flat is { } c && d < -reach)
                     LayBlock(c, bx, by, x1, y1);
+                else if (d > -reach)
+                    CoverQuarters(shape, soft, colorAt, bx, by, x1, y1);
                 else
                     CoverBlock(shape, soft, colorAt, bx, by, x1, y1);
+            }
+    }
+
+    /// <summary>A block near the edge, asked again in quarters: a thin line crossing it leaves most of them out.</summary>
+    private void CoverQuarters(Func<Vector2, float> shape, float soft, Func<Vector2, float, Color> colorAt, int x0, int y0, int x1, int y1)
+    {
+        const int half = Block / 2;
+        var reach = 3f * half * 0.7072f / Scale + soft;
+        for (var qy = y0; qy < y1; qy += half)
+            for (var qx = x0; qx < x1; qx += half)
+            {
+                var (ex, ey) = (Math.Min(qx + half, x1), Math.Min(qy + half, y1));
+                if (shape(new Vector2((qx + ex) / 2f, (qy + ey) / 2f) / Scale) > reach)
+                    continue;
+                CoverBlock(shape, soft, colorAt, qx, qy, ex, ey);
             }
     }
 

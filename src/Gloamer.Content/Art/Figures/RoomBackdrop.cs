@@ -18,10 +18,14 @@ internal static class RoomBackdrop
         var (w, h) = (p.Width, (float)p.Height);
         var (a, b) = FarWall(p, room);
         p.Sky(room.Ceiling, room.Floor);
-        Vector2[] left = [new(0, 0), a, new(a.X, b.Y), new(0, h)];
-        Vector2[] right = [new(w, 0), new(b.X, a.Y), b, new(w, h)];
-        Vector2[] floor = [new(0, h), new(a.X, b.Y), b, new(w, h)];
-        Vector2[] ceiling = [new(0, 0), new(w, 0), new(b.X, a.Y), a];
+        // Each plane runs well past the picture's edge, so no edge of it is painted along the frame.
+        var o = 40f;
+        var (topLeft, bottomLeft) = (new Vector2(-o, -o * a.Y / a.X), new Vector2(-o, h + o * (h - b.Y) / a.X));
+        var (topRight, bottomRight) = (new Vector2(w + o, -o * a.Y / (w - b.X)), new Vector2(w + o, h + o * (h - b.Y) / (w - b.X)));
+        Vector2[] left = [topLeft, a, new(a.X, b.Y), bottomLeft];
+        Vector2[] right = [topRight, new(b.X, a.Y), b, bottomRight];
+        Vector2[] floor = [bottomLeft, new(a.X, b.Y), b, bottomRight];
+        Vector2[] ceiling = [topLeft, topRight, new(b.X, a.Y), a];
         var centre = (a + b) / 2f;
         // The far end is where the light gives out.
         Color Away(Color c, Vector2 q, float k) =>
@@ -38,7 +42,7 @@ internal static class RoomBackdrop
         {
             var near = new Vector2(w / 2f + i * w * 0.12f, h);
             var far = new Vector2(centre.X + i * (b.X - a.X) * 0.12f, b.Y);
-            p.Fill(q => MathF.Max(Line(q, near, far, 0.35f), Polygon(q, floor)), p.InkColor.WithAlpha(0.5f), 0.8f);
+            p.Fill(q => Line(q, near, far, 0.35f) is var board && board > 1f ? board : MathF.Max(board, Polygon(q, floor)), p.InkColor.WithAlpha(0.5f), 0.8f);
         }
         if (room.Wallpaper)
             for (var i = 1; i < 9; i++)
