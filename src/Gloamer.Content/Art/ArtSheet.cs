@@ -31,7 +31,7 @@ public static class ArtSheet
     /// <summary>The names of what the cells show, band by band, in the order they are laid.</summary>
     public static IEnumerable<string> Contents =>
         FigureSheet.Names.Select(n => "figure " + n).Append("figure gloamer")
-            .Concat(KeepsakeArt.Names.Append(KeepsakeArt.Placeholder))
+            .Concat(KeepsakeArt.Names.Append(KeepsakeArt.Placeholder).Select(n => "collectible " + n))
             .Concat(Illustrations.Names.Select(n => "picture " + n)).Concat(ComicArt.Panels.Select(n => "comic " + n))
             .Concat(SurfaceTextures.Names.Select(n => "surface " + n));
 
@@ -54,6 +54,9 @@ public static class ArtSheet
             return new Texture(image.Width, image.Height, image.Rgba);
         })));
 
+        // Painted side by side on workers, laid on the sheet in order.
+        var painted = new Texture[cells.Count];
+        Parallel.For(0, cells.Count, i => painted[i] = cells[i]());
         var y = Gap;
         var next = 0;
         foreach (var (_, cw, ch, count) in Bands)
@@ -62,15 +65,12 @@ public static class ArtSheet
             for (var i = 0; i < count; i++)
             {
                 var (col, row) = (i % perRow, i / perRow);
-                Blit(cells[next++](), sheet, Gap + col * (cw + Gap), y + row * (ch + Gap), cw, ch);
+                Blit(painted[next++], sheet, Gap + col * (cw + Gap), y + row * (ch + Gap), cw, ch);
             }
             y += Rows(cw, count) * (ch + Gap) + Gap;
         }
         return new Texture(Width, Height, sheet);
     }
-
-    /// <summary>Paints the sheet and writes it to <paramref name="path"/> as a PNG.</summary>
-    public static void Write(string path) => PngWriter.Save(path, Paint());
 
     private static int PerRow(int cellWidth) => (Width - Gap) / (cellWidth + Gap);
 

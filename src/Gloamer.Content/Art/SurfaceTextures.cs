@@ -24,9 +24,15 @@ public static class SurfaceTextures
         ["particle"] = () => Paint("particle", SurfacePainters.Particle),
         ["smoke"] = () => Paint("smoke", SurfacePainters.Smoke),
         ["ghostface"] = () => Paint("ghostface", GhostFacePainter.Face),
+        // The surfaces of the level palettes.
+        ["wallpaper"] = () => Paint("wallpaper", LevelSurfacePainters.Wallpaper),
+        ["tiles"] = () => Paint("tiles", LevelSurfacePainters.Tiles),
+        ["wood"] = () => Paint("wood", LevelSurfacePainters.Wood),
+        ["stone"] = () => Paint("stone", LevelSurfacePainters.Stone),
+        ["earth"] = () => Paint("earth", LevelSurfacePainters.Earth),
     };
 
-    private static readonly Dictionary<string, TextureImage> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<TextureImage>> Cache = CreateCache();
 
     public static IEnumerable<string> Names => Painters.Keys;
 
@@ -41,18 +47,17 @@ public static class SurfaceTextures
     public static TextureImage Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(name, out var image))
-                return image;
-            if (!Painters.TryGetValue(name, out var paint))
-                throw new ArgumentException($"No generated texture is called '{name}'. Known: {string.Join(", ", Names)}.", nameof(name));
-            return Cache[name] = paint();
-        }
+        if (!Cache.TryGetValue(name, out var image))
+            throw new ArgumentException($"No generated texture is called '{name}'. Known: {string.Join(", ", Names)}.", nameof(name));
+        return image.Value;
     }
 
     /// <summary>Paints a texture afresh, bypassing the cache (to prove the pixels repeat).</summary>
     internal static TextureImage Generate(string name) => Painters[name]();
+
+    // One lazy value per name: textures asked for on several workers at once paint side by side.
+    private static Dictionary<string, Lazy<TextureImage>> CreateCache() =>
+        Painters.ToDictionary(p => p.Key, p => new Lazy<TextureImage>(p.Value, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     private static TextureImage Paint(string name, Func<float, float, Color> pixel) => TextureImage.Paint(name, Size, Size, pixel);
 }

@@ -23,17 +23,23 @@ public static class GameSoundBank
     /// <summary>The generated music tracks, made on first play.</summary>
     public static readonly IReadOnlyList<string> MusicTracks = ["menuTheme", "menuThemeThin"];
 
+    /// <summary>The levels' own tracks: made when a level first plays them, never at start-up.</summary>
+    public static readonly IReadOnlyList<string> LevelTracks = ["houseNight", "yardNight"];
+
     /// <summary>
-    /// Makes every effect and voice line on a worker, and starts the music on workers of its own,
-    /// so the first play of a sound never costs the frame anything. The program calls it at start-up.
+    /// Makes every generated effect on a worker, so the first play of one never costs the frame
+    /// anything. The program calls it at start-up. The voice lines stay compressed until first spoken
+    /// (decoded then on a worker), and the music is left to the scenes that play it
+    /// (<see cref="PrepareMusic"/>): rendered, it holds more memory than all other sounds together,
+    /// and a level does not play it until it is won.
     /// </summary>
     public static Task PrepareAll()
     {
-        PrepareMusic();
+        var skip = VoiceLines.Table.Select(l => l.Clip).Concat(MusicTracks).Concat(LevelTracks).ToHashSet();
         return Task.Run(() =>
         {
             foreach (var name in Shared.ClipNames.ToArray())
-                if (!MusicTracks.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
+                if (!skip.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
                     clip.GetData();
         });
     }
@@ -44,6 +50,19 @@ public static class GameSoundBank
         foreach (var name in MusicTracks)
             if (Shared.TryGetClip(name, out var clip, out _))
                 clip.Prepare();
+    }
+
+    /// <summary>
+    /// Lets go of the rendered menu music while nothing plays it: a level builds, and until it is won
+    /// the music's memory is better spent elsewhere. Played again, it is rendered anew on a worker.
+    /// </summary>
+    public static void ReleaseMusic(Engine engine)
+    {
+        if (engine.Audio.Sounds.IsMusicPlaying)
+            return;
+        foreach (var name in MusicTracks)
+            if (Shared.TryGetClip(name, out var clip, out _))
+                clip.Unload();
     }
 
     /// <summary>Gives an engine's sound manager the game's bank; the program and scene tests call it after making the engine.</summary>
@@ -122,6 +141,14 @@ public static class GameSoundBank
         Music(bank, "menuThemeThin", 1, thin: true);
         bank.AddPlaylist("Main Menu", "menuTheme");
         bank.AddPlaylist("MidiMenu", "menuThemeThin");
+        // The levels' playlists: the thin arrangement on other seeds, quieter than the menu's.
+        Music(bank, "houseNight", 7, thin: true);
+        Music(bank, "yardNight", 13, thin: true);
+        bank.AddPlaylist("Scullery", "houseNight");
+        bank.AddPlaylist("Gallery", "menuThemeThin", "houseNight");
+        bank.AddPlaylist("Ballroom", "menuTheme");
+        bank.AddPlaylist("Yard", "yardNight");
+        bank.AddPlaylist("Nursery", "houseNight", "yardNight");
 
         VoiceLines.Register(bank);
         return bank;

@@ -82,7 +82,7 @@ internal sealed unsafe class GpuCache : IDisposable
             return PlainTexture;
         if (_textures.TryGetValue(image, out var texture))
             return texture;
-        var pixels = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
+        var pixels = GCHandle.Alloc(image.MipChain, GCHandleType.Pinned);
         try
         {
             var raw = new Image
@@ -90,7 +90,7 @@ internal sealed unsafe class GpuCache : IDisposable
                 Data = (void*)pixels.AddrOfPinnedObject(),
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = image.MipLevels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(raw);
@@ -99,7 +99,8 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             pixels.Free();
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        // The GPU holds the levels now; the picture itself stays for other renderers and for reading.
+        image.ReleaseMipChain();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;

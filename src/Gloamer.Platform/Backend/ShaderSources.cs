@@ -18,12 +18,36 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        // The depth pass computes the same positions, so its depths match the lit pass exactly.
+        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The depth pass's vertex program: the lit one's position, nothing else.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Writes nothing but depth (colour writes are masked off meanwhile).</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(0.0);
         }
         """;
 
@@ -127,6 +151,7 @@ internal static class ShaderSources
         uniform float time;
         uniform vec2 resolution;
         uniform vec3 look;
+        uniform float gamma;
         out vec4 finalColor;
 
         float hash(vec2 p)
@@ -147,6 +172,9 @@ internal static class ShaderSources
             q.x *= resolution.x / resolution.y;
             float v = smoothstep(1.05, 0.3, length(q));
             c *= mix(1.0, v, look.x);
+            // The player's brightness lifts the picture's shadows; the grain comes after it, so its
+            // strength is what the player chose at any brightness.
+            c = pow(max(c, 0.0), vec3(1.0 / max(gamma, 0.01)));
             float g = hash(gl_FragCoord.xy + floor(time * 24.0) * vec2(37.0, 17.0)) - 0.5;
             c += g * look.y * (0.4 + 0.6 * (1.0 - luma));
             finalColor = vec4(max(c, 0.0), 1.0);

@@ -49,7 +49,7 @@ public class SurfaceTexturesTests
         Assert.True(engine.Textures.IsKnown(engine.Graphics.DefaultParticleTexture!));
         Assert.True(engine.Textures.IsKnown(engine.Graphics.DefaultMaterial.TextureName!));
         Assert.True(engine.UI.Atlas.Contains("key"));
-        var error = Assert.Throws<ArgumentException>(() => engine.Textures.Get("wallpaper"));
+        var error = Assert.Throws<ArgumentException>(() => engine.Textures.Get("velvet"));
         Assert.Contains("wall, floor", error.Message);
         // Names are exact: a capital letter is another texture.
         Assert.False(engine.Textures.IsKnown("Wall"));

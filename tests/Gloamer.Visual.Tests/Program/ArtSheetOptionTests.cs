@@ -28,7 +28,10 @@ public class ArtSheetOptionTests
     [Fact]
     public void APathThatCannotBeWrittenIsAnErrorNotACrash()
     {
-        var path = Path.Combine(ProgramRunner.TempFolder(), "no such folder", "sheet.png");
+        // A folder that cannot be made: a file stands where it would go.
+        var blocker = Path.Combine(ProgramRunner.TempFolder(), "a file");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "sheet.png");
         var (code, output) = ProgramRunner.Run("--art-sheet", path);
         Assert.Equal(1, code);
         Assert.Contains("Could not write the art sheet", output);
