@@ -154,7 +154,7 @@ internal static class FigurePainter
         var neck = (profile ? 0.3f : 0.32f) * h;
         Vector2[] outline =
         [
-            new(b.X - neck + r, b.ShoulderY - 0.02f * h), new(b.X + neck - r, b.ShoulderY - 0.02f * h),
+            new(b.X - neck + r, b.ShoulderY - 0.08f * h), new(b.X + neck - r, b.ShoulderY - 0.08f * h),
             new(b.X + b.ShoulderHalf - r, b.ShoulderY + 0.3f * h),
             new(b.X + b.WaistHalf - r + lean, b.WaistY), new(b.X + b.HemHalf - r + lean * 1.5f, b.HemY - r),
             new(b.X - b.HemHalf + r + lean * 1.5f, b.HemY - r), new(b.X - b.WaistHalf + r + lean, b.WaistY),
@@ -172,7 +172,15 @@ internal static class FigurePainter
             p.Fill(q => Line(q, top, bottom, 0.025f * h) is var fold && fold > 1f ? fold : MathF.Max(fold, Shape(q) + 0.05f * h), p.InkColor.WithAlpha(0.45f), 0.8f);
         }
         p.Hatch(q => MathF.Max(Shape(q), (side * (profile ? -1f : 1f)) * (b.X - q.X) + b.WaistHalf * 0.35f), MathF.Max(1.6f, 0.12f * h), 0.9f, 0.35f);
-        if (f.Collar is { } collar && f.Facing != Facing.Back)
+        if (f.Facing == Facing.Back)
+        {
+            // The seams down the back and across the shoulder blades.
+            p.Fill(q => Line(q, new Vector2(b.X, b.ShoulderY + 0.1f * h), new Vector2(b.X, b.HemY - 0.1f * h), 0.02f * h) is var seam && seam > 1f
+                ? seam : MathF.Max(seam, Shape(q) + 0.05f * h), p.InkColor.WithAlpha(0.5f), 0.8f);
+            p.Fill(q => MathF.Abs(Ellipse(q, new Vector2(b.X, b.ShoulderY + 0.1f * h), new Vector2(b.ShoulderHalf * 0.8f, 0.55f * h))) - 0.02f * h is var yoke && yoke > 1f
+                ? yoke : MathF.Max(MathF.Max(yoke, Shape(q) + 0.05f * h), b.ShoulderY + 0.3f * h - q.Y), p.InkColor.WithAlpha(0.4f), 0.8f);
+        }
+        if (f.Child && f.Collar is { } collar && f.Facing != Facing.Back)
         {
             var c = new Vector2(b.X + lean * 0.5f, b.ShoulderY + 0.08f * h);
             var w = profile ? 0.25f : 0.42f;
@@ -199,6 +207,15 @@ internal static class FigurePainter
         // The jaw's shadow on the throat.
         p.Fill(q => MathF.Max(Taper(q, top, bottom, 0.14f * h, 0.17f * h), Ellipse(q, top + new Vector2(0, 0.02f * h), new Vector2(0.2f * h, 0.1f * h))),
             Darken(f.Skin, 0.6f).WithAlpha(0.5f), MathF.Max(1f, 0.04f * h));
+        if (!f.Child && f.Collar is { } scarf)
+        {
+            // A scarf wound at the throat, seen from every side.
+            var profile = f.Facing is Facing.Left or Facing.Right;
+            var at = new Vector2(b.X, b.ShoulderY - 0.04f * h);
+            float Scarf(Vector2 q) => Ellipse(q, at, new Vector2((profile ? 0.3f : 0.38f) * h, 0.16f * h));
+            p.Draw(Scarf, scarf, 0.5f, ink * 0.8f, seed + 8);
+            p.Hatch(Scarf, MathF.Max(1.2f, 0.06f * h), 0.3f, 0.3f);
+        }
     }
 
     private static void BackHair(Painter p, Figure f, Build b, float side, bool profile, float ink, int seed)
@@ -370,6 +387,16 @@ internal static class FigurePainter
             Box(q, new Vector2(c.X, c.Y + length * h * 0.5f), new Vector2(b.HeadRadii.X + 0.06f * h, length * h * 0.5f + 0.01f), 0.2f * h));
         p.Draw(Shape, f.Hair, 0.5f, ink, seed + 15);
         p.Hatch(Shape, MathF.Max(1.1f, 0.06f * h), 1.5f, 0.35f);
+        // Strands drawn back from the crown to where the hair is tied or falls.
+        var gather = c + new Vector2(0, f.HairStyle == HairStyle.Tied ? 0.36f * h : length * h * 0.9f);
+        for (var i = -2; i <= 2; i++)
+        {
+            var from = c + new Vector2(i * 0.14f * h, -0.42f * h + MathF.Abs(i) * 0.08f * h);
+            var bend = c + new Vector2(i * 0.22f * h, 0.05f * h);
+            p.Fill(q => MathF.Max(MathF.Min(Line(q, from, bend, 0.018f * h), Line(q, bend, gather + new Vector2(i * 0.04f * h, 0), 0.015f * h)), Shape(q) + 0.03f * h),
+                p.InkColor.WithAlpha(0.55f), 0.8f);
+        }
+        p.Fill(q => MathF.Max(Shape(q), Ellipse(q, c + new Vector2(-0.14f * h, -0.3f * h), new Vector2(0.14f * h, 0.07f * h))), new Color(1f, 0.95f, 0.85f, 0.16f), MathF.Max(1f, 0.05f * h));
         if (f.HairStyle == HairStyle.Tied)
             p.Draw(q => Ellipse(q, c + new Vector2(0, 0.38f * h), new Vector2(0.16f * h, 0.13f * h)), Darken(f.Hair, 0.85f), 0.5f, ink, seed + 16);
         if (f.Ribbon is { } ribbon)
