@@ -82,7 +82,9 @@ public static class Illustrations
         };
         scene(p);
         // Painted in the dark tones the eye reads; lifted so they survive the screen's veil.
-        return p.Finish(name.Length * 31 + name[0] * 7 + name[^1], gain: 1.8f, grain: 0.05f, vignette: 0.75f);
+        // The portrait is a photograph in daylight tones already, and the lift would bleach its face.
+        var gain = name == "portrait" ? 1.15f : 1.8f;
+        return p.Finish(name.Length * 31 + name[0] * 7 + name[^1], gain, grain: 0.05f, vignette: 0.75f);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -280,6 +280,12 @@ internal static class FigurePainter
         var line = MathF.Max(0.35f, 0.02f * h);
         var eyeY = c.Y + 0.06f * h;
         var dark = p.InkColor;
+        // The eye sockets and the undersides of the cheekbones hold a little shadow.
+        foreach (var s in new[] { -1f, 1f })
+        {
+            p.Fill(q => Ellipse(q, new Vector2(c.X + s * 0.16f * h, eyeY - 0.01f * h), new Vector2(0.12f * h, 0.07f * h)), Darken(f.Skin, 0.6f).WithAlpha(0.18f), MathF.Max(1.5f, 0.06f * h));
+            p.Fill(q => Ellipse(q, new Vector2(c.X + s * 0.24f * h, eyeY + 0.2f * h), new Vector2(0.08f * h, 0.04f * h)), Darken(f.Skin, 0.7f).WithAlpha(0.16f), MathF.Max(1.5f, 0.05f * h));
+        }
         foreach (var s in new[] { -1f, 1f })
         {
             var e = new Vector2(c.X + s * 0.16f * h, eyeY);
@@ -304,6 +310,8 @@ internal static class FigurePainter
         // The nose by its shadow, the light being from the top left.
         p.Fill(q => Line(q, new Vector2(c.X + 0.02f * h, eyeY + 0.06f * h), new Vector2(c.X + 0.035f * h, eyeY + 0.2f * h), line), Darken(f.Skin, 0.6f).WithAlpha(0.7f), 0.9f);
         p.Fill(q => Ellipse(q, new Vector2(c.X, eyeY + 0.23f * h), new Vector2(0.05f * h, 0.018f * h)), Darken(f.Skin, 0.55f).WithAlpha(0.6f), 0.9f);
+        // The tip of the nose catches the light.
+        p.Fill(q => Circle(q, new Vector2(c.X - 0.01f * h, eyeY + 0.19f * h), 0.03f * h), new Color(1f, 0.92f, 0.85f, 0.25f), MathF.Max(1f, 0.03f * h));
         var mouth = new Vector2(c.X, c.Y + 0.34f * h);
         switch (f.Expression)
         {
@@ -314,7 +322,10 @@ internal static class FigurePainter
                 p.Fill(q => Ellipse(q, mouth, new Vector2(0.045f * h, 0.035f * h)), new Color(0.2f, 0.06f, 0.05f), 0.8f);
                 break;
             default:
-                p.Fill(q => Line(q, mouth - new Vector2(0.07f * h, 0), mouth + new Vector2(0.07f * h, 0.005f * h), line * 1.1f), new Color(0.45f, 0.16f, 0.14f), 0.8f);
+                // Lips: the lower one catching the light, the parting a line of ink.
+                p.Fill(q => Ellipse(q, mouth + new Vector2(0, 0.025f * h), new Vector2(0.06f * h, 0.025f * h)), new Color(0.72f, 0.4f, 0.38f, 0.8f), 0.8f);
+                p.Fill(q => Ellipse(q, mouth - new Vector2(0, 0.012f * h), new Vector2(0.065f * h, 0.018f * h)), new Color(0.55f, 0.26f, 0.24f, 0.85f), 0.8f);
+                p.Fill(q => Line(q, mouth - new Vector2(0.07f * h, 0), mouth + new Vector2(0.07f * h, 0.005f * h), line * 0.8f), new Color(0.3f, 0.1f, 0.09f), 0.8f);
                 break;
         }
     }
