@@ -19,7 +19,7 @@ public static class ArtSheet
     /// <summary>The bands from the top: a name, the cell size and how many cells.</summary>
     public static IReadOnlyList<(string Band, int CellWidth, int CellHeight, int Count)> Bands =>
     [
-        ("figures", 216, 324, FigureSheet.Count + 1),
+        ("figures", 196, 294, FigureSheet.Count + 2),
         ("collectibles, found and not yet found", 240, 240, KeepsakeArt.Names.Count + 1),
         ("pictures", 496, 279, Illustrations.Names.Count + ComicArt.Panels.Count),
         ("surfaces", 240, 240, SurfaceTextures.Names.Count()),
@@ -30,7 +30,7 @@ public static class ArtSheet
 
     /// <summary>The names of what the cells show, band by band, in the order they are laid.</summary>
     public static IEnumerable<string> Contents =>
-        FigureSheet.Names.Select(n => "figure " + n).Append("figure gloamer")
+        FigureSheet.Names.Select(n => "figure " + n).Append("figure gloamer").Append("figure gloamer's face")
             .Concat(KeepsakeArt.Names.Append(KeepsakeArt.Placeholder).Select(n => "collectible " + n))
             .Concat(Illustrations.Names.Select(n => "picture " + n)).Concat(ComicArt.Panels.Select(n => "comic " + n))
             .Concat(SurfaceTextures.Names.Select(n => "surface " + n));
@@ -45,6 +45,7 @@ public static class ArtSheet
         var cells = new List<Func<Texture>>();
         cells.AddRange(FigureSheet.Names.Select(n => (Func<Texture>)(() => FigureSheet.Paint(n))));
         cells.Add(() => MonsterPortrait.Paint(320, 480));
+        cells.Add(() => MonsterPortrait.PaintFace(320, 480));
         cells.AddRange(KeepsakeArt.Names.Append(KeepsakeArt.Placeholder).Select(n => (Func<Texture>)(() => Cut(atlas, n))));
         cells.AddRange(Illustrations.Names.Select(n => (Func<Texture>)(() => Illustrations.Get(n))));
         cells.AddRange(ComicArt.Panels.Select(n => (Func<Texture>)(() => ComicArt.Get(n))));

@@ -13,7 +13,7 @@ internal static class MeshPortrait
 {
     public static Texture Paint(IEnumerable<(MeshData Mesh, Matrix4x4 World, Material? Material)> parts, int width, int height)
     {
-        var triangles = new List<(Vector3 A, Vector3 B, Vector3 C, Vector3 Na, Vector3 Nb, Vector3 Nc, Material? M)>();
+        var triangles = new List<(Vector3 A, Vector3 B, Vector3 C, Vector3 Na, Vector3 Nb, Vector3 Nc, Vector3 Ta, Vector3 Tb, Vector3 Tc, Material? M)>();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (mesh, world, material) in parts)
@@ -21,12 +21,14 @@ internal static class MeshPortrait
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             Vector3 P(int i) => Vector3.Transform(new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]), world);
+            // The mesh's own tint (a sculpture darkens its creases), white where it has none.
+            Vector3 T(int i) => mesh.Colors is { } c ? new Vector3(c[i * 4], c[i * 4 + 1], c[i * 4 + 2]) / 255f : Vector3.One;
             Vector3 N(int i) => Vector3.Normalize(Vector3.TransformNormal(new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]), normalMatrix));
             for (var t = 0; t < mesh.Indices.Length; t += 3)
             {
                 var (i, j, k) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
                 var (a, b, c) = (P(i), P(j), P(k));
-                triangles.Add((a, b, c, N(i), N(j), N(k), material));
+                triangles.Add((a, b, c, N(i), N(j), N(k), T(i), T(j), T(k), material));
                 min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
                 max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
             }
@@ -41,8 +43,8 @@ internal static class MeshPortrait
             var centre = (min + max) / 2f;
             Vector2 Screen(Vector3 p) => new(width / 2f + (p.X - centre.X) * scale, height / 2f - (p.Y - centre.Y) * scale);
             var light = Vector3.Normalize(new Vector3(-0.5f, 0.7f, 0.8f));
-            foreach (var (a, b, c, na, nb, nc, m) in triangles)
-                Raster(Screen(a), Screen(b), Screen(c), a.Z, b.Z, c.Z, na, nb, nc, m, light, width, height, depth, colour);
+            foreach (var (a, b, c, na, nb, nc, ta, tb, tc, m) in triangles)
+                Raster(Screen(a), Screen(b), Screen(c), (a.Z, b.Z, c.Z), (na, nb, nc), (ta, tb, tc), m, light, width, height, depth, colour);
         }
         var bytes = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
@@ -71,9 +73,11 @@ internal static class MeshPortrait
         return new Texture(width, height, bytes);
     }
 
-    private static void Raster(Vector2 a, Vector2 b, Vector2 c, float za, float zb, float zc, Vector3 na, Vector3 nb, Vector3 nc, Material? m,
-        Vector3 light, int width, int height, float[] depth, Vector3[] colour)
+    private static void Raster(Vector2 a, Vector2 b, Vector2 c, (float A, float B, float C) z3, (Vector3 A, Vector3 B, Vector3 C) n3,
+        (Vector3 A, Vector3 B, Vector3 C) t3, Material? m, Vector3 light, int width, int height, float[] depth, Vector3[] colour)
     {
+        var (za, zb, zc) = z3;
+        var (na, nb, nc) = n3;
         var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(area) < 1e-6f)
             return;
@@ -99,7 +103,8 @@ internal static class MeshPortrait
                 var lit = 0.3f + 0.9f * MathF.Max(0f, Vector3.Dot(n, light));
                 // A cold rim where the surface turns away, so a dark body still shows its shape.
                 var rim = MathF.Pow(1f - MathF.Abs(n.Z), 3f) * 0.25f;
-                colour[i] = new Vector3(baseColour.R, baseColour.G, baseColour.B) * lit * 1.6f + new Vector3(rim * 0.8f, rim * 0.85f, rim) + new Vector3(glow.R, glow.G, glow.B);
+                var tint = w0 * t3.A + w1 * t3.B + w2 * t3.C;
+                colour[i] = new Vector3(baseColour.R, baseColour.G, baseColour.B) * tint * lit * 1.6f + new Vector3(rim * 0.8f, rim * 0.85f, rim) + new Vector3(glow.R, glow.G, glow.B);
             }
     }
 }

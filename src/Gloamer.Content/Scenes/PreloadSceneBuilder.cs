@@ -1,3 +1,4 @@
+using Gloamer.Content.Monster;
 using Gloamer.Content.Screens;
 using Gloamer.Menu;
 using Gloamer.Platform.Objects;
@@ -14,6 +15,8 @@ public static class PreloadSceneBuilder
     {
         // The panels are painted on workers while this frame is up, not inside the comic's build.
         _ = ComicArt.PrepareAll();
+        // The monster's flesh is sculpted once per run, on workers, while the first screens are up.
+        _ = MonsterBuilder.PrepareMeshes();
         if (!GameSettings.Get(GameSettings.BrightnessChecked))
         {
             // A first start sets the brightness before the comic, whose first panel is nearly black.

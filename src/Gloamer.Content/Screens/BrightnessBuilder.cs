@@ -32,7 +32,8 @@ public static class BrightnessBuilder
         var less = UiKit.IconButton(scene, "Darker", screen.Transform, "arrow_left", -150, -185, 54, () => step(-1));
         var more = UiKit.IconButton(scene, "Brighter", screen.Transform, "arrow", 150, -185, 54, () => step(1));
         var done = UiKit.Button(scene, "Done", screen.Transform, "Brightness_Done", 0, -275, 300, 60, check.Finish);
-        UiKit.Focus(screen, less, more, done).DefaultButton = more;
+        // Enter accepts, as on every other screen; an arrow key first reaches ‹ or › to step the gamma.
+        UiKit.Focus(screen, less, more, done).DefaultButton = done;
         screen.SetActive(false);
         return screen;
     }

@@ -73,15 +73,16 @@ public static class LevelUiBuilder
         var layer = UiKit.Screen(scene, "Subtitles", 36, parent, fades: false);
         bool TutorialShown() => tutorial.TutorialContainer is { ActiveInHierarchy: true };
         var bottom = UiKit.Anchored(scene, "Bottom", layer.Transform, UIAnchorSide.Bottom);
-        Subtitle(scene, bottom, 70, 1040, 3, () => !TutorialShown());
+        Subtitle(scene, bottom, 0, 70, 1040, 3, () => !TutorialShown());
         var top = UiKit.Anchored(scene, "Top", layer.Transform, UIAnchorSide.Top);
-        Subtitle(scene, top, -45, 620, 2, TutorialShown);
+        // Right of the health bar and the key count, left of the pause button: the HUD stays readable.
+        Subtitle(scene, top, 150, -45, 740, 2, TutorialShown);
     }
 
-    private static void Subtitle(Scene scene, Transform anchor, float y, float width, int lines, Func<bool> showWhen)
+    private static void Subtitle(Scene scene, Transform anchor, float x, float y, float width, int lines, Func<bool> showWhen)
     {
-        var band = UiKit.Sprite(scene, "Subtitle band", anchor, "white", 0, y, width + 60, 110 * lines / 3f, 0, UiKit.Soot.WithAlpha(0f));
-        var words = UiKit.Text(scene, "Subtitle", anchor, null, 0, y, width, 25, UiKit.Ink, lines: lines);
+        var band = UiKit.Sprite(scene, "Subtitle band", anchor, "white", x, y, width + 60, 110 * lines / 3f, 0, UiKit.Soot.WithAlpha(0f));
+        var words = UiKit.Text(scene, "Subtitle", anchor, null, x, y, width, 25, UiKit.Ink, lines: lines);
         words.Object.AddComponent<SubtitleDisplay>();
         var style = words.Object.AddComponent<SubtitleStyle>();
         (style.Label, style.Band, style.BandAlpha, style.ShowWhen) = (words, band, 0.6f, showWhen);

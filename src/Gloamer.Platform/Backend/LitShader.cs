@@ -8,11 +8,12 @@ namespace Gloamer.Platform.Backend;
 /// <summary>The lighting shader and its uniform locations; set per view, per light set and per material.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _emissive, _worldTiling;
+    private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _emissive, _worldTiling, _surface;
     private readonly int _spotPos, _spotDir, _spotColor, _spotShape;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
     private Vector3 _lastEmissive = new(-1f);
     private float _lastTiling = -1f;
+    private Vector3 _lastSurface = new(-1f);
     private uint _lastLights = uint.MaxValue;
 
     public LitShader(bool cutout)
@@ -26,6 +27,7 @@ internal sealed class LitShader : IDisposable
         _fogDensity = Location("fogDensity");
         _emissive = Location("emissive");
         _worldTiling = Location("worldTiling");
+        _surface = Location("surface");
         _spotPos = Location("spotPos");
         _spotDir = Location("spotDir");
         _spotColor = Location("spotColor");
@@ -87,7 +89,17 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The per-material uniforms raylib does not bind itself; skipped when unchanged.</summary>
-    public void SetMaterial(Material material) => SetMaterial(material.Emissive.Rgb, material.WorldTiling);
+    public void SetMaterial(Material material, bool hasRelief)
+    {
+        SetMaterial(material.Emissive.Rgb, material.WorldTiling);
+        // Relief strength (0 without a map), wetness, light wrap.
+        var surface = new Vector3(hasRelief ? material.Relief : 0f, material.Wetness, material.Wrap);
+        if (surface != _lastSurface)
+        {
+            Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec3);
+            _lastSurface = surface;
+        }
+    }
 
     public void SetMaterial(Vector3 emissive, float tiling)
     {

@@ -216,6 +216,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (r.Shape is { } shape)
+            {
+                Collect(shape, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+                continue;
+            }
             if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
             {
                 ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");
@@ -254,6 +259,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Collect(MeshData mesh, Material material, Matrix4x4 model, in FrustumPlanes frustum, Vector3 eye, float visible)
     {
         var (min, max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+        // Scaled to nothing (the tentacles until the noise grows): no pixel to cover.
+        if ((max - min).LengthSquared() < 1e-12f)
+            return;
         var nearest = Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
         if (nearest > visible || !RenderMath.Intersects(frustum, min, max) || _rooms?.MayShow(min, max) == false)
             return;
@@ -293,7 +301,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             count++;
         }
         shader.SetLights(set, _drawLightPos, _drawLightColour, _drawLightRange, count);
-        shader.SetMaterial(draw.Material);
+        shader.SetMaterial(draw.Material, _gpu.ReliefImageOf(draw.Material.TextureName) is not null);
         var gpuMesh = _gpu.MeshOf(draw.Mesh);
         var material = _gpu.MaterialOf(draw.Material, shader.Shader);
         var model = RenderMath.ToRaylib(draw.Model);

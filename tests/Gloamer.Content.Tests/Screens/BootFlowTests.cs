@@ -44,7 +44,11 @@ public sealed class BootFlowTests : IDisposable
         Assert.True(check.Object.ActiveInHierarchy);
         var symbolAtDefault = check.Symbol!.Color.R;
 
-        // Brighter by the arrow the focus starts on: the symbol follows the gamma curve of the post pass.
+        // Done has the focus, as the screen's own button; one step back is the brighter arrow, and the
+        // symbol follows the gamma curve of the post pass.
+        Assert.Equal("Done", Host.FindObject("Brightness")!.GetComponent<UIFocusOrder>()!.Focused?.Object.Name);
+        Host.Input.Navigate(UINavigation.Previous);
+        Host.Step();
         Host.Input.Navigate(UINavigation.Submit);
         Host.Step(2);
         Assert.Equal(1.05f, GameSettings.Get(GameSettings.Gamma), 3);
