@@ -45,16 +45,14 @@ public static class GameSetup
 
     /// <summary>
     /// One analytics manager for the process, kept across scenes: "Launch" once a run, and level loads and
-    /// the end of the game reported once each. Off in the settings, events reach the log alone.
+    /// the end of the game reported once each. With "send usage statistics" off, events reach the log alone.
     /// </summary>
     private static void AddAnalytics(Engine engine)
     {
-        var folder = engine.App.PersistentDataPath;
         // Made from a template, so that the service is in place when the manager's creation sends "Launch".
         var template = engine.Scenes.Persistent.CreateTemplate("Analytics");
-        template.AddComponent<Telemetry.GAManager>().Service = Telemetry.UsageStatistics.Enabled(folder)
-            ? new Telemetry.AnalyticsFile(folder, engine.Log)
-            : null;
+        template.AddComponent<Telemetry.GAManager>().Service = new Telemetry.AnalyticsFile(engine.App.PersistentDataPath, engine.Log,
+            enabled: () => GameSettings.Get(GameSettings.SendUsageStatistics));
         engine.Instantiate(template).Name = "Analytics";
         engine.Destroy(template);
     }

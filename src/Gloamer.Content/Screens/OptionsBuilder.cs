@@ -35,6 +35,7 @@ public static class OptionsBuilder
             OptionRow.Toggle("Options_VSync", GameSettings.VSync),
             OptionRow.Cycle("Options_FrameCap", FrameCaps, () => GameSettings.Get(GameSettings.FrameCap), v => GameSettings.Set(GameSettings.FrameCap, v),
                 v => v == 0 ? OptionRow.T("Options_Unlimited") : v.ToString(CultureInfo.InvariantCulture)),
+            OptionRow.Toggle("Options_UsageStatistics", GameSettings.SendUsageStatistics),
         ]),
         ("Options_Picture", [
             OptionRow.Button("Options_Brightness", "Options_Check", openBrightness),

@@ -8,7 +8,8 @@ namespace Gloamer.Telemetry;
 /// The desktop's analytics service: each event is one JSON line (time, name, values) appended to
 /// <see cref="FileName"/> in the data folder, where the player can read what the game reports. The file
 /// stays under <see cref="MaxBytes"/>: when full it becomes <see cref="OldFileName"/> (replacing the older
-/// one) and a new file starts. A file that cannot be written costs one log line, and events stop.
+/// one) and a new file starts. While <c>enabled</c> says no (the player's "send usage statistics" is off)
+/// nothing is written. A file that cannot be written costs one log line, and events stop.
 /// </summary>
 public sealed class AnalyticsFile : IAnalyticsService
 {
@@ -23,10 +24,12 @@ public sealed class AnalyticsFile : IAnalyticsService
     private readonly long _maxBytes;
     private readonly Log _log;
     private readonly Func<DateTime> _now;
+    private readonly Func<bool> _enabled;
     private bool _broken;
 
-    public AnalyticsFile(string folder, Log log, long maxBytes = MaxBytes, Func<DateTime>? now = null)
+    public AnalyticsFile(string folder, Log log, Func<bool>? enabled = null, long maxBytes = MaxBytes, Func<DateTime>? now = null)
     {
+        _enabled = enabled ?? (() => true);
         _path = Path.Combine(folder, FileName);
         _oldPath = Path.Combine(folder, OldFileName);
         _maxBytes = maxBytes;
@@ -36,7 +39,7 @@ public sealed class AnalyticsFile : IAnalyticsService
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> values)
     {
-        if (_broken)
+        if (_broken || !_enabled())
             return;
         var line = Line(name, values);
         try

@@ -38,8 +38,20 @@ public sealed record ContentHost(Uri BaseAddress, string? CertificateFile)
             return null;
         if (url is null)
             return null;
-        certificate ??= source is null ? fileCertificate : null;
+        // A certificate named in the file lies beside it; one given on the command line, where the player stands.
         source ??= FileName;
+        try
+        {
+            if (certificate is not null)
+                certificate = Path.GetFullPath(certificate);
+            else if (source == FileName && fileCertificate is not null)
+                certificate = Path.GetFullPath(fileCertificate, dataFolder);
+        }
+        catch (ArgumentException)
+        {
+            error = $"The content server's certificate path from {source} is not a usable path.";
+            return null;
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps ||
             string.IsNullOrEmpty(address.Host) || !string.IsNullOrEmpty(address.Query) || !string.IsNullOrEmpty(address.UserInfo))
         {
@@ -49,8 +61,6 @@ public sealed record ContentHost(Uri BaseAddress, string? CertificateFile)
         // A base without a closing slash would drop its last segment when paths are joined to it.
         if (!address.AbsolutePath.EndsWith('/'))
             address = new Uri(address.AbsoluteUri + "/");
-        if (certificate is not null)
-            certificate = Path.GetFullPath(certificate, dataFolder);
         return new ContentHost(address, certificate);
     }
 

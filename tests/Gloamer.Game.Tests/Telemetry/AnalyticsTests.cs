@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Objects;
+using Gloamer.Settings;
 using Gloamer.Telemetry;
 using Gloamer.Testing;
 
@@ -43,7 +44,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void WithUsageStatisticsOffNothingIsWritten()
     {
-        File.WriteAllText(_folder.File(UsageStatistics.SettingsFile), """{"fullscreen":true,"sendUsageStatistics":false}""");
+        File.WriteAllText(_folder.File(GameSettings.FileName), """{"fullscreen":true,"send_usage_statistics":false}""");
         using (var host = Host())
         {
             host.Boot("Level");
@@ -52,15 +53,19 @@ public sealed class AnalyticsTests : IDisposable
         Assert.False(File.Exists(_folder.File(AnalyticsFile.FileName)));
     }
 
-    [Theory]
-    [InlineData("{", true)]
-    [InlineData("""{"sendUsageStatistics":true}""", true)]
-    [InlineData("""{"sendUsageStatistics":"no"}""", true)]
-    [InlineData("""{"sendUsageStatistics":false}""", false)]
-    public void OnlyAnExplicitFalseTurnsStatisticsOff(string settings, bool enabled)
+    [Fact]
+    public void TurningStatisticsOffInTheGameStopsTheLinesAtOnce()
     {
-        File.WriteAllText(_folder.File(UsageStatistics.SettingsFile), settings);
-        Assert.Equal(enabled, UsageStatistics.Enabled(_folder.Path));
+        using (var host = Host())
+        {
+            host.Boot("Level");
+            GameSettings.Set(GameSettings.SendUsageStatistics, false);
+            GAManager.instance!.SendLevelTime();
+            GameSettings.Set(GameSettings.SendUsageStatistics, true);
+            GAManager.instance.LeaveLevel();
+            GameSettings.Set(GameSettings.SendUsageStatistics, false);
+        }
+        Assert.Equal(["Launch launch=true", "SceneLoaded Scene=Level", "Leave scene=Level"], Lines().Select(Describe));
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => l.UseHttps(Certificate)));
         _app = builder.Build();
         _app.Run(Serve);
-        _app.StartAsync().GetAwaiter().GetResult();
+        // Off the caller's context: a test runner with one thread of its own would deadlock waiting here.
+        Task.Run(() => _app.StartAsync()).GetAwaiter().GetResult();
         var address = _app.Urls.First();
         BaseAddress = new Uri(address.Replace("127.0.0.1", "localhost") + "/");
     }
@@ -111,7 +112,7 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
         return this;
     }
 
-    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync()
     {
