@@ -40,6 +40,8 @@ internal static class LevelBench
         var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(float.Parse).FirstOrDefault(30f);
         var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
         var stand = args.Contains("--stand");
+        // The window host's care of the C heap, as in the game.
+        NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
         try
@@ -201,6 +203,8 @@ internal static class LevelBench
             var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
             Frame++;
+            if (Frame % 600 == 300)
+                NativeHeap.Trim();
             if (Record)
                 OnFrame?.Invoke(ms, bytes);
         }
