@@ -124,7 +124,7 @@ internal static class LevelBench
     /// <summary>The last frame's opaque draws, drawn again by the renderer alone and by bare raylib calls.</summary>
     private static (double Game, double Bare, int Draws) Replay(GameEngine engine, RaylibRenderer renderer)
     {
-        var draws = renderer.LastOpaqueDraws.ToList();
+        var draws = renderer.LastOpaqueDraws.Select(d => (d.Mesh, d.Material, d.Model, d.Distance)).ToList();
         var camera = Camera.Main(engine)!;
         using var bare = new BareReplay(draws, camera, engine.Graphics, engine.Textures);
         var game = new List<double>();

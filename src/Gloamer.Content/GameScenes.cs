@@ -12,6 +12,9 @@ public static class GameScenes
 
     public const string Antehall = "Antehall Scene";
 
+    // The levels after the tutorial, harder along the list.
+    public const string Scullery = "Scullery Scene";
+
     /// <summary>The intro comic, opened by "preloadScene"; nothing else loads it by name.</summary>
     public const string Comics = "ComicsScene";
 
@@ -22,6 +25,7 @@ public static class GameScenes
     public static IReadOnlyList<(string Scene, string File)> Levels { get; } = new[]
     {
         (Antehall, "Levels/antehall.level"),
+        (Scullery, "Levels/scullery.level"),
     };
 
     public static SceneList Create()

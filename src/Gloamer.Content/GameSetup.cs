@@ -6,6 +6,7 @@ using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.UI.Sprites;
 using Gloamer.Save;
+using Gloamer.Settings;
 
 namespace Gloamer.Content;
 
@@ -31,10 +32,29 @@ public static class GameSetup
         SaveManager.Load(engine);
         // Subscribed after the store is opened: opening another folder forgets its listeners.
         SaveManager.SaveFailed += () => SaveNoticeBuilder.Show(engine);
+        GameSettings.Open(engine.App.PersistentDataPath, engine.Log);
+        var mixer = engine.Audio.Sounds;
+        mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
+        GameSettings.Store.Changed += _ => mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
         if (sounds)
             GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
         GameArt.Register(engine);
+        AddAnalytics(engine);
+    }
+
+    /// <summary>
+    /// One analytics manager for the process, kept across scenes: "Launch" once a run, and level loads and
+    /// the end of the game reported once each. With "send usage statistics" off, events reach the log alone.
+    /// </summary>
+    private static void AddAnalytics(Engine engine)
+    {
+        // Made from a template, so that the service is in place when the manager's creation sends "Launch".
+        var template = engine.Scenes.Persistent.CreateTemplate("Analytics");
+        template.AddComponent<Telemetry.GAManager>().Service = new Telemetry.AnalyticsFile(engine.App.PersistentDataPath, engine.Log,
+            enabled: () => GameSettings.Get(GameSettings.SendUsageStatistics));
+        engine.Instantiate(template).Name = "Analytics";
+        engine.Destroy(template);
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public static class GameSoundBank
     /// <summary>The generated music tracks, made on first play.</summary>
     public static readonly IReadOnlyList<string> MusicTracks = ["menuTheme", "menuThemeThin"];
 
+    /// <summary>The levels' own tracks: made when a level first plays them, never at start-up.</summary>
+    public static readonly IReadOnlyList<string> LevelTracks = ["houseNight", "yardNight"];
+
     /// <summary>
     /// Makes every generated effect on a worker, so the first play of one never costs the frame
     /// anything. The program calls it at start-up. The voice lines stay compressed until first spoken
@@ -32,7 +35,7 @@ public static class GameSoundBank
     /// </summary>
     public static Task PrepareAll()
     {
-        var skip = VoiceLines.Table.Select(l => l.Clip).Concat(MusicTracks).ToHashSet();
+        var skip = VoiceLines.Table.Select(l => l.Clip).Concat(MusicTracks).Concat(LevelTracks).ToHashSet();
         return Task.Run(() =>
         {
             foreach (var name in Shared.ClipNames.ToArray())
@@ -50,14 +53,14 @@ public static class GameSoundBank
     }
 
     /// <summary>
-    /// Lets go of the rendered menu music while nothing plays it: a level builds, and until it is won
-    /// the music's memory is better spent elsewhere. Played again, it is rendered anew on a worker.
+    /// Lets go of the rendered music while nothing plays it: a level builds, and the menu's pieces or
+    /// another level's are memory better spent elsewhere. Played again, a piece is rendered anew on a worker.
     /// </summary>
     public static void ReleaseMusic(Engine engine)
     {
         if (engine.Audio.Sounds.IsMusicPlaying)
             return;
-        foreach (var name in MusicTracks)
+        foreach (var name in MusicTracks.Concat(LevelTracks))
             if (Shared.TryGetClip(name, out var clip, out _))
                 clip.Unload();
     }
@@ -138,6 +141,14 @@ public static class GameSoundBank
         Music(bank, "menuThemeThin", 1, thin: true);
         bank.AddPlaylist("Main Menu", "menuTheme");
         bank.AddPlaylist("MidiMenu", "menuThemeThin");
+        // The levels' playlists: the thin arrangement on other seeds, quieter than the menu's.
+        Music(bank, "houseNight", 7, thin: true);
+        Music(bank, "yardNight", 13, thin: true);
+        bank.AddPlaylist("Scullery", "houseNight");
+        bank.AddPlaylist("Gallery", "menuThemeThin", "houseNight");
+        bank.AddPlaylist("Ballroom", "menuTheme");
+        bank.AddPlaylist("Yard", "yardNight");
+        bank.AddPlaylist("Nursery", "houseNight", "yardNight");
 
         VoiceLines.Register(bank);
         return bank;

@@ -21,7 +21,7 @@ public static class SoundNames
         "GGRus", "GGEng", "GG_LowHP_Rus", "GG_LowHP_Eng",
     ];
 
-    public static readonly string[] Playlists = ["Main Menu", "MidiMenu"];
+    public static readonly string[] Playlists = ["Main Menu", "MidiMenu", "Scullery", "Gallery", "Ballroom", "Yard", "Nursery"];
 
     /// <summary>Footstep clips for the player's left and right foot (scene data of the player).</summary>
     public const string LeftSteps = "LeftStep";

@@ -8,4 +8,7 @@ public enum GeometryKind
     DoorFrame,
     DoorLeaf,
     Item,
+    Stair,
+    Fence,
+    Prop,
 }

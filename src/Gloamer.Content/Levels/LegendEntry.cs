@@ -23,6 +23,16 @@ public sealed class LegendEntry
     public float Range = 6f;
     public float Intensity = 1f;
 
+    /// <summary>How deep the light's flicker dips, 0 (steady) to 1 (out); <see cref="FlickerRate"/> dips a second.</summary>
+    public float Flicker;
+    public float FlickerRate = 1.5f;
+
+    // Stairs: the grid step towards the top of the flight.
+    public (int Dx, int Dy) StairStep;
+
+    // Props that block.
+    public string Furniture = "";
+
     // Ambient sound places.
     public string Sound = "";
     public float Volume = 1f;

@@ -20,7 +20,10 @@ public sealed class LevelBuilder
 {
     public const string WayPointTag = "WayPoint";
 
-    private const float FloorThickness = 0.2f;
+    private const float FloorThickness = LevelFile.FloorThickness;
+    private const float FenceHeight = 2.3f;
+    /// <summary>Below the player's step offset, so the capsule walks up without a jump.</summary>
+    private const float StepRise = 0.25f;
     private const float ItemHeight = 0.3f;
     private const float DoorHeight = 2.2f;
     private const float LeafThickness = 0.1f;
@@ -29,8 +32,9 @@ public sealed class LevelBuilder
     private readonly Scene _scene;
     private readonly WayPoint?[,] _wayPoints;
     private readonly ItemPoint?[,] _itemPoints;
-    private readonly LevelMaterials _materials = new();
+    private readonly LevelMaterials _materials;
     private SceneObject _root = null!;
+    private readonly Dictionary<LevelDoorway, SceneObject> _closedDoors = new();
     private int _lights, _sounds, _scares, _ghosts, _items;
 
     private LevelBuilder(LevelFile level, Scene scene)
@@ -39,6 +43,7 @@ public sealed class LevelBuilder
         _scene = scene;
         _wayPoints = new WayPoint?[level.Width, level.Depth];
         _itemPoints = new ItemPoint?[level.Width, level.Depth];
+        _materials = new LevelMaterials(level.Palette);
     }
 
     private float Cell => _level.Cell;
@@ -62,6 +67,8 @@ public sealed class LevelBuilder
         var atmosphere = _root.AddComponent<LevelAtmosphere>();
         atmosphere.AmbientColor = new Color(_level.AmbientLight.X, _level.AmbientLight.Y, _level.AmbientLight.Z);
         atmosphere.FogDistance = _level.FogDistance;
+        if (_level.Playlist.Length > 0)
+            _root.AddComponent<LevelMusic>().Playlist = _level.Playlist;
         CommonObjects.AddTranslation(_scene);
         CommonObjects.AddCatalogue(_scene);
         var generator = _root.AddComponent<GraphNodeManager>();
@@ -75,6 +82,7 @@ public sealed class LevelBuilder
         BuildWayPoints();
         BuildMarkers();
         BuildDoorways(BuildRooms());
+        BuildVisibility();
         yield return 0.25f;
         LinkWayPoints();
         yield return 0.4f;
@@ -82,7 +90,7 @@ public sealed class LevelBuilder
         yield return 0.6f;
         LevelScares.Build(_scene, _level, _root);
         yield return 0.8f;
-        Screens.LevelUiBuilder.Build(_scene);
+        Screens.LevelUiBuilder.Build(_scene, _level.Comic.Length > 0 ? new Screens.WinComic(_level.Comic, _level.ComicPictures) : null);
         // Walls, floors, ceilings and frames never change: one mesh per material draws them.
         StaticBatcher.Combine(_root);
         yield return 1f;
@@ -104,26 +112,69 @@ public sealed class LevelBuilder
     private void BuildGeometry()
     {
         var geometry = Child(_root, "Geometry");
+        var lowerTop = Height + FloorThickness / 2;
+        var upperBase = _level.StoreyHeight;
         for (var row = 0; row < _level.Depth; row++)
         {
-            foreach (var (start, length) in Runs(row, IsOpen))
+            Slabs(geometry, row, "Floor", c => IsOpen(c, row) && !_level.IsUpper(c) && !Outdoor(c, row), -FloorThickness / 2,
+                GeometryKind.Floor, _materials.Floor);
+            Slabs(geometry, row, "Ground", c => IsOpen(c, row) && Outdoor(c, row) && !_level.Stairwell.Contains(new LevelCell(c, row)),
+                -FloorThickness / 2, GeometryKind.Floor, _materials.Ground);
+            // The slab over a ground-floor room is the floor of the room above it, built once.
+            Slabs(geometry, row, "Ceiling", c => IsOpen(c, row) && !_level.IsUpper(c) && !Outdoor(c, row) &&
+                                               !_level.StairFloor.ContainsKey(new LevelCell(c, row)) && !UpperFloor(c + _level.UpperColumn, row),
+                lowerTop, GeometryKind.Ceiling, _materials.Ceiling);
+            Slabs(geometry, row, "Upper floor", c => UpperFloor(c, row) && !Outdoor(c, row), lowerTop, GeometryKind.Floor, _materials.Floor);
+            Slabs(geometry, row, "Upper ceiling", c => IsOpen(c, row) && _level.IsUpper(c) && !Outdoor(c, row),
+                upperBase + Height + FloorThickness / 2, GeometryKind.Ceiling, _materials.Ceiling);
+            foreach (var (start, length) in Runs(row, (c, r) => IsWallFace(c, r) && _level.At(c, r) != LevelFile.Fence))
             {
-                var centre = RunCentre(start, length, row);
-                var size = new Vector3(length * Cell, FloorThickness, Cell);
-                Box(Child(geometry, $"Floor {row}:{start}", centre with { Y = -FloorThickness / 2 }),
-                    GeometryKind.Floor, size, _materials.Floor, collider: true);
-                Box(Child(geometry, $"Ceiling {row}:{start}", centre with { Y = Height + FloorThickness / 2 }),
-                    GeometryKind.Ceiling, size, _materials.Ceiling, collider: true);
+                // Upper walls reach down over the slab between the storeys.
+                var (bottom, top) = _level.IsUpper(start) ? (Height, upperBase + Height) : (0f, Height);
+                Box(Child(geometry, $"Wall {row}:{start}", RunCentre(start, length, row) with { Y = (bottom + top) / 2 }),
+                    GeometryKind.Wall, new Vector3(length * Cell, top - bottom, Cell), _materials.Wall, collider: true);
             }
-            foreach (var (start, length) in Runs(row, IsWallFace))
-                Box(Child(geometry, $"Wall {row}:{start}", RunCentre(start, length, row) with { Y = Height / 2 }),
-                    GeometryKind.Wall, new Vector3(length * Cell, Height, Cell), _materials.Wall, collider: true);
+            foreach (var (start, length) in Runs(row, (c, r) => IsWallFace(c, r) && _level.At(c, r) == LevelFile.Fence))
+            {
+                var bottom = _level.IsUpper(start) ? upperBase : 0f;
+                Box(Child(geometry, $"Fence {row}:{start}", RunCentre(start, length, row) with { Y = bottom + FenceHeight / 2 }),
+                    GeometryKind.Fence, new Vector3(length * Cell, FenceHeight, Cell * 0.25f), _materials.Fence, collider: true);
+            }
+        }
+        foreach (var flight in _level.Flights)
+            BuildStairs(geometry, flight);
+        var props = Child(_root, "Furniture");
+        foreach (var c in _level.Cells())
+            if (_level.Legend.TryGetValue(_level.At(c), out var e) && e.Kind == MarkerKind.Furniture)
+                FurnitureBuilder.Build(_scene, props.Transform, _level, c, e.Furniture, _materials.Prop);
+    }
+
+    private void Slabs(SceneObject parent, int row, string name, Func<int, bool> test, float y, GeometryKind kind, Material material)
+    {
+        foreach (var (start, length) in Runs(row, (c, _) => test(c)))
+            Box(Child(parent, $"{name} {row}:{start}", RunCentre(start, length, row) with { Y = y }),
+                kind, new Vector3(length * Cell, FloorThickness, Cell), material, collider: true);
+    }
+
+    /// <summary>Steps of <see cref="StepRise"/> or less from the ground floor up to the landing's floor, each a solid block.</summary>
+    private void BuildStairs(SceneObject parent, StairFlight flight)
+    {
+        var obj = Child(parent, $"Stairs {flight.Cells[0].Column}:{flight.Cells[0].Row}");
+        var steps = (int)MathF.Ceiling(_level.StoreyHeight / StepRise);
+        var rise = _level.StoreyHeight / steps;
+        var length = flight.Cells.Count * Cell;
+        var along = new Vector3(flight.Step.Dx, 0f, -flight.Step.Dy);
+        var start = _level.CellCentre(flight.Cells[0]) with { Y = 0f } - along * (Cell / 2);
+        for (var k = 1; k <= steps; k++)
+        {
+            var depth = length / steps;
+            var centre = start + along * (depth * (k - 0.5f)) + new Vector3(0f, k * rise / 2, 0f);
+            var size = flight.Step.Dx != 0 ? new Vector3(depth, k * rise, Cell) : new Vector3(Cell, k * rise, depth);
+            Box(Child(obj, $"Step {k}", centre), GeometryKind.Stair, size, _materials.Floor, collider: true);
         }
     }
 
-    /// <summary>Floor, starts, markers and doorways: everything with a floor and a ceiling.</summary>
-    private bool IsOpen(int column, int row) =>
-        _level.IsWalkable(column, row) || _level.At(column, row) == LevelFile.Doorway;
+    private bool IsOpen(int column, int row) => _level.IsOpen(column, row);
 
     /// <summary>A solid cell that some open cell touches, sides or corners: the only solid cells worth building.</summary>
     private bool IsWallFace(int column, int row)
@@ -136,6 +187,12 @@ public sealed class LevelBuilder
                 return true;
         return false;
     }
+
+    private bool Outdoor(int column, int row) => _level.OutdoorCells.Contains(new LevelCell(column, row));
+
+    /// <summary>An upper-storey cell with a floor: open, and not over the stairs.</summary>
+    private bool UpperFloor(int column, int row) =>
+        _level.IsUpper(column) && IsOpen(column, row) && !_level.Stairwell.Contains(new LevelCell(column, row));
 
     private IEnumerable<(int Start, int Length)> Runs(int row, Func<int, int, bool> test)
     {
@@ -155,7 +212,7 @@ public sealed class LevelBuilder
     }
 
     private Vector3 RunCentre(int start, int length, int row) =>
-        new((start + length / 2f) * Cell, 0f, (_level.Depth - row - 0.5f) * Cell);
+        new((start - (_level.IsUpper(start) ? _level.UpperColumn : 0) + length / 2f) * Cell, 0f, (_level.Depth - row - 0.5f) * Cell);
 
 
     private List<GraphNode> BuildRooms()
@@ -196,6 +253,7 @@ public sealed class LevelBuilder
                 GeometryKind.DoorFrame, new Vector3(opening, lintel, Cell), _materials.Frame, collider: true);
 
             var closed = Child(doorway, "Closed", Vector3.Zero, local: true);
+            _closedDoors[d] = closed;
             Box(Child(closed, "Leaf", new Vector3(0, DoorHeight / 2, 0), local: true),
                 GeometryKind.DoorLeaf, new Vector3(opening, DoorHeight, LeafThickness), _materials.Door, collider: true, isStatic: false);
             var shut = closed.AddComponent<RandomDoorController>();
@@ -215,6 +273,35 @@ public sealed class LevelBuilder
             var through = WayPointAt(open, d.Cell, $"Way point {d.Cell.Column}:{d.Cell.Row}");
             _wayPoints[d.Cell.Column, d.Cell.Row] = through;
         }
+    }
+
+    /// <summary>
+    /// The rooms cell by cell and the doorways between them, so the renderer skips what lies
+    /// behind a closed door; a doorway's "Closed" scenery being active is what shuts it.
+    /// </summary>
+    private void BuildVisibility()
+    {
+        var rooms = _root.AddComponent<RoomVisibility>();
+        for (var room = 0; room < _level.RoomCount; room++)
+            rooms.AddRoom();
+        foreach (var c in _level.Cells())
+            if (_level.Rooms[c.Column, c.Row] is var room and >= 0)
+            {
+                var (min, max) = CellBox(c);
+                rooms.AddBox(room, min, max);
+            }
+        foreach (var d in _level.Doorways)
+        {
+            var (min, max) = CellBox(d.Cell);
+            rooms.AddPortal(d.Room1, d.Room2, min, max, _closedDoors[d]);
+        }
+    }
+
+    private (Vector3 Min, Vector3 Max) CellBox(LevelCell c)
+    {
+        var centre = _level.CellCentre(c);
+        return (new Vector3(centre.X - Cell / 2, -FloorThickness, centre.Z - Cell / 2),
+            new Vector3(centre.X + Cell / 2, Height + FloorThickness, centre.Z + Cell / 2));
     }
 
     private void BuildWayPoints()
@@ -255,6 +342,11 @@ public sealed class LevelBuilder
                 links.Add(to);
             }
         }
+        foreach (var (lower, upper) in _level.StairLinks())
+        {
+            _wayPoints[lower.Column, lower.Row]!.Links.Add(_wayPoints[upper.Column, upper.Row]!);
+            _wayPoints[upper.Column, upper.Row]!.Links.Add(_wayPoints[lower.Column, lower.Row]!);
+        }
     }
 
 
@@ -292,6 +384,14 @@ public sealed class LevelBuilder
                     var glass = bulb.AddComponent<MeshRenderer>();
                     glass.Mesh = PrimitiveType.Sphere;
                     glass.Material = new Material(Color.Black) { Name = "Bulb", Emissive = light.Color };
+                    if (e.Flicker > 0f)
+                    {
+                        var flicker = obj.AddComponent<LightFlicker>();
+                        (flicker.Depth, flicker.Rate, flicker.Seed, flicker.Bulb) = (e.Flicker, e.FlickerRate, _lights, glass.Material);
+                    }
+                    if (Outdoor(c.Column, c.Row))
+                        Box(Child(obj, "Post", _level.CellCentre(c, (Height - 0.45f) / 2)), GeometryKind.Prop,
+                            new Vector3(0.08f, Height - 0.45f, 0.08f), _materials.Fence, collider: false);
                     break;
                 }
                 case MarkerKind.Ambient:
@@ -339,7 +439,8 @@ public sealed class LevelBuilder
         foreach (var (dx, dy, heading) in new[] { (0, -1, 0f), (1, 0, 90f), (0, 1, 180f), (-1, 0, 270f) })
         {
             var run = 0;
-            while (IsOpen(c.Column + dx * (run + 1), c.Row + dy * (run + 1)))
+            while (_level.IsWalkable(c.Column + dx * (run + 1), c.Row + dy * (run + 1)) ||
+                   _level.At(c.Column + dx * (run + 1), c.Row + dy * (run + 1)) == LevelFile.Doorway)
                 run++;
             if (run > best.Run)
                 best = (heading, run);

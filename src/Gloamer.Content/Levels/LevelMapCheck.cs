@@ -10,22 +10,45 @@ internal static class LevelMapCheck
 {
     private static readonly (int, int)[] Sides = { (1, 0), (-1, 0), (0, 1), (0, -1) };
 
-    public static void Run(LevelFile level, List<(int Line, string Text)> mapLines, Action<int, int, string> error)
+    public static void Run(LevelFile level, List<(int Line, string Text)> mapLines, List<(int Line, string Text)>? upperLines,
+        Action<int, int, string> error)
     {
-        while (mapLines.Count > 0 && mapLines[^1].Text.Trim().Length == 0)
-            mapLines.RemoveAt(mapLines.Count - 1);
-        while (mapLines.Count > 0 && mapLines[0].Text.Trim().Length == 0)
-            mapLines.RemoveAt(0);
+        Trim(mapLines);
         if (mapLines.Count == 0)
         {
             error(Math.Max(level.FirstMapLine - 1, 1), 1, "the map is empty");
             return;
         }
         level.FirstMapLine = mapLines[0].Line;
-        var width = mapLines.Max(l => l.Text.Length);
-        level.Rows = mapLines.Select(l => l.Text.PadRight(width)).ToList();
-        int LineOf(LevelCell c) => mapLines[c.Row].Line;
-        void ErrorAt(LevelCell c, string message) => error(LineOf(c), c.Column + 1, message);
+        if (upperLines is not null)
+        {
+            // Leading blank lines stay: row for row, the upper map lies over the ground floor's.
+            while (upperLines.Count > 0 && upperLines[^1].Text.Trim().Length == 0)
+                upperLines.RemoveAt(upperLines.Count - 1);
+            if (upperLines.Count == 0)
+            {
+                error(Math.Max(level.FirstUpperLine - 1, 1), 1, "the [upper] map is empty");
+                return;
+            }
+        }
+        var width = mapLines.Concat(upperLines ?? []).Max(l => l.Text.Length);
+        var depth = Math.Max(mapLines.Count, upperLines?.Count ?? 0);
+        string RowOf(List<(int Line, string Text)> lines, int row) => (row < lines.Count ? lines[row].Text : "").PadRight(width);
+        if (upperLines is null)
+            level.Rows = mapLines.Select(l => l.Text.PadRight(width)).ToList();
+        else
+        {
+            // Two void columns keep the storeys from touching in the grid.
+            level.UpperColumn = width + 2;
+            level.Rows = Enumerable.Range(0, depth).Select(r => RowOf(mapLines, r) + "  " + RowOf(upperLines, r)).ToList();
+        }
+        int LineOf(LevelCell c)
+        {
+            var lines = level.IsUpper(c.Column) ? upperLines! : mapLines;
+            return c.Row < lines.Count ? lines[c.Row].Line : lines[^1].Line;
+        }
+        void ErrorAt(LevelCell c, string message) =>
+            error(LineOf(c), c.Column - (level.IsUpper(c.Column) ? level.UpperColumn : 0) + 1, message);
 
         var players = new List<LevelCell>();
         var monsters = new List<LevelCell>();
@@ -35,7 +58,7 @@ internal static class LevelMapCheck
             var ch = level.At(cell);
             switch (ch)
             {
-                case LevelFile.Wall or LevelFile.Void or LevelFile.Floor or LevelFile.Doorway:
+                case LevelFile.Wall or LevelFile.Void or LevelFile.Floor or LevelFile.Doorway or LevelFile.Outdoor or LevelFile.Fence:
                     break;
                 case LevelFile.PlayerStart:
                     players.Add(cell);
@@ -59,8 +82,11 @@ internal static class LevelMapCheck
         if (!known)
             return;
 
+        if (!FindFlights(level, ErrorAt))
+            return;
         FindRooms(level);
         FindDoorways(level, ErrorAt);
+        FindOutdoors(level, ErrorAt);
         // The last door to settle starts the item placement: without doors nothing would be placed.
         if (level.Doorways.Count == 0 && level.RoomCount > 0)
             error(level.FirstMapLine, 1, "the map has no doorway '+'; the items are placed once the doors have settled");
@@ -91,6 +117,9 @@ internal static class LevelMapCheck
         foreach (var c in level.Cells())
             level.Rooms[c.Column, c.Row] = -1;
         var queue = new Queue<LevelCell>();
+        var jumps = new Dictionary<LevelCell, LevelCell>();
+        foreach (var (lower, upper) in level.StairLinks())
+            (jumps[lower], jumps[upper]) = (upper, lower);
         foreach (var start in level.Cells())
         {
             if (!level.IsWalkable(start.Column, start.Row) || level.Rooms[start.Column, start.Row] >= 0)
@@ -101,13 +130,15 @@ internal static class LevelMapCheck
             while (queue.Count > 0)
             {
                 var c = queue.Dequeue();
-                foreach (var (dx, dy) in Sides)
+                var next = Sides.Select(s => new LevelCell(c.Column + s.Item1, c.Row + s.Item2));
+                if (jumps.TryGetValue(c, out var across))
+                    next = next.Append(across);
+                foreach (var n in next)
                 {
-                    var (x, y) = (c.Column + dx, c.Row + dy);
-                    if (!level.IsWalkable(x, y) || level.Rooms[x, y] >= 0)
+                    if (!level.IsWalkable(n.Column, n.Row) || level.Rooms[n.Column, n.Row] >= 0)
                         continue;
-                    level.Rooms[x, y] = room;
-                    queue.Enqueue(new LevelCell(x, y));
+                    level.Rooms[n.Column, n.Row] = room;
+                    queue.Enqueue(n);
                 }
             }
         }
@@ -120,9 +151,18 @@ internal static class LevelMapCheck
             if (level.At(c) != LevelFile.Doorway)
                 continue;
             var (x, y) = (c.Column, c.Row);
-            bool Solid(int cx, int cy) => level.At(cx, cy) is LevelFile.Wall or LevelFile.Void;
+            bool Solid(int cx, int cy) => level.At(cx, cy) is LevelFile.Wall or LevelFile.Void or LevelFile.Fence;
             var eastWest = level.IsWalkable(x - 1, y) && level.IsWalkable(x + 1, y) && Solid(x, y - 1) && Solid(x, y + 1);
             var northSouth = level.IsWalkable(x, y - 1) && level.IsWalkable(x, y + 1) && Solid(x - 1, y) && Solid(x + 1, y);
+            var intoNothing = (level.IsWalkable(x - 1, y) && level.At(x + 1, y) == LevelFile.Void) ||
+                              (level.IsWalkable(x + 1, y) && level.At(x - 1, y) == LevelFile.Void) ||
+                              (level.IsWalkable(x, y - 1) && level.At(x, y + 1) == LevelFile.Void) ||
+                              (level.IsWalkable(x, y + 1) && level.At(x, y - 1) == LevelFile.Void);
+            if (!eastWest && !northSouth && intoNothing)
+            {
+                errorAt(c, "this doorway opens into nothing: put floor or ground on its far side");
+                continue;
+            }
             if (!eastWest && !northSouth)
             {
                 errorAt(c, "a doorway needs floor on two opposite sides and wall on the other two");
@@ -139,6 +179,103 @@ internal static class LevelMapCheck
             {
                 Index = level.Doorways.Count, Cell = c, EastWest = eastWest, Room1 = Math.Min(a, b), Room2 = Math.Max(a, b),
             });
+        }
+    }
+
+    /// <summary>
+    /// Finds every flight of stairs on the ground floor, with its landing and the stairwell over it,
+    /// and sets the floor height of each step. False when a stair is malformed.
+    /// </summary>
+    private static bool FindFlights(LevelFile level, Action<LevelCell, string> errorAt)
+    {
+        var fine = true;
+        void Fail(LevelCell c, string message)
+        {
+            errorAt(c, message);
+            fine = false;
+        }
+        bool IsStair(int x, int y, char ch) => level.At(x, y) == ch;
+        foreach (var c in level.Cells())
+        {
+            var ch = level.At(c);
+            if (!level.Legend.TryGetValue(ch, out var e) || e.Kind != MarkerKind.Stair)
+                continue;
+            var (dx, dy) = e.StairStep;
+            if (level.IsUpper(c.Column))
+            {
+                // The stairwell is checked from the flight under it.
+                if (!IsStair(c.Column - level.UpperColumn, c.Row, ch))
+                    Fail(c, $"a stairwell '{ch}' with no stair '{ch}' under it on [map]");
+                continue;
+            }
+            if (IsStair(c.Column - dx, c.Row - dy, ch))
+                continue;
+            var flight = new StairFlight { Step = (dx, dy) };
+            for (var s = c; IsStair(s.Column, s.Row, ch); s = new LevelCell(s.Column + dx, s.Row + dy))
+                flight.Cells.Add(s);
+            var top = flight.Cells[^1];
+            if (level.UpperColumn < 0)
+            {
+                Fail(c, "this stair goes nowhere: the level has no [upper] storey");
+                continue;
+            }
+            if (!level.IsWalkable(c.Column - dx, c.Row - dy) || IsStair(c.Column - dx, c.Row - dy, ch))
+                Fail(c, "this stair starts from no floor: its lowest step needs floor before it");
+            flight.Landing = new LevelCell(top.Column + dx + level.UpperColumn, top.Row + dy);
+            if (!level.IsWalkable(flight.Landing.Column, flight.Landing.Row))
+                Fail(top, "this stair goes nowhere: past its top step [upper] has no floor");
+            if (flight.Cells.Count * level.Cell < level.StoreyHeight)
+                Fail(c, $"this stair is too steep: climbing {level.StoreyHeight} takes {MathF.Ceiling(level.StoreyHeight / level.Cell)} cells or more");
+            foreach (var s in flight.Cells)
+            {
+                var well = s with { Column = s.Column + level.UpperColumn };
+                if (level.At(well) != ch)
+                    Fail(well, $"the stairwell over the stairs repeats '{ch}' here on [upper]");
+                foreach (var side in new[] { (dy, dx), (-dy, -dx) })
+                {
+                    if (level.At(s.Column + side.Item1, s.Row + side.Item2) is not (LevelFile.Wall or LevelFile.Fence))
+                        Fail(s, "a stair needs wall on both sides");
+                    if (level.At(well.Column + side.Item1, well.Row + side.Item2) is not (LevelFile.Wall or LevelFile.Fence or LevelFile.Void))
+                        Fail(well, "the stairwell needs wall on both sides, or one could fall in from there");
+                }
+            }
+            for (var i = 0; i < flight.Cells.Count; i++)
+            {
+                level.StairFloor[flight.Cells[i]] = level.StoreyHeight * (i + 0.5f) / flight.Cells.Count;
+                level.Stairwell.Add(flight.Cells[i] with { Column = flight.Cells[i].Column + level.UpperColumn });
+            }
+            level.Flights.Add(flight);
+        }
+        return fine;
+    }
+
+    /// <summary>Rooms with outdoor ground lie under the sky, and so do the props in them; a yard must be closed.</summary>
+    private static void FindOutdoors(LevelFile level, Action<LevelCell, string> errorAt)
+    {
+        var outdoorRooms = new HashSet<int>();
+        foreach (var c in level.Cells())
+            if (level.At(c) == LevelFile.Outdoor)
+                outdoorRooms.Add(level.Rooms[c.Column, c.Row]);
+        foreach (var c in level.Cells())
+        {
+            var room = level.Rooms[c.Column, c.Row];
+            if (room >= 0 && outdoorRooms.Contains(room))
+                level.OutdoorCells.Add(c);
+            else if (level.IsFurniture(c.Column, c.Row) &&
+                     Sides.Any(s => level.Rooms[Math.Clamp(c.Column + s.Item1, 0, level.Width - 1), Math.Clamp(c.Row + s.Item2, 0, level.Depth - 1)] is var r &&
+                                    r >= 0 && outdoorRooms.Contains(r)))
+                level.OutdoorCells.Add(c);
+        }
+        foreach (var c in level.OutdoorCells.Where(c => level.IsUpper(c.Column)))
+            errorAt(c, "outdoor ground lies on the ground floor, not on [upper]");
+        foreach (var c in level.OutdoorCells)
+        {
+            var open = false;
+            for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+                open |= level.At(c.Column + dx, c.Row + dy) == LevelFile.Void;
+            if (open)
+                errorAt(c, "the yard ends in nothing here; close it with fence '%' or wall '#'");
         }
     }
 
@@ -189,6 +326,14 @@ internal static class LevelMapCheck
             if (!seen[room])
                 errorAt(level.Cells().First(c => level.Rooms[c.Column, c.Row] == room),
                     "this room cannot be reached from the player's start");
+    }
+
+    private static void Trim(List<(int Line, string Text)> lines)
+    {
+        while (lines.Count > 0 && lines[^1].Text.Trim().Length == 0)
+            lines.RemoveAt(lines.Count - 1);
+        while (lines.Count > 0 && lines[0].Text.Trim().Length == 0)
+            lines.RemoveAt(0);
     }
 
     private static void CheckCounts(LevelFile level, Action<int, int, string> error)

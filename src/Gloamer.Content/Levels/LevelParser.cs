@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Gloamer.Content.Audio;
+using Gloamer.Content.Screens;
 
 namespace Gloamer.Content.Levels;
 
@@ -22,14 +24,15 @@ public static class LevelParser
         var sectionsSeen = new HashSet<string>();
         var keysSeen = new HashSet<string>();
         var mapLines = new List<(int Line, string Text)>();
+        var upperLines = new List<(int Line, string Text)>();
         for (var i = 0; i < lines.Length; i++)
         {
             var number = i + 1;
             var raw = lines[i].TrimEnd('\r');
             var trimmed = raw.Trim();
-            if (section == "map" && !(trimmed.StartsWith('[') && trimmed.EndsWith(']')))
+            if (section is "map" or "upper" && !(trimmed.StartsWith('[') && trimmed.EndsWith(']')))
             {
-                mapLines.Add((number, raw.TrimEnd()));
+                (section == "map" ? mapLines : upperLines).Add((number, raw.TrimEnd()));
                 continue;
             }
             if (trimmed.Length == 0 || trimmed.StartsWith('#'))
@@ -37,8 +40,8 @@ public static class LevelParser
             if (trimmed.StartsWith('['))
             {
                 var name = trimmed.TrimStart('[').TrimEnd(']').Trim().ToLowerInvariant();
-                if (!trimmed.EndsWith(']') || name is not ("level" or "monster" or "legend" or "map" or ScareSection.Name))
-                    Error(number, Column(raw, trimmed), $"unknown section '{trimmed}'; the sections are [level], [monster], [legend], [scares] and [map]");
+                if (!trimmed.EndsWith(']') || name is not ("level" or "monster" or "legend" or "map" or "upper" or ScareSection.Name))
+                    Error(number, Column(raw, trimmed), $"unknown section '{trimmed}'; the sections are [level], [monster], [legend], [scares], [map] and [upper]");
                 else if (!sectionsSeen.Add(name))
                     Error(number, Column(raw, trimmed), $"section [{name}] appears twice");
                 else
@@ -46,6 +49,8 @@ public static class LevelParser
                     section = name;
                     if (name == "map")
                         level.FirstMapLine = number + 1;
+                    if (name == "upper")
+                        level.FirstUpperLine = number + 1;
                 }
                 continue;
             }
@@ -96,7 +101,7 @@ public static class LevelParser
         if (!sectionsSeen.Contains("map"))
             Error(lines.Length, 1, "the [map] section is missing");
         else
-            LevelMapCheck.Run(level, mapLines, Error);
+            LevelMapCheck.Run(level, mapLines, sectionsSeen.Contains("upper") ? upperLines : null, Error);
         if (list.Count == 0)
             ScareSection.Check(level, Error);
 
@@ -123,9 +128,33 @@ public static class LevelParser
             case "ambientLight": level.AmbientLight = at.Colour(value); break;
             case "fogDistance": level.FogDistance = at.Float(value, 1f, 1000f); break;
             case "HpConsumePeriond": level.HpConsumePeriond = at.Float(value, 0.05f, 100f); break;
+            case "walls": level.Palette.Walls = at.Surface(value, level.Palette.Walls); break;
+            case "floors": level.Palette.Floors = at.Surface(value, level.Palette.Floors); break;
+            case "ceilings": level.Palette.Ceilings = at.Surface(value, level.Palette.Ceilings); break;
+            case "ground": level.Palette.Ground = at.Surface(value, level.Palette.Ground); break;
+            case "fences": level.Palette.Fences = at.Surface(value, level.Palette.Fences); break;
+            case "props": level.Palette.Props = at.Surface(value, level.Palette.Props); break;
+            case "playlist":
+                if (!SoundNames.Playlists.Contains(value))
+                    at.Fail($"no music playlist '{value}'; known: {string.Join(", ", SoundNames.Playlists)}");
+                level.Playlist = value;
+                break;
+            case "comic":
+                if (value.Length == 0 || value.Any(c => !char.IsAsciiLetterOrDigit(c)))
+                    at.Fail("a comic is named by letters and digits: its captions are WinComics_NAME_Panel1..3");
+                level.Comic = value;
+                break;
+            case "comicPictures":
+                level.ComicPictures = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
+                if (level.ComicPictures.Count != 3)
+                    at.Fail("the ending comic has three panels: name three pictures");
+                foreach (var picture in level.ComicPictures.Where(p => !Illustrations.Names.Contains(p)))
+                    at.Fail($"no picture '{picture}'; known: {string.Join(", ", Illustrations.Names)}");
+                break;
             default:
                 at.FailAt(keyColumn, $"unknown value '{key}' in [level]; known: name, cell, height, KeyCount, HealCount, " +
-                                     "KeyRange, HealRange, edgesToRemove, ambientLight, fogDistance, HpConsumePeriond");
+                                     "KeyRange, HealRange, edgesToRemove, ambientLight, fogDistance, HpConsumePeriond, " +
+                                     "walls, floors, ceilings, ground, fences, props, playlist, comic, comicPictures");
                 break;
         }
     }
@@ -159,7 +188,8 @@ public static class LevelParser
             return;
         }
         var symbol = key[0];
-        if (symbol is LevelFile.Wall or LevelFile.Floor or LevelFile.Doorway or LevelFile.PlayerStart or LevelFile.MonsterStart or '[')
+        if (symbol is LevelFile.Wall or LevelFile.Floor or LevelFile.Doorway or LevelFile.PlayerStart or LevelFile.MonsterStart or
+            LevelFile.Outdoor or LevelFile.Fence or '[')
         {
             error(line, keyColumn, $"'{symbol}' already means something on the map and cannot be in the legend");
             return;
@@ -172,7 +202,7 @@ public static class LevelParser
         var words = Words(value, at.Column);
         if (words.Count == 0)
         {
-            at.Fail("expected item, light, ambient, scare or ghost");
+            at.Fail("expected item, light, ambient, scare, ghost, stair or prop");
             return;
         }
         var entry = new LegendEntry { Symbol = symbol, Line = line };
@@ -207,7 +237,27 @@ public static class LevelParser
                     new Place(line, rest[1].Column, error).Float(rest[1].Word, 0f, 1f),
                     new Place(line, rest[2].Column, error).Float(rest[2].Word, 0f, 1f));
                 Options(rest.Skip(3).ToList(), line, error, ("range", v => entry.Range = v.Float(0.1f, 100f)),
-                    ("intensity", v => entry.Intensity = v.Float(0f, 100f)));
+                    ("intensity", v => entry.Intensity = v.Float(0f, 100f)), ("flicker", v => entry.Flicker = v.Float(0f, 1f)),
+                    ("rate", v => entry.FlickerRate = v.Float(0.05f, 30f)));
+                break;
+            case "stair":
+                entry.Kind = MarkerKind.Stair;
+                (int, int)? step = rest.Count == 1 ? rest[0].Word switch
+                {
+                    "north" => (0, -1), "east" => (1, 0), "south" => (0, 1), "west" => (-1, 0), _ => null,
+                } : null;
+                if (step is null)
+                    at.FailAt(rest.Count > 0 ? rest[0].Column : kindColumn, "a stair climbs one way: stair north|east|south|west");
+                else
+                    entry.StairStep = step.Value;
+                break;
+            case "prop":
+                entry.Kind = MarkerKind.Furniture;
+                if (rest.Count != 1 || !FurnitureBuilder.Kinds.Contains(rest[0].Word))
+                    at.FailAt(rest.Count > 0 ? rest[0].Column : kindColumn,
+                        $"a prop is one of: prop {string.Join("|", FurnitureBuilder.Kinds)}");
+                else
+                    entry.Furniture = rest[0].Word;
                 break;
             case "ambient":
                 entry.Kind = MarkerKind.Ambient;
@@ -238,7 +288,7 @@ public static class LevelParser
                     ("min", v => entry.MinDistance = v.Float(0f, 1000f)));
                 break;
             default:
-                at.FailAt(kindColumn, $"unknown legend kind '{kind}'; use item, light, ambient, scare or ghost");
+                at.FailAt(kindColumn, $"unknown legend kind '{kind}'; use item, light, ambient, scare, ghost, stair or prop");
                 return;
         }
         level.Legend[symbol] = entry;
@@ -322,6 +372,21 @@ public static class LevelParser
             if (v < min || v > max)
                 Fail($"{text} is outside {min}..{max}");
             return v;
+        }
+
+        /// <summary>"SURFACE [R G B]": a surface of the palette, with its tint kept when none is given.</summary>
+        public LevelPalette.Surface Surface(string text, LevelPalette.Surface current)
+        {
+            var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length is not (1 or 4) || !LevelPalette.Surfaces.ContainsKey(parts[0]))
+            {
+                Fail($"a surface is one of {string.Join(", ", LevelPalette.Surfaces.Keys)}, with a tint R G B after it if wanted");
+                return current;
+            }
+            if (parts.Length == 1)
+                return current with { Name = parts[0] };
+            var tint = Colour(string.Join(' ', parts.Skip(1)));
+            return new LevelPalette.Surface(parts[0], new Gloamer.Platform.Rendering.Color(tint.X, tint.Y, tint.Z));
         }
 
         public Vector3 Colour(string text)

@@ -8,6 +8,7 @@ using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
 using Gloamer.Save;
+using Gloamer.Settings;
 using Animation = Gloamer.Platform.Animation.Animation;
 
 namespace Gloamer.Content.Screens;
@@ -68,6 +69,8 @@ public static class ComicsSceneBuilder
         band.Object.Name = "Subtitle band";
         var subtitle = UiKit.Text(scene, "Subtitle", bottom, null, 0, 62, 1000, 25, UiKit.Ink, lines: 3);
         subtitle.Object.AddComponent<SubtitleDisplay>();
+        var style = subtitle.Object.AddComponent<SubtitleStyle>();
+        (style.Label, style.Band) = (subtitle, band);
 
         var topRight = UiKit.Anchored(scene, "Top right", controls.Transform, UIAnchorSide.TopRight);
         var loading = UiKit.Text(scene, "Loading", topRight, "Loading_Text", -150, -44, 260, 24, UiKit.Faded, TextAlignment.Right);

@@ -9,6 +9,7 @@ public static class LevelCards
     private static readonly Dictionary<string, (string TitleKey, string Picture)> Cards = new(StringComparer.Ordinal)
     {
         [GameScenes.Antehall] = ("LevelSelect_Tutorial", "house"),
+        [GameScenes.Scullery] = ("LevelSelect_Scullery", "door"),
     };
 
     public const string DefaultPicture = "door";

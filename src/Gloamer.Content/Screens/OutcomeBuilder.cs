@@ -59,7 +59,7 @@ internal static class OutcomeBuilder
     /// The ending comic: three panels that fade in one after another, each started by the one before.
     /// The last one holds: the win sequence, which waits for the comic's background, opens the win screen.
     /// </summary>
-    public static (SceneObject Screen, Animation Background) Comics(Scene scene, Transform parent)
+    public static (SceneObject Screen, Animation Background) Comics(Scene scene, Transform parent, WinComic? comic = null)
     {
         var screen = UiKit.Screen(scene, "Win comics", 35, parent);
         var black = UiKit.Sprite(scene, "Black", screen.Transform, "white", 0, 0, 10, 10, -10, UiKit.Soot);
@@ -81,8 +81,8 @@ internal static class OutcomeBuilder
             (own.Alpha, own.Depth) = (0f, 36);
             panel.AddComponent<AnimUIPanelAlpha>();
             UiKit.Sprite(scene, "Frame", panel.Transform, "frame", 0, 0, 396, 316, 3);
-            UiKit.Picture(scene, "Picture", panel.Transform, Illustrations.Get($"comic{i + 1}"), 0, 0, 380, 300, 2);
-            UiKit.Text(scene, "Caption", panel.Transform, $"WinComics_Panel{i + 1}", 0, -222, 380, 23, UiKit.Ink, lines: 3);
+            UiKit.Picture(scene, "Picture", panel.Transform, Illustrations.Get(comic?.Picture(i) ?? $"comic{i + 1}"), 0, 0, 380, 300, 2);
+            UiKit.Text(scene, "Caption", panel.Transform, comic?.Caption(i) ?? $"WinComics_Panel{i + 1}", 0, -222, 380, 23, UiKit.Ink, lines: 3);
             var clip = new AnimationClip("Panel", WrapMode.ClampForever)
                 .FieldCurve("", "AnimUIPanelAlpha.Alpha", AnimationCurve.Linear(0f, 0f, 1.4f, 1f))
                 .Event(0f, nameof(WinComicsControl.PlayFkn));

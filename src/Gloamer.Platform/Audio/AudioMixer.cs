@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Gloamer.Platform.Maths;
 
 namespace Gloamer.Platform.Audio;
 
@@ -38,6 +39,15 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
     /// <summary>Sources with a clip or one-shot playing (or paused) at the last step.</summary>
     public int ActiveSourceCount => _tracked.Count;
+
+    /// <summary>The share of the volume left while the window has no focus.</summary>
+    public const float UnfocusedGain = 0.2f;
+
+    private const float DuckSeconds = 0.3f;
+    private float _duck = 1f;
+
+    /// <summary>The gain the mix is multiplied by now: 1 with focus, easing to <see cref="UnfocusedGain"/> without.</summary>
+    public float Duck => _duck;
 
     internal List<AudioListener> Listeners { get; } = new();
 
@@ -101,11 +111,15 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
 
         Sounds.Step();
 
+        // Another window has the player's attention: the game goes quiet, eased so the change does not click.
+        var duckTarget = engine.App.HasFocus ? 1f : UnfocusedGain;
+        var duckFrom = _duck;
+        _duck = MathX.MoveTowards(_duck, duckTarget, engine.Clock.UnscaledDeltaTime / DuckSeconds);
         if (frames > 0)
         {
             var mix = _buffer.AsSpan(0, frames * 2);
             for (var i = 0; i < mix.Length; i++)
-                mix[i] = Math.Clamp(mix[i], -1f, 1f);
+                mix[i] = Math.Clamp(mix[i] * (duckFrom + (_duck - duckFrom) * (i / 2) / frames), -1f, 1f);
             _output.Write(mix);
         }
     }

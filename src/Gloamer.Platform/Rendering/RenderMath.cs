@@ -62,6 +62,10 @@ public static class RenderMath
         return true;
     }
 
+    /// <summary>True when a sphere reaches into (or touches) a box; for lights against mesh bounds.</summary>
+    public static bool SphereTouchesBox(Vector3 centre, float radius, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) <= radius * radius;
+
     /// <summary>The world-space bounds of local bounds under a row-vector matrix.</summary>
     public static (Vector3 Min, Vector3 Max) TransformBounds(Vector3 min, Vector3 max, in Matrix4x4 m)
     {

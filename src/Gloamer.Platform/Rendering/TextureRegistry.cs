@@ -15,6 +15,7 @@ public sealed class TextureRegistry
     private readonly object _gate = new();
     private readonly List<string> _names = new();
     private readonly Dictionary<string, Lazy<TextureImage>> _painters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<TextureImage>> _reliefs = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Where painted pictures are kept between starts, or null to paint every time. Set while setting
@@ -56,6 +57,35 @@ public sealed class TextureRegistry
         Register(name, () => TextureImage.Paint(name, size, size, pixel));
     }
 
+    /// <summary>
+    /// Registers the relief of a texture: a picture of its slopes (red: the height's fall along u,
+    /// green: along v, 0.5 flat), so the light shows the surface's bumps. Call while setting up.
+    /// </summary>
+    public void RegisterRelief(string name, Func<TextureImage> paint)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(paint);
+        lock (_gate)
+            _reliefs[name] = new Lazy<TextureImage>(() => PaintOrRead(name + " relief", paint), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The relief of a texture, painted on the first request; false when it has none.</summary>
+    public bool TryGetRelief(string name, [NotNullWhen(true)] out TextureImage? image)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Lazy<TextureImage>? paint;
+        lock (_gate)
+        {
+            if (!_reliefs.TryGetValue(name, out paint))
+            {
+                image = null;
+                return false;
+            }
+        }
+        image = paint.Value;
+        return true;
+    }
+
     private TextureImage PaintOrRead(string name, Func<TextureImage> paint)
     {
         var cache = Cache;
@@ -90,7 +120,7 @@ public sealed class TextureRegistry
     }
 
     /// <summary>
-    /// Starts painting every registered picture that is not painted yet, each on a worker of its own,
+    /// Starts painting every registered picture (and relief) that is not painted yet, each on a worker of its own,
     /// so the first frame finds them ready. Any thread, any time; a painter that fails throws again
     /// where the picture is asked for.
     /// </summary>
@@ -98,7 +128,7 @@ public sealed class TextureRegistry
     {
         Lazy<TextureImage>[] all;
         lock (_gate)
-            all = _painters.Values.Where(p => !p.IsValueCreated).ToArray();
+            all = _painters.Values.Concat(_reliefs.Values).Where(p => !p.IsValueCreated).ToArray();
         foreach (var paint in all)
             ThreadPool.QueueUserWorkItem(static p =>
             {

@@ -203,6 +203,9 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// Draws every visible widget over what is on the screen. Call once per frame inside the
     /// window's BeginDrawing/EndDrawing, after the 3D view and its post pass. Needs a window.
     /// </summary>
+    /// <summary>When set, the UI's draws are written into it as well (the frame benchmark replays them).</summary>
+    internal Backend.FrameRecord? Record { get; set; }
+
     public void Draw()
     {
         _renderer ??= new UIRenderer(this);

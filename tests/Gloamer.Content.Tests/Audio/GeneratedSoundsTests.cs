@@ -9,7 +9,7 @@ public class GeneratedSoundsTests
     {
         var data = new TheoryData<string>();
         foreach (var name in GameSoundBank.Shared.ClipNames.Order())
-            if (!GameSoundBank.MusicTracks.Contains(name))
+            if (!GameSoundBank.MusicTracks.Contains(name) && !GameSoundBank.LevelTracks.Contains(name))
                 data.Add(name);
         return data;
     }

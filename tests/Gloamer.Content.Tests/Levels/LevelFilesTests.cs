@@ -85,12 +85,13 @@ public sealed class LevelFilesTests
         var start = level.CellAt(host.Get<PlayerStart>().Transform.Position);
         var reached = new HashSet<LevelCell> { start };
         var queue = new Queue<LevelCell>(reached);
+        var stairs = level.StairLinks().SelectMany(l => new[] { (l.Lower, l.Upper), (l.Upper, l.Lower) }).ToDictionary();
         while (queue.Count > 0)
         {
             var c = queue.Dequeue();
-            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            var steps = new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }.Select(s => new LevelCell(c.Column + s.Item1, c.Row + s.Item2));
+            foreach (var next in stairs.TryGetValue(c, out var across) ? steps.Append(across) : steps)
             {
-                var next = new LevelCell(c.Column + dx, c.Row + dy);
                 if ((level.IsWalkable(next.Column, next.Row) || open.Contains(next)) && reached.Add(next))
                     queue.Enqueue(next);
             }

@@ -15,12 +15,15 @@ public sealed class BotMap
 
     private readonly Dictionary<LevelCell, SceneObject> _doorFrames = new();
     private readonly Dictionary<LevelCell, bool> _doorOpen = new();
+    private readonly Dictionary<LevelCell, LevelCell> _stairs = new();
 
     public BotMap(HeadlessHost host)
     {
         Level = host.Get<LevelInfo>().File ?? throw new InvalidOperationException("The scene has no level file.");
         foreach (var d in Level.Doorways)
             _doorFrames[d.Cell] = host.FindObject($"Level/Doorways/Doorway {d.Index}")!.Transform.Find("Open")!.Object;
+        foreach (var (lower, upper) in Level.StairLinks())
+            (_stairs[lower], _stairs[upper]) = (upper, lower);
         RoomCentres = new LevelCell[Level.RoomCount];
         for (var room = 0; room < Level.RoomCount; room++)
         {
@@ -58,9 +61,10 @@ public sealed class BotMap
         {
             if (d > distances[cell])
                 continue;
-            foreach (var (dx, dy) in Steps)
+            foreach (var (dx, dy) in _stairs.ContainsKey(cell) ? Steps.Append((0, 0)) : Steps)
             {
-                var next = new LevelCell(cell.Column + dx, cell.Row + dy);
+                // (0, 0) stands for the step from the top of a flight onto its landing, or back.
+                var next = (dx, dy) == (0, 0) ? _stairs[cell] : new LevelCell(cell.Column + dx, cell.Row + dy);
                 if (!Passable(next))
                     continue;
                 if (dx != 0 && dy != 0 && (!Passable(new LevelCell(cell.Column + dx, cell.Row)) || !Passable(new LevelCell(cell.Column, cell.Row + dy))))

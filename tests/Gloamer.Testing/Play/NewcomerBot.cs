@@ -363,9 +363,11 @@ public sealed class NewcomerBot
             StartScan(here, $"room {here}");
             return;
         }
+        // The room where it last saw the monster waits until the others have been looked at.
+        var feared = _threat is { } seen && _time - _threatTime < 30f ? _level.Rooms[seen.Column, seen.Row] : -1;
         var room = Enumerable.Range(0, _map.RoomCentres.Length).Where(r => !_scannedRooms.Contains(r))
             .Select(r => (Room: r, D: distances.GetValueOrDefault(_map.RoomCentres[r], float.MaxValue)))
-            .Where(r => r.D < float.MaxValue).OrderBy(r => r.D).Select(r => r.Room).DefaultIfEmpty(-1).First();
+            .Where(r => r.D < float.MaxValue).OrderBy(r => r.Room == feared).ThenBy(r => r.D).Select(r => r.Room).DefaultIfEmpty(-1).First();
         if (room < 0)
         {
             // Every room looked at and still keys missing: look again, they may have been missed in the dark.
