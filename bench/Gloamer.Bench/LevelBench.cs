@@ -13,14 +13,14 @@ namespace Gloamer.Bench;
 
 /// <summary>
 /// The real level in a real window at 1280×720, as a returning player plays it: the game set up as
-/// the program sets it up (pictures on workers, sounds made meanwhile), "Antehall Scene" loaded with
+/// the program sets it up (pictures on workers, sounds made meanwhile), "Antehall Scene" (or <c>--level NAME</c>) loaded with
 /// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
 /// (<c>--seeds</c>, 1,2,3), or with <c>--stand</c> the player standing in the first room while the
 /// monster hunts (then nothing but the game allocates). Per frame it times the engine's whole frame (step and draw) and counts the
 /// bytes the main thread allocated in it; at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--seconds S] [--seeds 1,2,3] [--stand]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME] [--seconds S] [--seeds 1,2,3] [--stand]</c>.
 /// </summary>
 internal static class LevelBench
 {
@@ -40,6 +40,7 @@ internal static class LevelBench
         var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(float.Parse).FirstOrDefault(30f);
         var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
         var stand = args.Contains("--stand");
+        var level = args.SkipWhile(a => a != "--level").Skip(1).FirstOrDefault(GameScenes.Antehall);
         // The window host's care of the C heap, as in the game.
         NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -54,7 +55,7 @@ internal static class LevelBench
             long resident = 0, heap = 0, committed = 0;
             foreach (var seed in seeds)
             {
-                var run = PlaySeed(seed, seconds, stand, frames, allocations, out replay);
+                var run = PlaySeed(level, seed, seconds, stand, frames, allocations, out replay);
                 lines.Add(run);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -62,7 +63,7 @@ internal static class LevelBench
                 committed = Math.Max(committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
             }
             var steady = allocations.Order().ToList();
-            Console.WriteLine($"\"Antehall Scene\", {Width}x{Height}, tutorial done, newcomer bot, {seconds} s per seed; load average {Load.Average()}");
+            Console.WriteLine($"\"{level}\", {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed; load average {Load.Average()}");
             foreach (var line in lines)
                 Console.WriteLine("  " + line);
             Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
@@ -78,7 +79,7 @@ internal static class LevelBench
         }
     }
 
-    private static string PlaySeed(int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
+    private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
         out (double Game, double Bare, int Draws) replay)
     {
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
@@ -89,7 +90,7 @@ internal static class LevelBench
         var timer = new FrameTimer(renderer);
         engine.Renderer = timer;
         engine.Input.AddDevice(timer);
-        game.Boot(GameScenes.Antehall);
+        game.Boot(level);
         game.Step(2);
         timer.Record = false;
         var bot = new NewcomerBot(game);

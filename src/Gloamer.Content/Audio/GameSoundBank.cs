@@ -160,7 +160,8 @@ public static class GameSoundBank
     private static void Music(SoundBank bank, string name, uint seed, bool thin)
     {
         var frames = AmbientMusic.FramesOf(MusicSeconds);
-        var clip = AudioClip.Lazy(name, frames, Dsp.Rate, 2, () => AmbientMusic.Render(seed, thin, MusicSeconds));
+        // Kept as 16-bit samples once rendered: half the memory of a level that plays its piece.
+        var clip = AudioClip.LazyCompact(name, frames, Dsp.Rate, 2, () => AmbientMusic.Render(seed, thin, MusicSeconds));
         bank.AddClip(clip);
     }
 

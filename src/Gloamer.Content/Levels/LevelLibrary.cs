@@ -45,7 +45,7 @@ public static class LevelLibrary
             yield break;
         }
         foreach (var progress in LevelBuilder.BuildInSteps(scene, level))
-            yield return 0.05f + 0.95f * progress;
+            yield return progress >= 1f ? 1f : 0.05f + 0.95f * progress;
     }
 
     public static void Build(Scene scene, string file) => Build(scene, file, Read(file));
