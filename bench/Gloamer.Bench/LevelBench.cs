@@ -13,13 +13,14 @@ namespace Gloamer.Bench;
 
 /// <summary>
 /// The real level in a real window at 1280×720, as a returning player plays it: the game set up as
-/// the program sets it up (pictures on workers, sounds made meanwhile), "Antehall Scene" loaded with
+/// the program sets it up (pictures on workers, sounds made meanwhile), "Antehall Scene" (or <c>--level NAME</c>) loaded with
 /// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
-/// (<c>--seeds</c>, 1,2,3). Per frame it times the engine's whole frame (step and draw) and counts the
+/// (<c>--seeds</c>, 1,2,3), or with <c>--stand</c> the player standing in the first room while the
+/// monster hunts (then nothing but the game allocates). Per frame it times the engine's whole frame (step and draw) and counts the
 /// bytes the main thread allocated in it; at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--seconds S] [--seeds 1,2,3]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME] [--seconds S] [--seeds 1,2,3] [--stand]</c>.
 /// </summary>
 internal static class LevelBench
 {
@@ -38,6 +39,10 @@ internal static class LevelBench
         }
         var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(float.Parse).FirstOrDefault(30f);
         var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
+        var stand = args.Contains("--stand");
+        var level = args.SkipWhile(a => a != "--level").Skip(1).FirstOrDefault(GameScenes.Antehall);
+        // The window host's care of the C heap, as in the game.
+        NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
         try
@@ -50,7 +55,7 @@ internal static class LevelBench
             long resident = 0, heap = 0, committed = 0;
             foreach (var seed in seeds)
             {
-                var run = PlaySeed(seed, seconds, frames, allocations, out replay);
+                var run = PlaySeed(level, seed, seconds, stand, frames, allocations, out replay);
                 lines.Add(run);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -58,14 +63,14 @@ internal static class LevelBench
                 committed = Math.Max(committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
             }
             var steady = allocations.Order().ToList();
-            Console.WriteLine($"\"Antehall Scene\", {Width}x{Height}, tutorial done, newcomer bot, {seconds} s per seed; load average {Load.Average()}");
+            Console.WriteLine($"\"{level}\", {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed; load average {Load.Average()}");
             foreach (var line in lines)
                 Console.WriteLine("  " + line);
             Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
             Console.WriteLine($"bare raylib frame (clear + present), same window: median {Percentile(bareClear, 0.5):F2} ms");
             Console.WriteLine($"last view's {replay.Draws} opaque draws: game renderer {replay.Game:F2} ms, bare raylib replay {replay.Bare:F2} ms (ratio {replay.Game / replay.Bare:F2})");
             Console.WriteLine($"allocated on the main thread per steady frame: median {steady[steady.Count / 2]} B, mean {steady.Average():F1} B, max {steady[^1]} B, frames with any: {steady.Count(a => a > 0)}");
-            Console.WriteLine($"memory while playing: {resident / (1024 * 1024)} MB resident, managed heap {heap / (1024 * 1024)} MB live, {committed / (1024 * 1024)} MB committed (peak resident {PeakResident() / (1024 * 1024)} MB)");
+            Console.WriteLine($"memory after the runs: {resident / (1024 * 1024)} MB resident, managed heap {heap / (1024 * 1024)} MB live, {committed / (1024 * 1024)} MB committed; peak resident of the process {PeakResident() / (1024 * 1024)} MB");
             return 0;
         }
         finally
@@ -74,7 +79,7 @@ internal static class LevelBench
         }
     }
 
-    private static string PlaySeed(int seed, float seconds, List<double> frames, List<long> allocations,
+    private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
         out (double Game, double Bare, int Draws) replay)
     {
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
@@ -85,25 +90,36 @@ internal static class LevelBench
         var timer = new FrameTimer(renderer);
         engine.Renderer = timer;
         engine.Input.AddDevice(timer);
-        game.Boot(GameScenes.Antehall);
+        game.Boot(level);
         game.Step(2);
         timer.Record = false;
         var bot = new NewcomerBot(game);
         var start = frames.Count;
+        long playing = 0;
         timer.OnFrame = (ms, bytes) =>
         {
             if (timer.Frame < Settle)
                 return;
             frames.Add(ms);
             allocations.Add(bytes);
+            // Once a second of play, after the frame's figures are taken.
+            if (timer.Frame % 60 == 0)
+                playing = Math.Max(playing, Resident());
         };
         timer.Record = true;
-        var result = bot.Play(seed, seconds);
+        // Standing still, nothing but the game allocates: its own memory, without the bot's.
+        var result = stand ? Stand(game, seed, seconds) : bot.Play(seed, seconds).ToString();
         timer.Record = false;
         replay = Replay(engine, renderer);
         engine.Renderer = null;
         engine.UI.Dispose();
-        return $"{result}; {frames.Count - start} steady frames";
+        return $"{result}; {frames.Count - start} steady frames; resident while playing at most {playing / (1024 * 1024)} MB";
+    }
+
+    private static string Stand(GameHost game, int seed, float seconds)
+    {
+        game.RunSeconds(seconds);
+        return $"seed {seed,3}: stood still for {seconds} s";
     }
 
     /// <summary>The last frame's opaque draws, drawn again by the renderer alone and by bare raylib calls.</summary>
@@ -188,6 +204,8 @@ internal static class LevelBench
             var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
             Frame++;
+            if (Frame % 600 == 300)
+                NativeHeap.Trim();
             if (Record)
                 OnFrame?.Invoke(ms, bytes);
         }

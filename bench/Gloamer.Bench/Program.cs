@@ -2,6 +2,8 @@ using BenchmarkDotNet.Running;
 
 if (args is ["startup", ..])
     return Gloamer.Bench.StartupBench.Run(args[1..]);
+if (args is ["diff", ..])
+    return Gloamer.Bench.PictureDiff.Run(args[1..]);
 if (args is ["level", ..])
     return Gloamer.Bench.LevelBench.Run(args[1..]);
 if (args is ["render", ..])

@@ -71,6 +71,9 @@ public static class GameSetup
         var atlas = Task.Run(() => UIAtlas.Cached(cache, "atlas", SpriteArtist.BuildAtlas));
         engine.UI.AtlasSource = () => atlas.GetAwaiter().GetResult();
         engine.Textures.PrepareAll();
+        // The monster's meshes too: read from the cache, or meshed on workers while the scene builds.
+        Monster.CreatureMeshes.DiskCache = cache;
+        _ = Monster.MonsterBuilder.PrepareMeshes();
     }
 
     /// <summary>
@@ -90,6 +93,7 @@ public static class GameSetup
     public static void ResetStatics()
     {
         GameStatics.Reset();
+        Monster.CreatureMeshes.DiskCache = null;
         // Content keeps no mutable statics today (its caches are readonly); any it gains is reset here.
     }
 }

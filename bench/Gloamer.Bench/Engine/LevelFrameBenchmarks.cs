@@ -7,24 +7,26 @@ namespace Gloamer.Bench.Engine;
 /// <summary>
 /// The real level stepped headless: "Antehall Scene" as a returning player finds it (tutorial done),
 /// the player standing in the first room while the monster hunts, the HUD, the particles and the
-/// mixer run. One operation is 60 frames (a second of play); the allocation column, divided by 60,
-/// is the bytes one steady frame allocates, which should be 0.
-/// <c>dotnet run -c Release --project bench/Gloamer.Bench -- --filter *LevelFrame*</c>.
+/// mixer run. Every iteration starts the level afresh and lets it settle for five seconds, then times
+/// thirty operations of one second (60 frames) each, all of them play: a player who stands still is
+/// caught after 70 to 90 seconds. The allocation column divided by 60 is the bytes one steady frame
+/// allocates. <c>dotnet run -c Release --project bench/Gloamer.Bench -- --filter *LevelFrame*</c>.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 30)]
 public class LevelFrameBenchmarks
 {
     public const int Frames = 60;
 
-    private GameHost _game = null!;
+    private GameHost? _game;
 
     [Params(1, 2, 3)]
     public int Seed;
 
-    [GlobalSetup]
-    public void Setup()
+    [IterationSetup]
+    public void StartLevel()
     {
+        _game?.Dispose();
         _game = new GameHost(new GameHostOptions { Seed = Seed, TutorialCompleted = true });
         _game.Boot(GameScenes.Antehall);
         // Past the level's start: doors set, items placed, the first sounds made.
@@ -32,8 +34,8 @@ public class LevelFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _game.Dispose();
+    public void Cleanup() => _game?.Dispose();
 
     [Benchmark(OperationsPerInvoke = Frames)]
-    public void Frame() => _game.Step(Frames);
+    public void Frame() => _game!.Step(Frames);
 }

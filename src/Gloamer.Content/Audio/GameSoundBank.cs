@@ -53,14 +53,14 @@ public static class GameSoundBank
     }
 
     /// <summary>
-    /// Lets go of the rendered menu music while nothing plays it: a level builds, and until it is won
-    /// the music's memory is better spent elsewhere. Played again, it is rendered anew on a worker.
+    /// Lets go of the rendered music while nothing plays it: a level builds, and the menu's pieces or
+    /// another level's are memory better spent elsewhere. Played again, a piece is rendered anew on a worker.
     /// </summary>
     public static void ReleaseMusic(Engine engine)
     {
         if (engine.Audio.Sounds.IsMusicPlaying)
             return;
-        foreach (var name in MusicTracks)
+        foreach (var name in MusicTracks.Concat(LevelTracks))
             if (Shared.TryGetClip(name, out var clip, out _))
                 clip.Unload();
     }
@@ -160,7 +160,8 @@ public static class GameSoundBank
     private static void Music(SoundBank bank, string name, uint seed, bool thin)
     {
         var frames = AmbientMusic.FramesOf(MusicSeconds);
-        var clip = AudioClip.Lazy(name, frames, Dsp.Rate, 2, () => AmbientMusic.Render(seed, thin, MusicSeconds));
+        // Kept as 16-bit samples once rendered: half the memory of a level that plays its piece.
+        var clip = AudioClip.LazyCompact(name, frames, Dsp.Rate, 2, () => AmbientMusic.Render(seed, thin, MusicSeconds));
         bank.AddClip(clip);
     }
 

@@ -50,9 +50,17 @@ public sealed class LevelBuilder
 
     private float Height => _level.Height;
 
-    public static void Build(Scene scene, LevelFile level) => new LevelBuilder(level, scene).Build();
+    public static void Build(Scene scene, LevelFile level)
+    {
+        foreach (var _ in BuildInSteps(scene, level))
+        {
+        }
+    }
 
-    private void Build()
+    /// <summary>The same build in steps, each followed by its progress (0..1), for a loading screen to show.</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene, LevelFile level) => new LevelBuilder(level, scene).Steps();
+
+    private IEnumerable<float> Steps()
     {
         _root = _scene.CreateObject("Level");
         _root.AddComponent<LevelInfo>().File = _level;
@@ -69,17 +77,23 @@ public sealed class LevelBuilder
         _root.AddComponent<PathGraph>().LinkByLineOfSight = false;
         BuildItemManager();
         BuildGeometry();
+        yield return 0.1f;
         // Way points and item points first: the doorways take the ones they cut.
         BuildWayPoints();
         BuildMarkers();
         BuildDoorways(BuildRooms());
         BuildVisibility();
+        yield return 0.25f;
         LinkWayPoints();
+        yield return 0.4f;
         BuildStarts();
+        yield return 0.6f;
         LevelScares.Build(_scene, _level, _root);
+        yield return 0.8f;
         Screens.LevelUiBuilder.Build(_scene, _level.Comic.Length > 0 ? new Screens.WinComic(_level.Comic, _level.ComicPictures) : null);
         // Walls, floors, ceilings and frames never change: one mesh per material draws them.
         StaticBatcher.Combine(_root);
+        yield return 1f;
     }
 
     private void BuildItemManager()

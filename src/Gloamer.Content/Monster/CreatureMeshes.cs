@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Content.Monster;
@@ -63,8 +64,25 @@ internal static class CreatureMeshes
             mesh();
     });
 
+    /// <summary>
+    /// Where meshes are kept between starts, or null to mesh every time; the program sets it up with
+    /// the picture cache (meshing them all takes about a second), tests leave it null.
+    /// </summary>
+    public static PixelCache? DiskCache { get; set; }
+
     private static MeshData Get(string key, Func<MeshData> make) =>
-        Cache.GetOrAdd(key, _ => new Lazy<MeshData>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        Cache.GetOrAdd(key, _ => new Lazy<MeshData>(() => ReadOrMake(key, make), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static MeshData ReadOrMake(string key, Func<MeshData> make)
+    {
+        var disk = DiskCache;
+        var name = "mesh-" + key.Replace(' ', '-');
+        if (disk?.TryReadBytes(name) is { } bytes && MeshData.FromBytes(bytes) is { } kept)
+            return kept;
+        var mesh = make();
+        disk?.WriteBytes(name, mesh.ToBytes());
+        return mesh;
+    }
 
     private static MeshData Skin(Sculpture shape, float cell, float crease = 0.08f) =>
         SurfaceMesher.Mesh(shape, cell, SkinUv, (_, _, open) => Crease(open), crease);

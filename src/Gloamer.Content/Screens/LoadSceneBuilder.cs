@@ -21,6 +21,10 @@ public static class LoadSceneBuilder
         UiKit.Sprite(scene, "Rule", root.Transform, "white", 0, -180, 220, 2, 2, UiKit.Blood.WithAlpha(0.7f));
         var tip = UiKit.Text(scene, "Tip", root.Transform, null, 0, -236, 960, 29, UiKit.Ink, lines: 2);
         UiKit.Text(scene, "Loading", root.Transform, "Loading_Text", 470, -318, 300, 24, UiKit.Faded, TextAlignment.Right);
-        root.AddComponent<LevelLoader>().Label = tip;
+        // How far the level's build is, under the word that says it loads.
+        var progress = UiKit.Slider(scene, "Progress", root.Transform, 470, -340, 300, 6, 2);
+        (progress.Interactive, progress.ThumbSprite, progress.ForegroundColor) = (false, "", UiKit.Blood);
+        var loader = root.AddComponent<LevelLoader>();
+        (loader.Label, loader.ProgressBar) = (tip, progress);
     }
 }

@@ -26,6 +26,11 @@ public sealed class LevelLoader : Component
         "Hint_DiscoverMystery", "Hint_CanSave", "Hint_Only20", "Hint_8bit", "Hint_AidOnce", "Hint_WantContinue", "Hint_TryPrev",
     ];
 
+    /// <summary>Shows how far the level's build is, 0 to 1; may be null.</summary>
+    public UISlider? ProgressBar;
+
+    private SceneLoadOperation? _loading;
+
     /// <summary>The tip shown, as its key.</summary>
     public string? TipKey { get; private set; }
 
@@ -46,9 +51,16 @@ public sealed class LevelLoader : Component
         if (Engine.Scenes.List.IndexOf(Level) < 0)
         {
             Engine.Log.Error($"The scene '{Level}' is not in the game; back to the main menu.");
-            Engine.Scenes.LoadSceneAsync(MainScript.MainMenuScene);
+            _loading = Engine.Scenes.LoadSceneAsync(MainScript.MainMenuScene);
             return;
         }
-        Engine.Scenes.LoadSceneAsync(Level);
+        _loading = Engine.Scenes.LoadSceneAsync(Level);
+    }
+
+    /// <summary>Every frame: the bar follows the build, which takes 0.9 of the load's progress.</summary>
+    protected override void Update()
+    {
+        if (_loading is not null)
+            ProgressBar?.Value = Math.Clamp(_loading.Progress / 0.9f, 0f, 1f);
     }
 }

@@ -149,11 +149,15 @@ public sealed class PlayerScript : Component
     /// <summary>The health drain: one point per <see cref="HpConsumePeriond"/>; below 0 the player dies by insanity.</summary>
     public IEnumerator ConsumeHp()
     {
+        // One wait of the period, made again only when the period changes: the drain ticks every second.
+        WaitSeconds? wait = null;
         while (Hp >= 0 && !Killing)
         {
             while (Paused)
                 yield return null;
-            yield return new WaitSeconds(HpConsumePeriond);
+            if (wait is null || wait.Seconds != HpConsumePeriond)
+                wait = new WaitSeconds(HpConsumePeriond);
+            yield return wait;
             Hp--;
         }
         if (Killing)

@@ -6,8 +6,8 @@ using System.Text;
 namespace Gloamer.Platform.App;
 
 /// <summary>
-/// Pictures the game paints by code, kept as files so that a later start reads them instead of
-/// painting again. The files live in a folder named after a key of the content (the build of the
+/// Pictures (and meshes) the game makes by code, kept as files so that a later start reads them
+/// instead of making them again. The files live in a folder named after a key of the content (the build of the
 /// painters): a new build paints afresh into a new folder and removes the old ones. Reading and
 /// writing never throw: a missing, damaged or unwritable file only means painting once more.
 /// Any thread may call it.
@@ -86,6 +86,22 @@ public sealed class PixelCache
         rgba.CopyTo(bytes.AsSpan(HeaderLength));
         WriteFile(PathOf(name, ".px"), bytes);
     }
+
+    /// <summary>Bytes kept under a name (a mesh made by code), or null when there are none.</summary>
+    public byte[]? TryReadBytes(string name)
+    {
+        try
+        {
+            var path = PathOf(name, ".bin");
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void WriteBytes(string name, byte[] bytes) => WriteFile(PathOf(name, ".bin"), bytes);
 
     /// <summary>A small text kept under a name (a table of where sprites lie), or null.</summary>
     public string? TryReadText(string name)

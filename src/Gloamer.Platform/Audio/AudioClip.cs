@@ -3,15 +3,18 @@ namespace Gloamer.Platform.Audio;
 /// <summary>
 /// A sound held as 32-bit float samples from -1 to 1, channels interleaved. A clip can be made
 /// lazily: its length is known at once and its samples are made the first time they are needed,
-/// so long generated music costs nothing until it is heard. Clips never change once made, so
-/// engines and threads may share them.
+/// so long generated music costs nothing until it is heard. A compact clip (<see cref="LazyCompact"/>)
+/// keeps its samples as 16-bit values once made, half the memory, for long music. Clips never change
+/// once made, so engines and threads may share them.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly object _gate = new();
     private readonly Func<float[]>? _generate;
+    private readonly bool _compact;
     private float[]? _data;
-    private Task<float[]>? _background;
+    private short[]? _pcm;
+    private Task? _background;
 
     public AudioClip(string name, float[] data, int frequency, int channels)
     {
@@ -25,9 +28,10 @@ public sealed class AudioClip
         _data = data;
     }
 
-    private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey)
+    private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey, bool compact = false)
     {
         SubtitleKey = subtitleKey;
+        _compact = compact;
         Validate(frequency, channels);
         Name = name;
         Frequency = frequency;
@@ -42,6 +46,13 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip Lazy(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey = null) =>
         new(name, samples, frequency, channels, generate, subtitleKey);
+
+    /// <summary>
+    /// A clip made on first use, like <see cref="Lazy"/>, whose samples are then kept as 16-bit values:
+    /// a 216 s stereo piece holds 19 MB instead of 38. For music, where the step is far below hearing.
+    /// </summary>
+    public static AudioClip LazyCompact(string name, int samples, int frequency, int channels, Func<float[]> generate) =>
+        new(name, samples, frequency, channels, generate, null, compact: true);
 
     public string Name { get; }
 
@@ -60,22 +71,44 @@ public sealed class AudioClip
     public string? SubtitleKey { get; init; }
 
     /// <summary>True once the samples exist.</summary>
-    public bool IsLoaded => Volatile.Read(ref _data) is not null;
+    public bool IsLoaded => Volatile.Read(ref _data) is not null || Volatile.Read(ref _pcm) is not null;
 
-    /// <summary>The samples, made now if they were not yet (may take a while for long music).</summary>
+    /// <summary>
+    /// The samples, made now if they were not yet (may take a while for long music). A compact clip
+    /// gives a float copy of its 16-bit samples, made anew on each call.
+    /// </summary>
     public float[] GetData()
     {
+        Make();
         if (Volatile.Read(ref _data) is { } ready)
             return ready;
+        var pcm = Volatile.Read(ref _pcm)!;
+        var copy = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++)
+            copy[i] = pcm[i] * (1f / short.MaxValue);
+        return copy;
+    }
+
+    private void Make()
+    {
+        if (IsLoaded)
+            return;
         lock (_gate)
         {
-            if (_data is not null)
-                return _data;
+            if (IsLoaded)
+                return;
             var made = _generate!();
             if (made.Length != Samples * Channels)
                 throw new InvalidOperationException($"Clip '{Name}' was made with {made.Length} samples, not {Samples * Channels}.");
-            Volatile.Write(ref _data, made);
-            return made;
+            if (!_compact)
+            {
+                Volatile.Write(ref _data, made);
+                return;
+            }
+            var pcm = new short[made.Length];
+            for (var i = 0; i < made.Length; i++)
+                pcm[i] = (short)MathF.Round(Math.Clamp(made[i], -1f, 1f) * short.MaxValue);
+            Volatile.Write(ref _pcm, pcm);
         }
     }
 
@@ -98,29 +131,39 @@ public sealed class AudioClip
         {
             // A worker still making them finishes first (it holds the gate); its result goes too.
             Volatile.Write(ref _data, null);
+            Volatile.Write(ref _pcm, null);
             Volatile.Write(ref _background, null);
         }
     }
 
     /// <summary>Starts making the samples on a worker, if they are not made yet.</summary>
-    public void Prepare() => TryGetData();
+    public void Prepare() => TryGetSamples(out _, out _);
 
     /// <summary>
-    /// The samples if they exist; otherwise starts making them on a worker and gives null, so the
-    /// mixer plays silence for the few frames that takes instead of stalling the frame.
+    /// The samples if they exist (of a clip that is not compact); otherwise starts making them on a
+    /// worker and gives null.
     /// </summary>
-    internal float[]? TryGetData()
+    internal float[]? TryGetData() => TryGetSamples(out var data, out _) ? data : null;
+
+    /// <summary>
+    /// The samples if they exist, as floats or, for a compact clip, as 16-bit values; otherwise starts
+    /// making them on a worker and gives false, so the mixer plays silence for the few frames that
+    /// takes instead of stalling the frame.
+    /// </summary>
+    internal bool TryGetSamples(out float[]? data, out short[]? pcm)
     {
-        if (Volatile.Read(ref _data) is { } ready)
-            return ready;
+        data = Volatile.Read(ref _data);
+        pcm = Volatile.Read(ref _pcm);
+        if (data is not null || pcm is not null)
+            return true;
         // Not under the gate: the worker holds it while it makes the samples.
         if (Volatile.Read(ref _background) is null)
         {
-            var task = new Task<float[]>(GetData);
+            var task = new Task(Make);
             if (Interlocked.CompareExchange(ref _background, task, null) is null)
                 task.Start();
         }
-        return null;
+        return false;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Frequency} Hz, {Channels} ch)";

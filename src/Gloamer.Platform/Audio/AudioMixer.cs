@@ -87,10 +87,10 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             double moved = 0, from = 0;
             // Heard, a clip still being made on a worker holds its source where it is, so a line starts a
             // frame or two late rather than with its first word cut. Silent runs keep game time exactly.
-            if (frames == 0 || clip is null || clip.TryGetData() is not null || clip.Failed)
+            if (frames == 0 || clip is null || clip.TryGetSamples(out _, out _) || clip.Failed)
                 moved = source.Advance(seconds, out from);
-            if (frames > 0 && moved > 0 && clip!.TryGetData() is { } data)
-                Render(_buffer, frames, data, clip.Channels, clip.Samples, from, moved, source.Loop,
+            if (frames > 0 && moved > 0 && clip!.TryGetSamples(out var data, out var pcm))
+                Render(_buffer, frames, new Samples(data, pcm), clip.Channels, clip.Samples, from, moved, source.Loop,
                     fromLeft, fromRight, left, right);
 
             var shots = state.OneShots;
@@ -98,8 +98,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             {
                 var shot = shots[k];
                 var step = seconds * (double)shot.Clip.Frequency;
-                if (frames > 0 && shot.Clip.TryGetData() is { } shotData)
-                    Render(_buffer, frames, shotData, shot.Clip.Channels, shot.Clip.Samples, shot.Position, step, false,
+                if (frames > 0 && shot.Clip.TryGetSamples(out var shotData, out var shotPcm))
+                    Render(_buffer, frames, new Samples(shotData, shotPcm), shot.Clip.Channels, shot.Clip.Samples, shot.Position, step, false,
                         fromLeft * shot.Volume, fromRight * shot.Volume, left * shot.Volume, right * shot.Volume);
                 shot.Position += step;
                 if (shot.Position >= shot.Clip.Samples)
@@ -204,7 +204,13 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
         right = gain * MathF.Sin(angle) * MathF.Sqrt(2f);
     }
 
-    private static void Render(float[] output, int frames, float[] data, int channels, int clipFrames,
+    /// <summary>A clip's samples as it holds them: floats, or 16-bit values for a compact clip.</summary>
+    private readonly struct Samples(float[]? floats, short[]? pcm)
+    {
+        public float this[int i] => floats is not null ? floats[i] : pcm![i] * (1f / short.MaxValue);
+    }
+
+    private static void Render(float[] output, int frames, Samples data, int channels, int clipFrames,
         double from, double moved, bool loop, float left0, float right0, float left1, float right1)
     {
         if (left0 == 0f && right0 == 0f && left1 == 0f && right1 == 0f)

@@ -16,6 +16,9 @@ public sealed class WindowHost
     public const int DefaultHeight = 720;
     public const string Title = "Gloamer";
 
+    /// <summary>Frames between two returns of the C heap's free memory to the system (10 s at 60 fps).</summary>
+    private const int TrimFrames = 600;
+
     private readonly Engine _engine;
     private string? _screenshotDue;
     private DisplayOptions _display = DisplayOptions.Default;
@@ -53,6 +56,7 @@ public sealed class WindowHost
     /// </summary>
     public void Run(int? frames, float? fixedFrameTime, string? screenshot)
     {
+        NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Math.Max(_display.Width, 320), Math.Max(_display.Height, 200), Title);
@@ -89,6 +93,9 @@ public sealed class WindowHost
                 }
                 if (frame == 0)
                     LogFirstFrame();
+                // What the driver freed after its first draws of a scene goes back to the system.
+                if (frame % TrimFrames == TrimFrames / 2)
+                    NativeHeap.Trim();
                 frame++;
             }
             if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))

@@ -121,7 +121,22 @@ public sealed class SceneManager
             var op = _loading[i];
             if (op.Built is null)
             {
-                op.Built = Build(op.SceneName);
+                if (op.Building is null)
+                {
+                    var index = _list.IndexOf(op.SceneName);
+                    var scene = new Scene(_engine, op.SceneName, index);
+                    op.Building = (scene, _list.BuilderAt(index)(scene).GetEnumerator());
+                }
+                var (building, steps) = op.Building.Value;
+                // A step that reports 1 was the last: the scene is whole, in the same frame.
+                if (steps.MoveNext() && steps.Current < 1f)
+                {
+                    op.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
+                    continue;
+                }
+                steps.Dispose();
+                op.Building = null;
+                op.Built = building;
                 op.Progress = 0.9f;
             }
             if (!op.AllowSceneActivation)
@@ -152,7 +167,9 @@ public sealed class SceneManager
     {
         var index = _list.IndexOf(name);
         var scene = new Scene(_engine, name, index);
-        _list.BuilderAt(index)(scene);
+        foreach (var progress in _list.BuilderAt(index)(scene))
+            if (progress >= 1f)
+                break;
         return scene;
     }
 

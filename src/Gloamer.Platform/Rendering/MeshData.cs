@@ -54,6 +54,52 @@ public sealed class MeshData
 
     public Vector3 BoundsMax { get; }
 
+    /// <summary>The mesh as bytes, for a cache file; <see cref="FromBytes"/> reads them back.</summary>
+    public byte[] ToBytes()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream))
+        {
+            writer.Write(0x4D534831); // "MSH1"
+            writer.Write(Vertices.Length);
+            writer.Write(Indices.Length);
+            writer.Write(Colors is not null);
+            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(Vertices.AsSpan()));
+            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(Normals.AsSpan()));
+            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(TexCoords.AsSpan()));
+            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(Indices.AsSpan()));
+            if (Colors is not null)
+                writer.Write(Colors);
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>A mesh from <see cref="ToBytes"/>, or null for bytes that are not one (a damaged file).</summary>
+    public static MeshData? FromBytes(byte[] bytes)
+    {
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
+            if (reader.ReadInt32() != 0x4D534831)
+                return null;
+            var (floats, indices, colored) = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadBoolean());
+            if (floats < 0 || indices < 0 || floats % 3 != 0
+                || bytes.Length != 13 + floats * 4 * 2 + floats / 3 * 2 * 4 + indices * 2 + (colored ? floats / 3 * 4 : 0))
+                return null;
+            float[] Floats(int count) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(reader.ReadBytes(count * 4)).ToArray();
+            var vertices = Floats(floats);
+            var normals = Floats(floats);
+            var uv = Floats(floats / 3 * 2);
+            var index = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(reader.ReadBytes(indices * 2)).ToArray();
+            var colors = colored ? reader.ReadBytes(floats / 3 * 4) : null;
+            return new MeshData(vertices, normals, uv, index, colors);
+        }
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     public Vector3 Position(int i) => new(Vertices[i * 3], Vertices[i * 3 + 1], Vertices[i * 3 + 2]);
 
     public Vector3 Normal(int i) => new(Normals[i * 3], Normals[i * 3 + 1], Normals[i * 3 + 2]);

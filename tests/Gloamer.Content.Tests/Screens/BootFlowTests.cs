@@ -81,7 +81,8 @@ public sealed class BootFlowTests : IDisposable
         Assert.Equal(next, Scene);
         if (!tutorialCompleted)
         {
-            Host.RunUntil(() => Scene == GameScenes.Antehall, 5, "the loading screen opens the tutorial level");
+            // The level builds a step a frame under the loading screen's progress bar.
+            Host.RunUntil(() => Scene == GameScenes.Antehall, 20, "the loading screen opens the tutorial level");
             Assert.Equal(GameScenes.Antehall, LevelLoader.Level);
         }
     }

@@ -111,4 +111,27 @@ public sealed class PixelCacheTests : IDisposable
         UIAtlas.Cached(cache, "atlas", Build);
         Assert.Equal(2, builds);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mesh_comes_back_from_its_bytes_whole_and_damaged_bytes_are_no_mesh(bool colored)
+    {
+        var mesh = new MeshData([0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [0, 1, 2],
+            colored ? [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255] : null);
+        var cache = new PixelCache(_root, "k");
+        cache.WriteBytes("mesh-a", mesh.ToBytes());
+        var back = MeshData.FromBytes(cache.TryReadBytes("mesh-a")!)!;
+        Assert.Equal(mesh.Vertices, back.Vertices);
+        Assert.Equal(mesh.Normals, back.Normals);
+        Assert.Equal(mesh.TexCoords, back.TexCoords);
+        Assert.Equal(mesh.Indices, back.Indices);
+        Assert.Equal(mesh.Colors, back.Colors);
+        Assert.Equal((mesh.BoundsMin, mesh.BoundsMax), (back.BoundsMin, back.BoundsMax));
+
+        var bytes = mesh.ToBytes();
+        Assert.Null(MeshData.FromBytes(bytes[..^2]));
+        Assert.Null(MeshData.FromBytes([1, 2, 3]));
+        Assert.Null(cache.TryReadBytes("no such mesh"));
+    }
 }

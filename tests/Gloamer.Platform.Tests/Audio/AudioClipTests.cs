@@ -35,4 +35,22 @@ public class AudioClipTests
         Assert.Equal(4, clip.GetData().Length);
         Assert.NotNull(clip.TryGetData());
     }
+
+    [Fact]
+    public void ACompactClipKeepsItsSamplesTo16BitsAndCanLetThemGoAndMakeThemAgain()
+    {
+        var made = 0;
+        var source = new[] { 0f, 0.5f, -0.25f, 1f, -1f, 0.3333f };
+        var clip = AudioClip.LazyCompact("music", 3, 10, 2, () => { made++; return source; });
+        Assert.False(clip.IsLoaded);
+        Assert.All(source.Zip(clip.GetData()), p => Assert.True(Math.Abs(p.First - p.Second) <= 1f / 32767f, $"{p.First} came back as {p.Second}"));
+        Assert.True(clip.IsLoaded);
+        clip.GetData();
+        Assert.Equal(1, made);
+
+        clip.Unload();
+        Assert.False(clip.IsLoaded);
+        clip.GetData();
+        Assert.Equal(2, made);
+    }
 }

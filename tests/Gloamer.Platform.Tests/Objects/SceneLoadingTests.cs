@@ -33,6 +33,41 @@ public class SceneLoadingTests
         Assert.NotNull(host.Find<Journal>());
     }
 
+    private static IEnumerable<float> ThreeSteps(Scene scene)
+    {
+        scene.CreateObject("Part 1");
+        yield return 0.25f;
+        scene.CreateObject("Part 2");
+        yield return 0.5f;
+        scene.CreateObject("Part 3");
+        yield return 1f;
+        scene.CreateObject("Never built");
+    }
+
+    [Fact]
+    public void ASceneBuiltInStepsLoadsAStepAFrameInTheBackgroundAndAtOnceOtherwise()
+    {
+        var list = TwoScenes().Add("Stepped", ThreeSteps);
+        using var host = new HeadlessHost(list).Boot("First");
+        var op = host.Engine.Scenes.LoadSceneAsync("Stepped")!;
+        var progress = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+            progress.Add(op.Progress);
+        }
+        // The third frame's step reports 1: the scene is whole and active in that same frame.
+        Assert.Equal([0.225f, 0.45f, 1f], progress);
+        Assert.Equal("Stepped", host.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(host.FindObject("Part 3"));
+        Assert.Null(host.FindObject("Never built"));
+
+        host.Engine.Scenes.LoadScene("First");
+        host.Engine.Scenes.LoadScene("Stepped");
+        Assert.NotNull(host.FindObject("Part 3"));
+        Assert.Null(host.FindObject("Never built"));
+    }
+
     [Fact]
     public void ALoadAskedDuringAFrameTakesEffectAtItsEndAndResetsTheLevelClock()
     {
