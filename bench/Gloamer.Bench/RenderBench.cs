@@ -70,7 +70,8 @@ internal static unsafe class RenderBench
         host.Boot("bench", scene => level = BenchLevel.Build(scene, isStatic: true));
         StaticBatcher.Combine(level);
         host.Step();
-        using var renderer = new RaylibRenderer();
+        // Full size, as the bare run beside it draws.
+        using var renderer = new RaylibRenderer { RenderScale = 1f };
         host.Engine.Renderer = renderer;
         host.Engine.Step(1f / 60f);
         if (shot is not null)
@@ -108,7 +109,7 @@ internal static unsafe class RenderBench
         GameArt.Register(host.Engine);
         host.Boot("bench", scene => BenchLevel.Build(scene, isStatic: false));
         host.Step();
-        using var renderer = new RaylibRenderer();
+        using var renderer = new RaylibRenderer { RenderScale = 1f };
         host.Engine.Renderer = renderer;
         for (var i = 0; i < Warmup; i++)
             host.Engine.Step(1f / 60f);

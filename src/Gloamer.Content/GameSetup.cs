@@ -3,7 +3,10 @@ using Gloamer.Content.Audio;
 using Gloamer.Content.Screens;
 using Gloamer.Localisation;
 using Gloamer.Platform;
+using Gloamer.Platform.App;
+using Gloamer.Platform.UI.Sprites;
 using Gloamer.Save;
+using Gloamer.Settings;
 
 namespace Gloamer.Content;
 
@@ -14,6 +17,9 @@ namespace Gloamer.Content;
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>The data folder's sub-folder for pictures kept between starts.</summary>
+    public const string CacheFolder = "cache";
+
     /// <summary>
     /// Call once, right after the engine is made and before its first scene loads. Another engine in the
     /// same process takes the store over: the game's statics follow the engine configured last.
@@ -26,15 +32,50 @@ public static class GameSetup
         SaveManager.Load(engine);
         // Subscribed after the store is opened: opening another folder forgets its listeners.
         SaveManager.SaveFailed += () => SaveNoticeBuilder.Show(engine);
+        GameSettings.Open(engine.App.PersistentDataPath, engine.Log);
+        var mixer = engine.Audio.Sounds;
+        mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
+        GameSettings.Store.Changed += _ => mixer.SubtitlesEnabled = GameSettings.Get(GameSettings.Subtitles);
         if (sounds)
             GameSoundBank.Attach(engine);
         engine.Audio.Sounds.Translate = key => TranslationManager.Instance?.GetTranslation(key) ?? key;
         GameArt.Register(engine);
+        AddAnalytics(engine);
     }
 
     /// <summary>
-    /// Once a window (and so a GL context) exists, before its first frame: the atlas is painted now rather
-    /// than in the middle of a frame, and the sounds, voices and music are made on workers meanwhile.
+    /// One analytics manager for the process, kept across scenes: "Launch" once a run, and level loads and
+    /// the end of the game reported once each. With "send usage statistics" off, events reach the log alone.
+    /// </summary>
+    private static void AddAnalytics(Engine engine)
+    {
+        // Made from a template, so that the service is in place when the manager's creation sends "Launch".
+        var template = engine.Scenes.Persistent.CreateTemplate("Analytics");
+        template.AddComponent<Telemetry.GAManager>().Service = new Telemetry.AnalyticsFile(engine.App.PersistentDataPath, engine.Log,
+            enabled: () => GameSettings.Get(GameSettings.SendUsageStatistics));
+        engine.Instantiate(template).Name = "Analytics";
+        engine.Destroy(template);
+    }
+
+    /// <summary>
+    /// For a start with a window, right after <see cref="Configure"/> and before the first scene loads:
+    /// the UI atlas and the surface textures are painted on workers while the scene builds and the
+    /// window opens, so the first frame finds them ready. Pixels only; no window is needed yet.
+    /// </summary>
+    public static void StartPreparing(Engine engine)
+    {
+        // Keyed by this build of the painters: a later start of the same build reads instead of painting.
+        var cache = new PixelCache(Path.Combine(engine.App.PersistentDataPath, CacheFolder),
+            PixelCache.KeyOf(typeof(GameSetup).Assembly, typeof(Engine).Assembly), engine.Log);
+        engine.Textures.Cache = cache;
+        var atlas = Task.Run(() => UIAtlas.Cached(cache, "atlas", SpriteArtist.BuildAtlas));
+        engine.UI.AtlasSource = () => atlas.GetAwaiter().GetResult();
+        engine.Textures.PrepareAll();
+    }
+
+    /// <summary>
+    /// Once a window (and so a GL context) exists, before its first frame: the atlas is made ready now
+    /// rather than in the middle of a frame, and the sound effects are made on a worker meanwhile.
     /// </summary>
     public static void PrepareForWindow(Engine engine)
     {

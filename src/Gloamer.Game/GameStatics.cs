@@ -3,6 +3,7 @@ using Gloamer.Localisation;
 using Gloamer.Menu;
 using Gloamer.Save;
 using Gloamer.Screens;
+using Gloamer.Settings;
 using Gloamer.Telemetry;
 
 namespace Gloamer;
@@ -19,12 +20,16 @@ public static class GameStatics
     {
         SaveManager.Reset();
         SaveManager.CreateTempFile = SaveManager.OpenTempFile;
+        GameSettings.Reset();
         TranslationManager.Reset();
         CollectionManagerBase.Reset();
         LevelLoader.ResetStatics();
         MainMenuControl.ResetStatics();
         GAManager.ResetStatics();
         AdColonyManager.ResetStatics();
+        Crosspromo.CrossPromo.ResetStatics();
+        VideoPriority.ResetStatics();
+        PushNotifications.ResetStatics();
         WinScreenController.ResetStatics();
         LoseScreenController.ResetStatics();
     }

@@ -20,6 +20,7 @@ public sealed class Engine : IDisposable
 {
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private readonly bool _throwComponentErrors;
+    private readonly bool _ownsWeb;
 
     public Engine(SceneList scenes, EngineOptions? options = null)
     {
@@ -36,6 +37,7 @@ public sealed class Engine : IDisposable
             Log);
         if (options.LogToFile)
             Log.OpenFile(Path.Combine(App.PersistentDataPath, "log.txt"));
+        (Content, Web, _ownsWeb) = OpenWeb(options, App.PersistentDataPath, options.Environment, Log);
         Clock = new GameClock();
         Input = new TouchInput();
         Screen = new Screen();
@@ -63,6 +65,12 @@ public sealed class Engine : IDisposable
     public Log Log { get; }
 
     public AppServices App { get; }
+
+    /// <summary>The content server, or null when none is configured (every remote file is then unreachable).</summary>
+    public Net.ContentHost? Content { get; }
+
+    /// <summary>The engine's one HTTP client.</summary>
+    public Net.WebClient Web { get; }
 
     public TouchInput Input { get; }
 
@@ -194,13 +202,38 @@ public sealed class Engine : IDisposable
         component.Enabled = false;
     }
 
+    /// <summary>Raised once when the game ends, before its scenes are unloaded.</summary>
+    public event Action? Quitting;
+
     public void Dispose()
     {
+        Quitting?.Invoke();
+        Quitting = null;
         Scenes.UnloadAll();
         foreach (var list in _systems.Values)
             foreach (var system in list)
                 (system as IDisposable)?.Dispose();
+        if (_ownsWeb)
+            Web.Dispose();
         Log.Dispose();
+    }
+
+    private static (Net.ContentHost?, Net.WebClient, bool) OpenWeb(EngineOptions options, string dataFolder,
+        Func<string, string?> environment, Log log)
+    {
+        var content = Net.ContentHost.Resolve(options.ContentUrl, options.ContentCertificate, environment, dataFolder, out var error);
+        if (error is not null)
+            log.Error(error);
+        System.Security.Cryptography.X509Certificates.X509Certificate2? trusted = null;
+        if (content?.CertificateFile is { } file && (trusted = Net.WebClient.LoadCertificate(file, out var bad)) is null)
+        {
+            log.Error(bad!);
+            content = null;
+        }
+        log.Info(content is null
+            ? "Content server: none configured, so promotions, the ad priority and notices stay off (see README: --content-url)."
+            : $"Content server: {content.BaseAddress}" + (trusted is null ? "" : $", trusting only the certificate in {content.CertificateFile}"));
+        return options.Web is { } web ? (content, web, false) : (content, new Net.WebClient(trusted), true);
     }
 
     private void RunSystems(FramePhase phase)

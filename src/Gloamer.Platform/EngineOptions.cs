@@ -27,6 +27,15 @@ public sealed class EngineOptions
 
     public ILinkLauncher? Links { get; init; }
 
+    /// <summary>The content server's address from the command line; null looks in the environment and <c>content.json</c>.</summary>
+    public string? ContentUrl { get; init; }
+
+    /// <summary>The one certificate to trust for the content server, from the command line.</summary>
+    public string? ContentCertificate { get; init; }
+
+    /// <summary>A web client of the caller's (a test's, trusting its own server); null makes one for the engine.</summary>
+    public Net.WebClient? Web { get; init; }
+
     /// <summary>Environment lookup, replaceable so tests need not change the process environment.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 }

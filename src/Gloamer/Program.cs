@@ -1,4 +1,5 @@
 using Gloamer.Content;
+using Gloamer.Content.Art;
 using Gloamer.Platform;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Audio;
@@ -18,21 +19,43 @@ public static class Program
     /// <summary>Look sensitivity, invert-Y and the other desktop control settings, in the data folder.</summary>
     public const string ControlsFile = "controls.json";
 
+    /// <summary>The input of the latest run (unless --record or --input names a file), kept for crash reports.</summary>
+    public const string LastRunInputFile = "last-run.input";
+
+    /// <summary>The size of the icon the window shows and --write-icon writes.</summary>
+    public const int IconSize = 256;
+
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out var error);
-        if (options is null)
+        // The Windows build is a window program: given options, it speaks to the terminal that started it.
+        if (OperatingSystem.IsWindows() && args.Length > 0)
+            WindowsConsole.AttachToParent();
+        LaunchOptions options;
+        // A start from the desktop menu has no arguments and needs no parser (which costs a few ms to load).
+        if (args.Length == 0)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Try --help.");
-            return 2;
+            options = new LaunchOptions();
         }
-        if (options.Help)
+        else
         {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
+            var command = new LaunchCommand();
+            var parsed = command.Parse(args);
+            if (parsed.Errors.Count > 0)
+            {
+                foreach (var error in parsed.Errors)
+                    Console.Error.WriteLine(error.Message);
+                Console.Error.WriteLine("Try --help.");
+                return 2;
+            }
+            // --help, --version and the shells' completion requests answer and end here.
+            if (parsed.Action is not null)
+                return parsed.Invoke();
+            options = command.Read(parsed);
         }
-        if (options.DataDir is null && !DataFolder.TryDefault(Environment.GetEnvironmentVariable, out _, out var noFolder))
+        if (options.WriteIcon is { } iconFile)
+            return WriteIcon(iconFile);
+        var dataFolder = options.DataDir;
+        if (dataFolder is null && !DataFolder.TryDefault(Environment.GetEnvironmentVariable, out dataFolder, out var noFolder))
         {
             Console.Error.WriteLine(noFolder);
             return 2;
@@ -42,20 +65,41 @@ public static class Program
             Console.Error.WriteLine(reason);
             return 3;
         }
-        return Run(options);
+        var crashes = new CrashReporter(Path.GetFullPath(dataFolder!)) { ReplayArguments = ReplayArguments(options) };
+        // A player who started the game from the desktop has no terminal to read standard error in.
+        if (!options.Headless && options.Frames is null)
+            crashes.Told = CrashDialog.Show;
+        crashes.WatchOtherThreads();
+        return crashes.Run(() => Run(options, crashes));
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, CrashReporter crashes)
     {
-        using var engine = new Engine(GameScenes.Create(), new EngineOptions
+        // Not disposed after a crash: unloading the scenes would run game code on a broken state.
+        var engine = new Engine(GameScenes.Create(), new EngineOptions
         {
             Seed = options.Seed,
             DataFolder = options.DataDir,
             Language = options.Language,
             LogToFile = true,
+            ContentUrl = options.ContentUrl,
+            ContentCertificate = options.ContentCertificate,
         });
-        engine.Log.Info($"Gloamer starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
+        // The save and the desktop settings (the field of view changes what the monster can see) as
+        // they were before the run, for a replay.
+        crashes.Attach(engine, "save.dat", "settings.json");
+        engine.Log.Info($"Gloamer {BuildVersion.Text} starting: language {engine.App.SystemLanguage}, seed {engine.Random.Seed}, data in {engine.App.PersistentDataPath}");
+        var code = RunGame(engine, options, crashes);
+        engine.Dispose();
+        return code;
+    }
+
+    private static int RunGame(Engine engine, LaunchOptions options, CrashReporter crashes)
+    {
         GameSetup.Configure(engine);
+        // Pictures are painted on workers while the first scene builds and the window opens.
+        if (!options.Headless)
+            GameSetup.StartPreparing(engine);
 
         InputReplay? replay = null;
         if (options.Input is { } inputFile)
@@ -84,7 +128,25 @@ public static class Program
                 engine.Log.Error($"The input cannot be recorded to '{recordFile}': {e.Message}");
                 return 5;
             }
+            crashes.InputRecord = recordFile;
         }
+        else if (options.Input is null)
+        {
+            // Every run keeps its input, so that a crash report can say how to play it again.
+            var lastRun = Path.Combine(engine.App.PersistentDataPath, LastRunInputFile);
+            try
+            {
+                recorder = InputRecorder.Open(engine, lastRun);
+                crashes.InputRecord = lastRun;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Error($"The input of this run is not kept ('{lastRun}': {e.Message}); a crash could not be replayed.");
+            }
+        }
+        if (options.Input is { } replayed)
+            crashes.InputRecord ??= replayed;
+        crashes.BeforeWrite = () => recorder?.Dispose();
         using var _ = recorder;
 
         var scene = options.Scene ?? StartScene;
@@ -95,7 +157,7 @@ public static class Program
         if (options.Headless)
             RunHeadless(engine, options, replay);
         else
-            RunWindow(engine, options, replay);
+            RunWindow(engine, options, replay, crashes);
 
         if (options.Dump is { } dump)
             WriteDump(engine, dump);
@@ -114,14 +176,18 @@ public static class Program
         }
     }
 
-    private static void RunWindow(Engine engine, LaunchOptions options, InputReplay? replay)
+    private static void RunWindow(Engine engine, LaunchOptions options, InputReplay? replay, CrashReporter crashes)
     {
-        var window = new WindowHost(engine);
+        var window = new WindowHost(engine) { Icon = GameIcon.Paint(IconSize) };
+        // Desktop settings (display, picture, controls) follow settings.json.
+        DesktopSettings.Attach(window);
         RaylibRenderer? renderer = null;
         DesktopControls? controls = null;
         RaylibDesktopInput? desktop = null;
         window.WindowOpened += () =>
         {
+            crashes.Gpu = GpuInfo.Describe();
+            engine.Log.Info($"GPU: {crashes.Gpu ?? "unknown"}");
             renderer = new RaylibRenderer();
             renderer.DrawOverlay = e =>
             {
@@ -136,6 +202,7 @@ public static class Program
             if (replay is null)
             {
                 var settings = DesktopControlSettings.Load(Path.Combine(engine.App.PersistentDataPath, ControlsFile), engine.Log);
+                DesktopSettings.TakeOver(settings);
                 desktop = new RaylibDesktopInput();
                 controls = new DesktopControls(desktop, settings, engine.Screen)
                 {
@@ -150,6 +217,7 @@ public static class Program
         };
         window.BeforeFrame += () =>
         {
+            DesktopSettings.Apply(renderer, controls);
             UIWindowInput.Poll(engine.UI);
             // A menu on screen wants the pointer: a captured cursor is freed so its buttons can be clicked.
             if (controls is { CursorCaptured: true } && engine.UI.FocusScreenOpen)
@@ -166,6 +234,31 @@ public static class Program
             engine.UI.Dispose();
         };
         window.Run(options.Frames, options.FrameTime, options.Screenshot);
+    }
+
+    /// <summary>The options a replay of this run must repeat; the seed, the language, the input and the data folder are the report's own.</summary>
+    private static List<string> ReplayArguments(LaunchOptions options)
+    {
+        return ["--scene", options.Scene ?? StartScene];
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            // Windows wants its icon in several sizes, the small ones painted for themselves.
+            var written = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)
+                ? PngFile.WriteIcon([.. new[] { 256, 64, 48, 32, 16 }.Select(size => GameIcon.Paint(size))], path)
+                : PngFile.Write(GameIcon.Paint(IconSize), path);
+            if (written)
+                return 0;
+            Console.Error.WriteLine($"The icon could not be written to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The icon could not be written to '{path}': {e.Message}");
+        }
+        return 5;
     }
 
     private static void WriteDump(Engine engine, string path)

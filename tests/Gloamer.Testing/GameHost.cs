@@ -58,6 +58,8 @@ public sealed class GameHost : IDisposable
             DataFolder = folder,
             Platform = options.Platform,
             Links = options.Links,
+            ContentUrl = options.ContentUrl,
+            Web = options.Web,
         }, options.FrameTime);
         try
         {

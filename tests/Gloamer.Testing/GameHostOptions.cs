@@ -41,4 +41,10 @@ public sealed class GameHostOptions
     public RuntimePlatform? Platform { get; init; }
 
     public ILinkLauncher? Links { get; init; }
+
+    /// <summary>The content server's address (a loopback test server); null is none, as a plain start.</summary>
+    public string? ContentUrl { get; init; }
+
+    /// <summary>The engine's web client; a test passes one that trusts its own server's certificate.</summary>
+    public Gloamer.Platform.Net.WebClient? Web { get; init; }
 }

@@ -24,6 +24,12 @@ public static class Targets
         new("translations", [ContentFiles.Translations], Translations),
         new("catalogue", [ContentFiles.ItemCatalogue], Catalogue),
         new("input", [InputRecord], Input),
+        new("settings", [SettingsFile, "{}"], SettingsText),
+        new("content-host", ["""{"url":"https://localhost:5443/","certificate":"localhost.pem"}""", """{"url":"https://cdn.example/base"}"""], ContentHostFile),
+        new("promotion-map", [PromotionMap, """{"meta":{"default":"d.json","json_directory":"x"}}"""], PromotionMapText),
+        new("promotion-catalogue", [PromotionCatalogue], PromotionCatalogueText),
+        new("ad-priority", ["""{"ad_service":{"service":"ADCOLONY"}}""", """{"ad_service":{"service":"HOUSE"},"x":[1,2]}"""], AdPriority),
+        new("notices", [Notices], NoticesText),
         new("options", ["--headless\n--frames\n10\n--seed\n3\n--lang\nru", "--scene\nAntehall Scene\n--frame-time\n0.02\n--data-dir\n/tmp/x", "--help"], Options),
     ];
 
@@ -63,7 +69,55 @@ public static class Targets
         touch 1 260 230 ended
         """;
 
+    private const string SettingsFile = """
+        {
+          "fullscreen": false, "fullscreen_mode": "exclusive", "window_width": 1600, "window_height": 900, "vsync": true,
+          "frame_cap": 60, "gamma": 1.2, "field_of_view": 80, "film_grain": 0.5, "subtitles": true, "subtitle_size": "large",
+          "reduce_flashing": true, "walk_mode": "toggle", "send_usage_statistics": false, "someone_elses": [1, {"a": null}],
+          "bindings": {"take": {"keys": ["F", "D1"], "pad": "Y"}, "walk_forward": {"keys": ["I"], "pad": null}}
+        }
+        """;
+
+    private const string PromotionMap =
+        """{"meta":{"default":"default.json","json_directory":"https://h.example/jsons/"},"jsons":{"com.orvanta.gloamerfree":"g.json"}}""";
+
+    private const string PromotionCatalogue = """
+        {"meta":{"icons_url":"https://h.example/i/","baners_url":"https://h.example/b/"},
+         "icons":[{"image":"a.png","android":"https://s.example/a","info":{"English":{"name":"A","description":"Ad"},"Russian":{"name":"А","description":"Аd"}}},
+                  {"image":"b.png","android":"-","info":{"French":{"name":"B"}}}],
+         "baners":[{"image":"w.png","android":"market://details?id=x"}]}
+        """;
+
+    private const string Notices = """
+        {"notices":[{"id":"n1","title":{"English":"News","Russian":"Новости"},"body":{"English":"Hi","Russian":"Привет"}},{"id":"n2","body":"Plain"}]}
+        """;
+
     private static readonly Log QuietLog = new() { ToConsole = false };
+
+    private static void SettingsText(string text)
+    {
+        var folder = TempFolder();
+        try
+        {
+            var path = Path.Combine(folder, Gloamer.Settings.GameSettings.FileName);
+            File.WriteAllText(path, text, new UTF8Encoding(false));
+            var store = Gloamer.Settings.SettingsStore.Open(path, QuietLog);
+            foreach (var setting in Gloamer.Settings.GameSettings.All)
+                _ = store.Get(setting);
+            store.Set(Gloamer.Settings.GameSettings.Gamma, 1.5f);
+            store.Save();
+            // What was written must read back without complaint.
+            var again = Gloamer.Settings.SettingsStore.Open(path, QuietLog);
+            foreach (var setting in Gloamer.Settings.GameSettings.All)
+                _ = again.Get(setting);
+            if (again.Get(Gloamer.Settings.GameSettings.Gamma) != 1.5f)
+                throw new InvalidDataException("a saved setting did not read back");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     private static void Save(string text)
     {
@@ -167,6 +221,41 @@ public static class Targets
             // the documented refusal, naming the line
         }
     }
+
+    private static void ContentHostFile(string text)
+    {
+        var folder = TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, Gloamer.Platform.Net.ContentHost.FileName), text, new UTF8Encoding(false));
+            var host = Gloamer.Platform.Net.ContentHost.Resolve(null, null, _ => null, folder, out _);
+            _ = host?.Address("/crosspromo_orvanta/json_map.json");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PromotionMapText(string text) => _ = global::Crosspromo.CrossPromo.CatalogueAddress(text, "com.orvanta.gloamerfree", out _);
+
+    private static void PromotionCatalogueText(string text)
+    {
+        if (global::Crosspromo.CrossPromo.ReadCatalogue(text, out _) is not { } storage)
+            return;
+        // What the menu then reads of each entry.
+        foreach (var entry in storage.parsed_icons.Concat(storage.parsed_baners))
+            _ = (storage.IconAddress(entry), storage.BanerAddress(entry, "Russian"), entry.suported_by_this_platform,
+                entry.get_name("Russian"), entry.get_description("German"));
+    }
+
+    private static void AdPriority(string text)
+    {
+        _ = Gloamer.Ads.VideoPriority.Apply(text);
+        Gloamer.Ads.VideoPriority.ResetStatics();
+    }
+
+    private static void NoticesText(string text) => _ = Gloamer.Telemetry.ContentNotices.ReadNotices(text, "Russian");
 
     private static void Options(string text) => _ = LaunchOptions.Parse(text.Split('\n'), out _);
 

@@ -143,6 +143,74 @@ internal static class SurfacePainters
         return new Color(0.85f, 0.87f, 0.9f, MathF.Max(0f, a));
     }
 
+    // Heights, 0..1 with 1 standing out, of the same features the colours paint, from the same
+    // noise: the relief maps are made from them, so a crack the eye sees is a crack the torch finds.
+
+    public static float WallHeight(float u, float v)
+    {
+        var h = 0.55f + 0.25f * Fbm(u, v, 16, 16, 4, 17) + 0.15f * Fbm(u, v, 4, 4, 5, 11);
+        h -= SmoothStep(0.66f, 0.7f, Fbm(u, v, 5, 5, 4, 14)) * 0.35f;
+        return h - Crack(u, v, 4, 15) * 0.6f;
+    }
+
+    public static float FloorHeight(float u, float v)
+    {
+        const int planks = 8;
+        var row = (int)(v * planks);
+        var t = v * planks - row;
+        var along = Frac(u + Hash(row, 0, 21));
+        var h = 0.6f + 0.3f * Fbm(u, v, 3, 160, 4, 23) + 0.1f * Hash(row, (int)(along * 3f), 27);
+        // Worn planks cup: their edges sit a little lower than their middles, then the gap.
+        h -= 0.15f * (1f - SmoothStep(0f, 0.2f, MathF.Min(t, 1f - t)));
+        var edge = MathF.Min(MathF.Min(t, 1f - t) / 0.045f, MathF.Abs(along * 3f - MathF.Round(along * 3f)) / 0.008f);
+        return h * SmoothStep(0.6f, 1.4f, edge);
+    }
+
+    public static float CeilingHeight(float u, float v)
+    {
+        var su = Frac(u * 2f);
+        var sv = Frac(v * 2f);
+        var seam = MathF.Min(MathF.Min(su, 1f - su), MathF.Min(sv, 1f - sv));
+        var h = 0.6f + 0.2f * Fbm(u, v, 12, 12, 3, 34);
+        h -= 0.5f * (1f - SmoothStep(0.006f, 0.016f, seam));
+        return h - Crack(u, v, 2, 33) * 0.5f;
+    }
+
+    public static float DoorHeight(float u, float v)
+    {
+        var h = 0.6f + 0.15f * Fbm(u, v, 3, 48, 3, 41);
+        h -= Recess(u, v, 0.16f, 0.84f, 0.08f, 0.44f) * 0.35f + Recess(u, v, 0.16f, 0.84f, 0.54f, 0.92f) * 0.35f;
+        h -= SmoothStep(0.63f, 0.66f, Fbm(u, v, 6, 6, 5, 42)) * 0.12f;
+        var handle = 1f - SmoothStep(0.02f, 0.06f, MathF.Sqrt((u - 0.86f) * (u - 0.86f) + (v - 0.52f) * (v - 0.52f) * 0.3f));
+        return h + handle * 0.4f - Crack(u, v, 4, 43) * 0.4f;
+    }
+
+    public static float ConcreteHeight(float u, float v)
+    {
+        var h = 0.5f + 0.4f * Fbm(u, v, 16, 16, 4, 65);
+        if (Hash((int)(u * 128f), (int)(v * 128f), 62) > 0.993f)
+            h -= 0.3f;
+        return h - Crack(u, v, 2, 64) * 0.7f;
+    }
+
+    public static float MetalHeight(float u, float v)
+    {
+        var seam = Frac(v * 2f);
+        var h = 0.6f + 0.05f * Fbm(u, v, 2, 64, 3, 71) + 0.2f * SmoothStep(0.58f, 0.76f, Fbm(u, v, 5, 5, 5, 72)) * Fbm(u, v, 16, 16, 3, 73);
+        h -= 0.4f * (1f - SmoothStep(0.005f, 0.012f, MathF.Min(seam, 1f - seam)));
+        var ru = Frac(u * 8f) - 0.5f;
+        var rv = (MathF.Min(seam, 1f - seam) - 0.045f) * 8f;
+        var r = MathF.Sqrt(ru * ru + rv * rv);
+        return h + 0.35f * MathF.Sqrt(MathF.Max(0f, 1f - r * r / 0.0144f));
+    }
+
+    /// <summary>1 inside a recessed panel, sloping to 0 over its bevel.</summary>
+    private static float Recess(float u, float v, float u0, float u1, float v0, float v1)
+    {
+        var inset = MathF.Min(MathF.Min(u - u0, u1 - u), MathF.Min(v - v0, v1 - v));
+        return SmoothStep(-0.025f, 0.005f, inset);
+    }
+
     /// <summary>Thin dark lines where ridged noise peaks: cracks in plaster and paint.</summary>
     private static float Crack(float u, float v, int cells, int seed)
     {

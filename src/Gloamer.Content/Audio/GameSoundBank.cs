@@ -27,16 +27,19 @@ public static class GameSoundBank
     public static readonly IReadOnlyList<string> LevelTracks = ["houseNight", "yardNight"];
 
     /// <summary>
-    /// Makes every effect and voice line on a worker, and starts the music on workers of its own,
-    /// so the first play of a sound never costs the frame anything. The program calls it at start-up.
+    /// Makes every generated effect on a worker, so the first play of one never costs the frame
+    /// anything. The program calls it at start-up. The voice lines stay compressed until first spoken
+    /// (decoded then on a worker), and the music is left to the scenes that play it
+    /// (<see cref="PrepareMusic"/>): rendered, it holds more memory than all other sounds together,
+    /// and a level does not play it until it is won.
     /// </summary>
     public static Task PrepareAll()
     {
-        PrepareMusic();
+        var skip = VoiceLines.Table.Select(l => l.Clip).Concat(MusicTracks).Concat(LevelTracks).ToHashSet();
         return Task.Run(() =>
         {
             foreach (var name in Shared.ClipNames.ToArray())
-                if (!MusicTracks.Contains(name) && !LevelTracks.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
+                if (!skip.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
                     clip.GetData();
         });
     }
@@ -47,6 +50,19 @@ public static class GameSoundBank
         foreach (var name in MusicTracks)
             if (Shared.TryGetClip(name, out var clip, out _))
                 clip.Prepare();
+    }
+
+    /// <summary>
+    /// Lets go of the rendered menu music while nothing plays it: a level builds, and until it is won
+    /// the music's memory is better spent elsewhere. Played again, it is rendered anew on a worker.
+    /// </summary>
+    public static void ReleaseMusic(Engine engine)
+    {
+        if (engine.Audio.Sounds.IsMusicPlaying)
+            return;
+        foreach (var name in MusicTracks)
+            if (Shared.TryGetClip(name, out var clip, out _))
+                clip.Unload();
     }
 
     /// <summary>Gives an engine's sound manager the game's bank; the program and scene tests call it after making the engine.</summary>

@@ -27,8 +27,8 @@ public static class VoiceLines
             ?? throw new AudioFormatException($"Voice line '{line.Clip}' has no recording; run tools/voices.sh.");
         using var bytes = new MemoryStream();
         stream.CopyTo(bytes);
-        var decoded = AudioDecoder.Decode(line.Clip, bytes.ToArray());
-        return new AudioClip(line.Clip, decoded.GetData(), decoded.Frequency, decoded.Channels) { SubtitleKey = line.Key };
+        // Kept compressed until the line is first spoken: most lines of a run are never heard.
+        return AudioDecoder.DecodeOggOnDemand(line.Clip, bytes.ToArray(), line.Key);
     }
 
     private static IReadOnlyList<VoiceLine> ReadTable()

@@ -34,6 +34,7 @@ public sealed class LevelBuilder
     private readonly ItemPoint?[,] _itemPoints;
     private readonly LevelMaterials _materials;
     private SceneObject _root = null!;
+    private readonly Dictionary<LevelDoorway, SceneObject> _closedDoors = new();
     private int _lights, _sounds, _scares, _ghosts, _items;
 
     private LevelBuilder(LevelFile level, Scene scene)
@@ -72,6 +73,7 @@ public sealed class LevelBuilder
         BuildWayPoints();
         BuildMarkers();
         BuildDoorways(BuildRooms());
+        BuildVisibility();
         LinkWayPoints();
         BuildStarts();
         LevelScares.Build(_scene, _level, _root);
@@ -237,6 +239,7 @@ public sealed class LevelBuilder
                 GeometryKind.DoorFrame, new Vector3(opening, lintel, Cell), _materials.Frame, collider: true);
 
             var closed = Child(doorway, "Closed", Vector3.Zero, local: true);
+            _closedDoors[d] = closed;
             Box(Child(closed, "Leaf", new Vector3(0, DoorHeight / 2, 0), local: true),
                 GeometryKind.DoorLeaf, new Vector3(opening, DoorHeight, LeafThickness), _materials.Door, collider: true, isStatic: false);
             var shut = closed.AddComponent<RandomDoorController>();
@@ -256,6 +259,35 @@ public sealed class LevelBuilder
             var through = WayPointAt(open, d.Cell, $"Way point {d.Cell.Column}:{d.Cell.Row}");
             _wayPoints[d.Cell.Column, d.Cell.Row] = through;
         }
+    }
+
+    /// <summary>
+    /// The rooms cell by cell and the doorways between them, so the renderer skips what lies
+    /// behind a closed door; a doorway's "Closed" scenery being active is what shuts it.
+    /// </summary>
+    private void BuildVisibility()
+    {
+        var rooms = _root.AddComponent<RoomVisibility>();
+        for (var room = 0; room < _level.RoomCount; room++)
+            rooms.AddRoom();
+        foreach (var c in _level.Cells())
+            if (_level.Rooms[c.Column, c.Row] is var room and >= 0)
+            {
+                var (min, max) = CellBox(c);
+                rooms.AddBox(room, min, max);
+            }
+        foreach (var d in _level.Doorways)
+        {
+            var (min, max) = CellBox(d.Cell);
+            rooms.AddPortal(d.Room1, d.Room2, min, max, _closedDoors[d]);
+        }
+    }
+
+    private (Vector3 Min, Vector3 Max) CellBox(LevelCell c)
+    {
+        var centre = _level.CellCentre(c);
+        return (new Vector3(centre.X - Cell / 2, -FloorThickness, centre.Z - Cell / 2),
+            new Vector3(centre.X + Cell / 2, Height + FloorThickness, centre.Z + Cell / 2));
     }
 
     private void BuildWayPoints()

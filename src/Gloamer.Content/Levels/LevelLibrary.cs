@@ -33,6 +33,7 @@ public static class LevelLibrary
     /// <summary>Builds a level from its text; <paramref name="file"/> names it in the messages.</summary>
     public static void Build(Scene scene, string file, string text)
     {
+        Audio.GameSoundBank.ReleaseMusic(scene.Engine);
         var level = LevelParser.Parse(file, text, out var errors);
         if (level is null)
         {

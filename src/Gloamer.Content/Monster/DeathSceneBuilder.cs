@@ -10,9 +10,9 @@ namespace Gloamer.Content.Monster;
 /// <summary>
 /// The set the kill cuts to, far below the level: a closed dark room with the Gloamer's upper body
 /// leaning in, its two hands around the camera, tentacles behind its head, and the death camera
-/// that rides between the fingers towards the face. Two models (the body with its face, the hands)
-/// have two looks each: renderers 0 and 2 are the calm face and the grey palms, 1 and 3 the torn face
-/// and the raw palms.
+/// that rides between the fingers towards the face. Two models (the head, the hands) have two looks
+/// each: renderers 0 and 2 are the calm face and the grey hands, 1 and 3 the torn face and the raw
+/// hands.
 /// </summary>
 internal static class DeathSceneBuilder
 {
@@ -41,27 +41,19 @@ internal static class DeathSceneBuilder
         ai.DeathCamera = camera;
 
         var body = parts.Empty(t, "Death Gloamer", new Vector3(0f, 0f, -1.3f));
-        parts.Part(body.Transform, "Trunk", PrimitiveType.Capsule, new Vector3(0f, 0.95f, -0.1f), new Vector3(0.32f, 0.45f, 0.22f), parts.Skin,
-            new Vector3(22f, 0f, 0f));
-        parts.Part(body.Transform, "Shoulders", PrimitiveType.Capsule, new Vector3(0f, 1.4f, 0.05f), new Vector3(0.13f, 0.34f, 0.13f), parts.Skin,
-            new Vector3(0f, 0f, 90f));
-        parts.Chain(body.Transform, "Neck", MonsterParts.Curl(new Vector3(0f, 1.45f, 0.08f), new Vector3(0f, 0.6f, 1f), 0.07f, 5, Vector3.UnitX, 6f),
-            0.06f, 0.95f);
+        parts.Flesh(body.Transform, "Body", CreatureMeshes.DeathBody(), parts.Skin);
         var head = parts.Empty(body.Transform, "DeathHead", new Vector3(0f, 1.68f, 0.45f));
         head.Transform.LocalScale = new Vector3(1.5f);
-        MonsterFigure.Face(parts, head.Transform, parts.Face, open: false, skinned: true);
-        var faceA = head.GetComponentInChildren<SkinnedMeshRenderer>()!;
-        // The torn look: the face pulled long, shallower than the calm one so the hollows still show.
-        var faceB = (SkinnedMeshRenderer)parts.Part(head.Transform, "Torn mask", PrimitiveType.Sphere, new Vector3(0f, -0.06f, 0.04f),
-            new Vector3(0.16f, 0.42f, 0.12f), parts.FaceTorn, skinned: true);
+        var faceA = (SkinnedMeshRenderer)parts.Flesh(head.Transform, "Face", CreatureMeshes.CloseHead(torn: false), parts.Face, look: true);
+        // The torn look: the jaw dropped and the mouth split, the skin gone raw about it.
+        var faceB = (SkinnedMeshRenderer)parts.Flesh(head.Transform, "Torn face", CreatureMeshes.CloseHead(torn: true), parts.FaceTorn, look: true);
 
         var hands = parts.Empty(t, "Death Hands", new Vector3(0f, 0f, 0f));
-        var (leftFinger, palmA) = Hand(parts, hands.Transform, -1f, parts.Face, skinned: true);
-        var (rightFinger, palmB) = Hand(parts, hands.Transform, 1f, parts.FaceTorn, skinned: true);
-        foreach (var side in new[] { -1f, 1f })
-            parts.Chain(hands.Transform, side < 0 ? "Left arm" : "Right arm",
-                MonsterParts.Curl(new Vector3(0.3f * side, 1.4f, -1.2f), new Vector3(0.1f * side, 0.05f, 1f), 0.3f, 5, Vector3.UnitY, -4f * side),
-                0.07f, 0.92f);
+        parts.Flesh(hands.Transform, "Arms", CreatureMeshes.DeathArms(), parts.Skin);
+        var palmA = (SkinnedMeshRenderer)parts.Flesh(hands.Transform, "Hands", CreatureMeshes.DeathHands(), parts.Skin, look: true);
+        var palmB = (SkinnedMeshRenderer)parts.Flesh(hands.Transform, "Raw hands", CreatureMeshes.DeathHands(), parts.Raw, look: true);
+        var leftFinger = FingerBone(parts, hands.Transform, -1f);
+        var rightFinger = FingerBone(parts, hands.Transform, 1f);
 
         ai.DeathMeshes = [faceA, faceB, palmA, palmB];
         ai.LeftFinger2 = leftFinger;
@@ -81,10 +73,7 @@ internal static class DeathSceneBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             var group = parts.Empty(body.Transform, side < 0 ? "Left tentacles" : "Right tentacles", new Vector3(0.2f * side, 1.6f, 0f));
-            for (var k = 0; k < 3; k++)
-                parts.Chain(group.Transform, $"Tentacle {k}",
-                    MonsterParts.Curl(Vector3.Zero, new Vector3(side * (0.6f + 0.2f * k), 0.5f - 0.4f * k, 0.4f), 0.14f, 8, Vector3.UnitZ, -12f * side),
-                    0.05f, 0.88f);
+            parts.Flesh(group.Transform, "Tentacle flesh", CreatureMeshes.DeathTentacles(side), parts.Skin);
             var writhe = new AnimatorController().State(GloamerAI.TentacleDeathState, new AnimationClip(GloamerAI.TentacleDeathState)
                 .Curve("", AnimatedProperty.RotationZ, Curve((0f, 0f), (0.25f, 18f * side), (0.5f, -10f * side), (0.75f, 24f * side), (1f, 6f * side)))
                 .Curve("", AnimatedProperty.RotationX, Curve((0f, 0f), (0.5f, -35f), (1f, -60f))));
@@ -98,36 +87,23 @@ internal static class DeathSceneBuilder
         ai.TangashCorrection = Progress((0f, 0f), (0.5f, -0.04f), (1f, -0.12f));
     }
 
-    /// <summary>A huge hand around the camera, fingers curling towards it; returns its second finger's middle bone and its palm.</summary>
-    private static (Transform Finger2, SkinnedMeshRenderer Palm) Hand(MonsterParts parts, Transform parent, float side, Material look, bool skinned)
+    /// <summary>The middle bone of a hand's third finger, which the death camera follows; the hand's flesh is one mesh for both.</summary>
+    private static Transform FingerBone(MonsterParts parts, Transform hands, float side)
     {
-        var hand = parts.Empty(parent, side < 0 ? "Left hand" : "Right hand", new Vector3(0.36f * side, 1.5f, 0.25f));
-        parts.Part(hand.Transform, "Palm", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.08f, 0.2f, 0.16f), parts.Skin);
-        var palm = (SkinnedMeshRenderer)parts.Part(hand.Transform, "Palm skin", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.085f, 0.21f, 0.17f),
-            look, skinned: skinned);
-        Transform? second = null;
-        for (var f = 0; f < 5; f++)
-        {
-            var start = new Vector3(0f, (f - 2f) * 0.045f, 0.06f);
-            var finger = parts.Empty(hand.Transform, $"{(side < 0 ? "Left" : "Right")} finger {f}", start);
-            parts.Chain(finger.Transform, "Joints", MonsterParts.Curl(Vector3.Zero, new Vector3(-side * 0.4f, 0.1f * (f - 2f), 1f), 0.09f, 4,
-                Vector3.UnitY, -side * 22f), 0.025f, 0.85f);
-            if (f == 2)
-                second = finger.Transform;
-        }
-        var bone = parts.Empty(second!, side < 0 ? "LeftFinger2" : "RightFinger2", new Vector3(-side * 0.05f, 0f, 0.12f));
-        return (bone.Transform, palm);
+        var hand = parts.Empty(hands, side < 0 ? "Left hand" : "Right hand", new Vector3(0.36f * side, 1.5f, 0.25f));
+        var finger = parts.Empty(hand.Transform, $"{(side < 0 ? "Left" : "Right")} finger 2", new Vector3(0f, 0f, 0.06f));
+        return parts.Empty(finger.Transform, side < 0 ? "LeftFinger2" : "RightFinger2", new Vector3(-side * 0.05f, 0f, 0.12f)).Transform;
     }
 
     private static void Room(MonsterParts parts, Transform set)
     {
         var wall = new Material(new Color(0.05f, 0.045f, 0.045f), "wall") { Name = "Death room", WorldTiling = 2f };
-        parts.Part(set, "Floor", PrimitiveType.Box, new Vector3(0f, -0.05f, -0.5f), new Vector3(6f, 0.1f, 6f), wall);
-        parts.Part(set, "Ceiling", PrimitiveType.Box, new Vector3(0f, 3.05f, -0.5f), new Vector3(6f, 0.1f, 6f), wall);
-        parts.Part(set, "Back", PrimitiveType.Box, new Vector3(0f, 1.5f, -3.5f), new Vector3(6f, 3f, 0.1f), wall);
-        parts.Part(set, "Front", PrimitiveType.Box, new Vector3(0f, 1.5f, 2.5f), new Vector3(6f, 3f, 0.1f), wall);
-        parts.Part(set, "Left", PrimitiveType.Box, new Vector3(-3f, 1.5f, -0.5f), new Vector3(0.1f, 3f, 6f), wall);
-        parts.Part(set, "Right", PrimitiveType.Box, new Vector3(3f, 1.5f, -0.5f), new Vector3(0.1f, 3f, 6f), wall);
+        parts.Box(set, "Floor", new Vector3(0f, -0.05f, -0.5f), new Vector3(6f, 0.1f, 6f), wall);
+        parts.Box(set, "Ceiling", new Vector3(0f, 3.05f, -0.5f), new Vector3(6f, 0.1f, 6f), wall);
+        parts.Box(set, "Back", new Vector3(0f, 1.5f, -3.5f), new Vector3(6f, 3f, 0.1f), wall);
+        parts.Box(set, "Front", new Vector3(0f, 1.5f, 2.5f), new Vector3(6f, 3f, 0.1f), wall);
+        parts.Box(set, "Left", new Vector3(-3f, 1.5f, -0.5f), new Vector3(0.1f, 3f, 6f), wall);
+        parts.Box(set, "Right", new Vector3(3f, 1.5f, -0.5f), new Vector3(0.1f, 3f, 6f), wall);
     }
 
     private static Animator Animate(SceneObject obj, AnimatorController controller)

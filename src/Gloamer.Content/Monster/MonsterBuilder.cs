@@ -35,13 +35,9 @@ public static class MonsterBuilder
         ai.PlayerCamera = playerCamera;
         Apply(ai, values);
 
-        ai.Avatar = MonsterFigure.Build(parts, obj.Transform, "Avatar", MonsterFigure.Standing);
-        ai.Avatars =
-        [
-            MonsterFigure.Build(parts, obj.Transform, "Avatar hunched", new MonsterFigure.Pose(35f, 0.6f, 0.7f)),
-            MonsterFigure.Build(parts, obj.Transform, "Avatar reaching", new MonsterFigure.Pose(-20f, 1f, 0.1f)),
-            MonsterFigure.Build(parts, obj.Transform, "Avatar broken", new MonsterFigure.Pose(80f, 0.3f, 0.35f)),
-        ];
+        var figures = MonsterFigure.Poses.Select(p => MonsterFigure.Build(parts, obj.Transform, p.Name, p.Pose)).ToArray();
+        ai.Avatar = figures[0];
+        ai.Avatars = figures[1..];
         ai.Tentacles = Tentacles(parts, obj.Transform);
         Dust(scene, obj.Transform);
 
@@ -63,6 +59,9 @@ public static class MonsterBuilder
         return ai;
     }
 
+    /// <summary>Starts meshing the monster's figures on workers, well before a level needs them.</summary>
+    public static Task PrepareMeshes() => CreatureMeshes.PrepareAll();
+
     /// <summary>The level file's values, named as the monster's fields.</summary>
     public static void Apply(GloamerAI ai, MonsterValues values)
     {
@@ -82,12 +81,7 @@ public static class MonsterBuilder
     private static Transform Tentacles(MonsterParts parts, Transform monster)
     {
         var root = parts.Empty(monster, "Tentacles", new Vector3(0f, 2f, -0.12f)).Transform;
-        for (var k = 0; k < 6; k++)
-        {
-            var angle = (k / 6f) * MathF.Tau;
-            var outward = new Vector3(MathF.Cos(angle), 0.5f + 0.4f * MathF.Sin(angle), -0.6f);
-            parts.Chain(root, $"Tentacle {k}", MonsterParts.Curl(Vector3.Zero, outward, 0.16f, 9, new Vector3(-outward.Y, outward.X, 0.2f), 14f), 0.06f, 0.86f);
-        }
+        parts.Flesh(root, "Tentacle flesh", CreatureMeshes.Tentacles(), parts.Skin);
         root.LocalScale = Vector3.Zero;
         return root;
     }

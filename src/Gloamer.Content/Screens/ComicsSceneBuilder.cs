@@ -8,6 +8,7 @@ using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
 using Gloamer.Save;
+using Gloamer.Settings;
 using Animation = Gloamer.Platform.Animation.Animation;
 
 namespace Gloamer.Content.Screens;
@@ -35,6 +36,9 @@ public static class ComicsSceneBuilder
     public static void Build(Scene scene)
     {
         CommonObjects.AddTranslation(scene);
+        // The comic leads a returning player to the menu, whose music is made meanwhile.
+        if (SaveManager.TutorialCompleted)
+            GameSoundBank.PrepareMusic();
         var root = scene.CreateObject("Comics");
         var backdrop = UiKit.Sprite(scene, "Backdrop", root.Transform, "white", 0, 0, 10, 10, -10, Color.Black);
         backdrop.FullScreen = true;
@@ -65,6 +69,8 @@ public static class ComicsSceneBuilder
         band.Object.Name = "Subtitle band";
         var subtitle = UiKit.Text(scene, "Subtitle", bottom, null, 0, 62, 1000, 25, UiKit.Ink, lines: 3);
         subtitle.Object.AddComponent<SubtitleDisplay>();
+        var style = subtitle.Object.AddComponent<SubtitleStyle>();
+        (style.Label, style.Band) = (subtitle, band);
 
         var topRight = UiKit.Anchored(scene, "Top right", controls.Transform, UIAnchorSide.TopRight);
         var loading = UiKit.Text(scene, "Loading", topRight, "Loading_Text", -150, -44, 260, 24, UiKit.Faded, TextAlignment.Right);

@@ -22,12 +22,23 @@ public static class Illustrations
         "door", "comic1", "comic2", "comic3", "portrait", "apparition", "corridor",
     ];
 
-    /// <summary>The picture of that name; an unknown name is an error of the screens' code.</summary>
-    public static Texture Get(string name) => Painted.GetOrAdd(name, Paint);
-
-    private static Texture Paint(string name)
+    /// <summary>
+    /// The picture of that name, painted when it is first drawn, so a level whose tutorial never runs
+    /// paints none; an unknown name is an error of the screens' code.
+    /// </summary>
+    public static Texture Get(string name)
     {
-        var (w, h) = name switch
+        if (!Names.Contains(name))
+            throw new ArgumentException($"No picture named '{name}'.", nameof(name));
+        return Painted.GetOrAdd(name, n =>
+        {
+            var (w, h) = SizeOf(n);
+            return new Texture(w, h, () => Paint(n).Pixels);
+        });
+    }
+
+    private static (int Width, int Height) SizeOf(string name) =>
+        name switch
         {
             "portrait" => (144, 176),
             "apparition" => (150, 280),
@@ -35,6 +46,10 @@ public static class Illustrations
             "corridor" => (480, 270),
             _ => (360, 200),
         };
+
+    private static Texture Paint(string name)
+    {
+        var (w, h) = SizeOf(name);
         var p = new Painter(w, h);
         Action<Painter> scene = name switch
         {

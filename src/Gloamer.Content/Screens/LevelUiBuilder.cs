@@ -10,6 +10,7 @@ using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Tweens;
 using Gloamer.Screens;
+using Gloamer.Settings;
 using Animation = Gloamer.Platform.Animation.Animation;
 using Animator = Gloamer.Platform.Animation.Animator;
 
@@ -30,9 +31,10 @@ public static class LevelUiBuilder
         var settingsRoot = Find<LvlMainScript>(scene) ?? root.AddComponent<LvlMainScript>();
         var menuObject = UiKit.Node(scene, "Menu", root.Transform);
         var menu = menuObject.AddComponent<GameplayMenuControl>();
+        menuObject.AddComponent<FocusPause>().Menu = menu;
         menu.AS = Voice(menuObject);
         // A root object: the first manager of the process is kept across scene loads.
-        scene.CreateObject("Video ads").AddComponent<AdColonyManager>();
+        HouseAdvertBuilder.Attach(scene, scene.CreateObject("Video ads").AddComponent<AdColonyManager>());
         var uiCamera = UiKit.Node(scene, "UI Camera", root.Transform).AddComponent<UICamera>();
 
         var hud = HudBuilder.Build(scene, root.Transform, menu, uiCamera);
@@ -47,7 +49,11 @@ public static class LevelUiBuilder
         menu.WinComicsGo = comics;
         menu.RateGo = RatePrompt(scene, root.Transform);
         var tutorial = TutorialBuilder.Build(scene, root.Transform, hud);
+        Subtitles(scene, root.Transform, tutorial);
 
+        // The player's own eye follows the chosen field of view; cut-scene cameras keep their framing.
+        if (Find<PlayerMovementController>(scene)?.PlayerCam?.Object is { } eye && eye.GetComponent<Camera>() is not null)
+            eye.AddComponent<FieldOfViewSetting>();
         if (Find<PlayerScript>(scene) is { } player)
         {
             // The fades of the death and the win go over every screen but the rate prompt.
@@ -56,6 +62,30 @@ public static class LevelUiBuilder
             player.WinComicsBackground = background;
         }
         return new LevelUi(settingsRoot, menu, hud, tutorial, background);
+    }
+
+    /// <summary>
+    /// The spoken lines' words over the HUD and the tutorial, under the menus: low on the screen during
+    /// play, at the top while a tutorial page is up, whose text and button fill the lower half.
+    /// </summary>
+    private static void Subtitles(Scene scene, Transform parent, TutorialController tutorial)
+    {
+        var layer = UiKit.Screen(scene, "Subtitles", 36, parent, fades: false);
+        bool TutorialShown() => tutorial.TutorialContainer is { ActiveInHierarchy: true };
+        var bottom = UiKit.Anchored(scene, "Bottom", layer.Transform, UIAnchorSide.Bottom);
+        Subtitle(scene, bottom, 0, 70, 1040, 3, () => !TutorialShown());
+        var top = UiKit.Anchored(scene, "Top", layer.Transform, UIAnchorSide.Top);
+        // Right of the health bar and the key count, left of the pause button: the HUD stays readable.
+        Subtitle(scene, top, 150, -45, 740, 2, TutorialShown);
+    }
+
+    private static void Subtitle(Scene scene, Transform anchor, float x, float y, float width, int lines, Func<bool> showWhen)
+    {
+        var band = UiKit.Sprite(scene, "Subtitle band", anchor, "white", x, y, width + 60, 110 * lines / 3f, 0, UiKit.Soot.WithAlpha(0f));
+        var words = UiKit.Text(scene, "Subtitle", anchor, null, x, y, width, 25, UiKit.Ink, lines: lines);
+        words.Object.AddComponent<SubtitleDisplay>();
+        var style = words.Object.AddComponent<SubtitleStyle>();
+        (style.Label, style.Band, style.BandAlpha, style.ShowWhen) = (words, band, 0.6f, showWhen);
     }
 
     private static T? Find<T>(Scene scene) where T : Component =>
@@ -117,13 +147,18 @@ public static class LevelUiBuilder
         apply.Screen = MainMenuState.MainScreen;
         var cancel = UiKit.Node(scene, "Cancel", screen.Transform).AddComponent<CancelButtonScript>();
         cancel.Screen = MainMenuState.MainScreen;
-        var applyButton = UiKit.Button(scene, "Apply button", screen.Transform, "Settings_Apply", -170, -180, 290, 64, apply.Apply, apply.SetScreen);
+        var applyButton = UiKit.Button(scene, "Apply button", screen.Transform, "Settings_Apply", -290, -180, 260, 64, apply.Apply, apply.SetScreen);
         buttons.Add(applyButton);
-        buttons.Add(UiKit.Button(scene, "Cancel button", screen.Transform, "Settings_Cancel", 170, -180, 290, 64, cancel.Cancel, cancel.SetScreen));
+        // The desktop options sit one screen further; the sliders keep their positions meanwhile.
+        var toOptions = UiKit.Node(scene, "To options", screen.Transform).AddComponent<GUIButtonScript>();
+        toOptions.Screen = MainMenuState.Options;
+        buttons.Add(UiKit.Button(scene, "Options button", screen.Transform, "Settings_Options", 0, -180, 260, 64, toOptions.SetScreen));
+        buttons.Add(UiKit.Button(scene, "Cancel button", screen.Transform, "Settings_Cancel", 290, -180, 260, 64, cancel.Cancel, cancel.SetScreen));
         menu.SettingsCancelButton = cancel;
         // Enter on opening keeps the values and goes back; an arrow first would change a volume by surprise.
         UiKit.Focus(screen, [.. buttons]).DefaultButton = applyButton;
         screen.SetActive(false);
+        OptionsBuilder.Build(scene, parent, menu);
         return screen;
     }
 

@@ -1,6 +1,8 @@
 using Gloamer.Ads;
+using Gloamer.Content.Audio;
 using Gloamer.Content.Scenes;
 using Gloamer.Menu;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
@@ -19,10 +21,13 @@ public static class MainMenuBuilder
 
     public static void Build(Scene scene)
     {
+        // The menu plays its music at once: made on workers while the rest of the menu builds.
+        GameSoundBank.PrepareMusic();
         CommonObjects.AddTranslation(scene);
         CommonObjects.AddCatalogue(scene);
         // A root object: the first manager of the process is kept across scene loads.
-        scene.CreateObject("Video ads").AddComponent<AdColonyManager>();
+        HouseAdvertBuilder.Attach(scene, scene.CreateObject("Video ads").AddComponent<AdColonyManager>());
+        scene.CreateObject("Ad priority").AddComponent<VideoPriority>();
         Backdrop(scene);
 
         var root = scene.CreateObject("Menu UI");
@@ -33,15 +38,19 @@ public static class MainMenuBuilder
         var settingsRoot = UiKit.Node(scene, "Settings root", root.Transform).AddComponent<MainScript>();
 
         menu.MainScreenGo = MainScreen(scene, root.Transform);
+        // The promotion's advert only where there is a content server to fill it.
+        if (scene.Engine.Content is not null)
+            MoreGamesBuilder.Advert(scene, menu.MainScreenGo.Transform);
         menu.LevelSelectGo = LevelSelectBuilder.Build(scene, root.Transform, menu);
         var gallery = GalleryBuilder.Build(scene, root.Transform);
         (menu.ItemCollectionGo, menu.ItemDescriptionFrame, menu.ItemCollectionController) =
             (gallery.Object, gallery.ItemDescriptionPanel, gallery);
         menu.SettingsGo = LevelUiBuilder.SettingsScreen(scene, root.Transform, settingsRoot, menu);
         menu.CreditsGo = CreditsBuilder.Build(scene, root.Transform);
-        menu.MoreGloamerGo = MoreGames(scene, root.Transform);
+        menu.MoreGloamerGo = MoreGamesBuilder.Screen(scene, root.Transform);
         menu.ExitGo = ExitScreen(scene, root.Transform);
         menu.RateGo = RatePrompt(scene, root.Transform);
+        NoticeBuilder.Build(scene, root.Transform);
     }
 
     /// <summary>A button that requests <paramref name="state"/> when pressed, as every screen button does.</summary>
@@ -104,18 +113,11 @@ public static class MainMenuBuilder
         for (var i = 0; i < rows.Length; i++)
             buttons[i] = ScreenButton(scene, screen.Transform, rows[i].Name + " button", rows[i].Key, rows[i].State, x, 118 - i * 66, 360, 56);
         UiKit.Focus(screen, buttons);
+        // Which build this is, for a player's bug report: small and out of the way in the corner, yet readable.
+        var corner = UiKit.Anchored(scene, "Bottom right", screen.Transform, UIAnchorSide.BottomRight);
+        UiKit.Text(scene, "Version", corner, null, -190, 26, 340, 18, UiKit.Faded, TextAlignment.Right).Text =
+            "v" + BuildVersion.Text;
         screen.SetActive(false);
-        return screen;
-    }
-
-    /// <summary>The promotion screen; its catalogue comes later, so for now it says plainly that there is nothing yet.</summary>
-    private static SceneObject MoreGames(Scene scene, Transform parent)
-    {
-        var screen = MenuScreen(scene, parent, "More games", "MoreGames_Title", 0.8f);
-        UiKit.Sprite(scene, "Plate", screen.Transform, "panel", 0, 20, 760, 260, 0);
-        UiKit.Text(scene, "Empty", screen.Transform, "MoreGames_Empty", 0, 20, 640, 28, UiKit.Ink, lines: 3);
-        var back = ScreenButton(scene, screen.Transform, "Back button", "MainMenu_Back", MainMenuState.MainScreen, 0, -280, 300, 58);
-        UiKit.Focus(screen, back);
         return screen;
     }
 

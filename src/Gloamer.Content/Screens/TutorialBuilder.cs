@@ -4,6 +4,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
 using Gloamer.Screens;
+using Gloamer.Settings;
 
 namespace Gloamer.Content.Screens;
 
@@ -85,7 +86,11 @@ internal static class TutorialBuilder
             key += "_Desktop";
         UiKit.Sprite(scene, "Frame", page.Transform, "frame", 0, PictureY, PictureWidth + 16, PictureHeight + 16, 2);
         UiKit.Picture(scene, "Picture", page.Transform, Illustrations.Get(picture), 0, PictureY, PictureWidth, PictureHeight, 1);
-        UiKit.Text(scene, "Text", page.Transform, key, 0, TextY, TextWidth, TextSize, UiKit.Ink, lines: 4);
+        var desktop = index == ControlsPage && !touch;
+        var text = UiKit.Text(scene, "Text", page.Transform, desktop ? null : key, 0, TextY, TextWidth, TextSize, UiKit.Ink, lines: 4);
+        // The desktop page names the keys, which the player may have moved.
+        if (desktop)
+            text.Object.AddComponent<BindingHint>().Key = key;
         UiKit.Text(scene, "Page", page.Transform, null, 560, -322, 120, 20, UiKit.Faded).Text = $"{index + 1} / {Pages.Length}";
         var next = page.AddComponent<TutorialChangeStateButton>();
         next.State = index + 1 < Pages.Length ? state + 1 : TutorialState.None;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Gloamer.Ads;
 using Gloamer.Platform.Objects;
+using Gloamer.Settings;
+using Gloamer.Platform.UI;
 
 namespace Gloamer.Menu;
 
@@ -79,9 +81,48 @@ public sealed class LvlButtonScript : Component
         var time = clock.Time;
         if (MainMenuControl.Instance?.AS is { } click)
             Engine.Audio.Sounds.PlayEffect(click, "button");
+        if (SoftFlash.On)
+        {
+            foreach (var step in SoftFlashSteps(time))
+                yield return step;
+        }
+        else
+        {
+            foreach (var step in FullFlash(time))
+                yield return step;
+        }
+        if (!string.IsNullOrEmpty(SceneName))
+        {
+            if (MainMenuControl is not null)
+                MainMenuControl.State = MainMenuState.None;
+            LevelLoader.Level = SceneName;
+            Engine.Scenes.LoadScene(LevelLoader.LoadScene);
+        }
+        else
+            _active = false;
+    }
+
+    // "Reduce flashing": one dim rise and fall of the white over the same screen, then the level.
+    private IEnumerable<object?> SoftFlashSteps(float time)
+    {
+        var clock = Engine.Clock;
+        // The white is dimmed through a panel of its own, made here if the screen has none.
+        var panel = WhiteScreen!.GetComponent<UIPanel>() ?? WhiteScreen.AddComponent<UIPanel>();
+        while (clock.Time - time < SoftFlash.Seconds)
+        {
+            panel.Alpha = SoftFlash.AlphaAt(clock.Time - time);
+            yield return null;
+        }
+        WhiteScreen.SetActive(false);
+        panel.Alpha = 1f;
+    }
+
+    private IEnumerable<object?> FullFlash(float time)
+    {
+        var clock = Engine.Clock;
         while (clock.Time - time < FlashSeconds)
             yield return null;
-        WhiteScreen.SetActive(false);
+        WhiteScreen!.SetActive(false);
         time = clock.Time;
         while (clock.Time - time < FlashSeconds)
             yield return null;
@@ -96,14 +137,5 @@ public sealed class LvlButtonScript : Component
             while (clock.Time - time < BlinkSeconds)
                 yield return null;
         }
-        if (!string.IsNullOrEmpty(SceneName))
-        {
-            if (MainMenuControl is not null)
-                MainMenuControl.State = MainMenuState.None;
-            LevelLoader.Level = SceneName;
-            Engine.Scenes.LoadScene(LevelLoader.LoadScene);
-        }
-        else
-            _active = false;
     }
 }

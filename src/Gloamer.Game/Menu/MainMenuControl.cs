@@ -34,6 +34,9 @@ public class MainMenuControl : Component
     public SceneObject? WinComicsGo;
     public SceneObject? RateGo;
 
+    /// <summary>The desktop options screen, opened from the settings; the back key returns there.</summary>
+    public SceneObject? OptionsGo;
+
     /// <summary>The gallery's item description panel, consulted by the back key.</summary>
     public SceneObject? ItemDescriptionFrame;
 
@@ -136,7 +139,7 @@ public class MainMenuControl : Component
         foreach (var screen in new[]
                  {
                      CreditsGo, GuiGo, ItemCollectionGo, LevelSelectGo, LoseScreenGo, MainScreenGo, SettingsGo,
-                     WinScreenGo, ExitGo, WinComicsGo, RateGo,
+                     WinScreenGo, ExitGo, WinComicsGo, RateGo, OptionsGo,
                  })
             screen?.SetActive(false);
     }
@@ -193,6 +196,16 @@ public class MainMenuControl : Component
         }
         else if (current == WinComicsGo)
             State = MainMenuState.WinComics;
+        else if (current == OptionsGo)
+            BackFromOptions();
+    }
+
+    /// <summary>The back key on the options screen: a key being rebound takes it first, else back to the settings.</summary>
+    protected void BackFromOptions()
+    {
+        if (OptionsGo?.GetComponent<Settings.OptionsScreen>() is { } options && options.Back())
+            return;
+        State = MainMenuState.Settings;
     }
 
     protected SceneObject? ScreenOf(MainMenuState state) => state switch
@@ -209,6 +222,7 @@ public class MainMenuControl : Component
         MainMenuState.Exit => ExitGo,
         MainMenuState.WinComics => WinComicsGo,
         MainMenuState.Rate => RateGo,
+        MainMenuState.Options => OptionsGo,
         _ => null,
     };
 }

@@ -16,4 +16,7 @@ public enum MainMenuState
     Exit = 10,
     WinComics = 11,
     Rate = 12,
+
+    /// <summary>The desktop options (display, picture, accessibility, controls), reached from the settings.</summary>
+    Options = 13,
 }

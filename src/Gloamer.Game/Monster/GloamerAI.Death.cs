@@ -7,6 +7,7 @@ using Gloamer.Platform.Rendering;
 using Gloamer.Platform.Routines;
 using Gloamer.Player;
 using Gloamer.Telemetry;
+using Gloamer.Settings;
 
 namespace Gloamer.Monster;
 
@@ -74,6 +75,9 @@ public sealed partial class GloamerAI
         }
     }
 
+    // With "reduce flashing", the death's burst of white flashes has been shown as its one soft flash.
+    private bool _softFlashed;
+
     /// <summary>
     /// The death scene: sounds, the death animations, then the camera's ride between the fingers
     /// towards the head for 3.067 s from the cut, with shake and flashes; ends in the lost level.
@@ -81,6 +85,7 @@ public sealed partial class GloamerAI
     public IEnumerator CameraPosRot()
     {
         var CameraTr = DeathCamera?.Transform;
+        _softFlashed = false;
         Sounds.PlayRandomOneShot(TrapAS, TrapGroup);
         Sounds.PlayEffect(GloamerBreathAS, DeathSceneClip);
         if (WhiteScreen is not null)
@@ -116,7 +121,12 @@ public sealed partial class GloamerAI
                 NewPos.X = DeathHead!.Position.X;
             }
             if (t > 0.5868927f)
-                NewPos += new Vector3(Engine.Random.Range(-0.002f, 0.002f), Engine.Random.Range(-0.002f, 0.002f), 0f);
+            {
+                // Drawn either way, so "reduce shake" leaves the run's later random draws as they were.
+                var shake = new Vector3(Engine.Random.Range(-0.002f, 0.002f), Engine.Random.Range(-0.002f, 0.002f), 0f);
+                if (!GameSettings.Get(GameSettings.ReduceMotion))
+                    NewPos += shake;
+            }
             if (t > 0.7825237f && t < 0.88033915f)
                 for (var i = 0; i < Engine.Random.Range(5, 8); i++)
                     foreach (var wait in Flash())
@@ -219,8 +229,25 @@ public sealed partial class GloamerAI
     }
 
     /// <summary>One flash of the noise overlay: on for 0.01–0.03 s, off for 0.03–0.05 s.</summary>
-    private IEnumerable<WaitSeconds> Flash()
+    private IEnumerable<WaitSeconds?> Flash()
     {
+        if (SoftFlash.On)
+        {
+            // One dim rise and fall for the whole burst; the later flashes of the burst keep only their waits.
+            if (!_softFlashed)
+            {
+                _softFlashed = true;
+                var start = Engine.Clock.Time;
+                while (Engine.Clock.Time - start < SoftFlash.Seconds)
+                {
+                    NoiseSprite?.Color = new Color(1f, 1f, 1f, SoftFlash.AlphaAt(Engine.Clock.Time - start));
+                    yield return null;
+                }
+                NoiseSprite?.Color = new Color(1f, 1f, 1f, 0f);
+            }
+            yield return new WaitSeconds(Engine.Random.Range(0.03f, 0.05f));
+            yield break;
+        }
         NoiseSprite?.Color = new Color(1f, 1f, 1f, 1f);
         yield return new WaitSeconds(Engine.Random.Range(0.01f, 0.03f));
         NoiseSprite?.Color = new Color(1f, 1f, 1f, 0f);

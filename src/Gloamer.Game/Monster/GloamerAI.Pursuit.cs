@@ -48,7 +48,8 @@ public sealed partial class GloamerAI
             var distanceBatch = Math.Max(1, CheckDistancesPerFrame);
             var rayBatch = Math.Max(1, RaycastPointsPerFrame);
 
-            _tmpClosestPoints = new List<WayPoint>();
+            // A fresh list each cycle, the same one emptied: nothing else keeps it.
+            _tmpClosestPoints.Clear();
             for (var i = 0; i < _points.Length; i++)
             {
                 if (SqrDistanceToPlayer(_points[i].CachedTransform.Position) <= SqrWpMaxDistance)

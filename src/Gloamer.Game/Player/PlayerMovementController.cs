@@ -7,6 +7,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.Routines;
+using Gloamer.Settings;
 
 namespace Gloamer.Player;
 
@@ -231,8 +232,9 @@ public sealed class PlayerMovementController : Component
         while (true)
         {
             clampposenum.MoveNext();
-            PlayerCam.LocalPosition = Vector3.Lerp(PlayerCam.LocalPosition,
-                startposition + new Vector3(0f, clampposenum.Current, 0f), 0.5f);
+            // "Reduce head bob" keeps the eye level; the bob still runs, since the footsteps keep its time.
+            var bob = GameSettings.Get(GameSettings.ReduceMotion) ? 0f : clampposenum.Current;
+            PlayerCam.LocalPosition = Vector3.Lerp(PlayerCam.LocalPosition, startposition + new Vector3(0f, bob, 0f), 0.5f);
             yield return null;
         }
     }

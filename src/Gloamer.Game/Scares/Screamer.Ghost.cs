@@ -6,6 +6,7 @@ using Gloamer.Platform.Objects;
 using Gloamer.Platform.Physics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.Routines;
+using Gloamer.Settings;
 
 namespace Gloamer.Scares;
 
@@ -110,6 +111,22 @@ public sealed partial class Screamer
     public IEnumerator FlashGUIFace()
     {
         var face = GUIFace!;
+        if (SoftFlash.On)
+        {
+            // The face rises and falls once, dimmed, instead of strobing.
+            var alpha = face.Alpha;
+            face.Object.SetActive(true);
+            var start = Engine.Clock.Time;
+            while (Engine.Clock.Time - start < SoftFlash.Seconds * 2f)
+            {
+                face.Alpha = alpha * SoftFlash.AlphaAt((Engine.Clock.Time - start) / 2f, 0.6f);
+                yield return null;
+            }
+            face.Object.SetActive(false);
+            face.Alpha = alpha;
+            StartRoutine(Later(4f, offTrigger));
+            yield break;
+        }
         for (var burst = 0; burst < 2; burst++)
         {
             var flashes = Engine.Random.Range(4, 8);

@@ -264,12 +264,25 @@ public sealed class GameplayHudController : Component
             return;
         _hpSlidervalue = MathX.Lerp(_hpSlidervalue, MathX.Clamp01(_player.Hp / 100f), 0.1f);
         HpSlider?.Value = _hpSlidervalue;
-        HpLabel?.Text = Math.Max(_player.Hp, 0) + "/100";
-        KeysLabel?.Text = _player.Keys + "/" + _player.MaxKeys;
+        HpLabel?.Text = Counter(ref _hpText, Math.Max(_player.Hp, 0), 100);
+        KeysLabel?.Text = Counter(ref _keysText, _player.Keys, _player.MaxKeys);
         CollectionItemLabel?.Text = _player.GetCollectItem is not null ? "1/1" : "0/1";
     }
 
     private int Hp => _player?.Hp ?? 100;
+
+    // The counters' texts of the last frame: a frame whose numbers did not change makes no new string.
+    private (int Value, int Of, string Text) _hpText = (-1, -1, ""), _keysText = (-1, -1, "");
+
+    // Health drains a point a second: its texts are made once, not one a second.
+    private static readonly string[] HpTexts = Enumerable.Range(0, 101).Select(hp => hp + "/100").ToArray();
+
+    private static string Counter(ref (int Value, int Of, string Text) shown, int value, int of)
+    {
+        if (shown.Value != value || shown.Of != of)
+            shown = (value, of, of == 100 && value is >= 0 and <= 100 ? HpTexts[value] : value + "/" + of);
+        return shown.Text;
+    }
 
     private IEnumerator LowHpRoutine()
     {

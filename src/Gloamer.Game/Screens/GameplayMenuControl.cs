@@ -73,6 +73,8 @@ public sealed class GameplayMenuControl : MainMenuControl
             SettingsCancelButton?.Cancel();
             State = MainMenuState.MainScreen;
         }
+        else if (current == OptionsGo)
+            BackFromOptions();
     }
 
     // The tutorial's state is only known once the items are placed, so it is read when the line is due.

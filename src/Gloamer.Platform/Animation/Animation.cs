@@ -12,6 +12,8 @@ public sealed class Animation : Component
 {
     private readonly PoseWriter _pose = new();
     private readonly List<(AnimationState State, float From, float To, bool IncludeStart)> _passed = new();
+    // The states as they stood when the frame's step began, in a list kept for it: no copy per frame.
+    private readonly List<AnimationState> _stepping = new();
     private Dictionary<string, AnimationState> _states = new(StringComparer.Ordinal);
 
     /// <summary>The clip <see cref="Play()"/> plays; added as a state of its own name.</summary>
@@ -146,7 +148,9 @@ public sealed class Animation : Component
     {
         var any = false;
         _passed.Clear();
-        foreach (var s in _states.Values.ToArray())
+        _stepping.Clear();
+        _stepping.AddRange(_states.Values);
+        foreach (var s in _stepping)
         {
             if (!s.Enabled)
                 continue;
@@ -178,8 +182,11 @@ public sealed class Animation : Component
         if (any)
             _pose.Write();
         // Events see the pose of this frame already written.
-        foreach (var (s, from, to, includeStart) in _passed.ToArray())
+        for (var i = 0; i < _passed.Count; i++)
+        {
+            var (s, from, to, includeStart) = _passed[i];
             EventDispatcher.Fire(Object, s.Clip, from, to, includeStart, s.WrapMode == WrapMode.Loop);
+        }
     }
 
     private static float SampleTime(AnimationState s)

@@ -129,13 +129,15 @@ public sealed class Animator : Component
 
     private void TryTransition()
     {
-        foreach (var t in Controller!.Transitions)
+        var transitions = Controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is null ? t.To == _current!.Name : t.From != _current!.Name)
                 continue;
             var holds = true;
-            foreach (var c in t.Conditions)
-                holds &= GetBool(c.Parameter) == c.Value;
+            for (var k = 0; k < t.Conditions.Count; k++)
+                holds &= GetBool(t.Conditions[k].Parameter) == t.Conditions[k].Value;
             if (t.ExitTime is { } exit && Info(_current, _currentTime).NormalizedTime < exit)
                 holds = false;
             if (holds)

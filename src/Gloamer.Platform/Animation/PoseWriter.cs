@@ -21,8 +21,11 @@ internal sealed class PoseWriter
     {
         if (weight <= 0f)
             return;
-        foreach (var binding in clip.Curves)
+        // By index: the read-only list's enumerator would be boxed, a few bytes every frame.
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
         {
+            var binding = curves[i];
             var target = binding.Path.Length == 0 ? root : root.Find(binding.Path);
             if (target is null)
                 continue;

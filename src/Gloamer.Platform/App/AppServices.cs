@@ -30,6 +30,12 @@ public sealed class AppServices
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// Whether the game's window has the keyboard focus. The window program sets it before each frame's
+    /// input; headless runs keep it true unless a test takes it away.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>
     /// Opens an http or https link in the system's browser. Anything else, or a link the opener
     /// cannot take, is refused with a logged error. Returns whether the link was handed over.
     /// </summary>
@@ -37,7 +43,7 @@ public sealed class AppServices
     {
         if (!IsOpenable(url, out var link))
         {
-            _log.Error($"Link refused: '{url}' is not an http or https address.");
+            _log.Error($"Link refused: '{url}' is not a plain http or https address.");
             return false;
         }
         try
@@ -52,10 +58,17 @@ public sealed class AppServices
         }
     }
 
+    /// <summary>
+    /// Characters a shell would act on. The opener gets no shell, but the desktop's handler may hand the link
+    /// to one, and no store or web link the game opens needs them; '&amp;' stays, as queries need it.
+    /// </summary>
+    private const string ShellCharacters = "`$|;<>\\\"'{}";
+
     internal static bool IsOpenable(string url, out Uri link)
     {
         link = null!;
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.Any(char.IsWhiteSpace))
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.Any(char.IsWhiteSpace) ||
+            url.IndexOfAny(ShellCharacters.ToCharArray()) >= 0)
             return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed))
             return false;

@@ -9,7 +9,7 @@ namespace Gloamer.Platform.Audio;
 public sealed class AudioClip
 {
     private readonly object _gate = new();
-    private Func<float[]>? _generate;
+    private readonly Func<float[]>? _generate;
     private float[]? _data;
     private Task<float[]>? _background;
 
@@ -25,8 +25,9 @@ public sealed class AudioClip
         _data = data;
     }
 
-    private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate)
+    private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey)
     {
+        SubtitleKey = subtitleKey;
         Validate(frequency, channels);
         Name = name;
         Frequency = frequency;
@@ -39,8 +40,8 @@ public sealed class AudioClip
     /// A clip of <paramref name="samples"/> frames whose data <paramref name="generate"/> makes on
     /// first use; it must return exactly samples × channels values.
     /// </summary>
-    public static AudioClip Lazy(string name, int samples, int frequency, int channels, Func<float[]> generate) =>
-        new(name, samples, frequency, channels, generate);
+    public static AudioClip Lazy(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey = null) =>
+        new(name, samples, frequency, channels, generate, subtitleKey);
 
     public string Name { get; }
 
@@ -73,9 +74,31 @@ public sealed class AudioClip
             var made = _generate!();
             if (made.Length != Samples * Channels)
                 throw new InvalidOperationException($"Clip '{Name}' was made with {made.Length} samples, not {Samples * Channels}.");
-            _generate = null;
             Volatile.Write(ref _data, made);
             return made;
+        }
+    }
+
+    /// <summary>True when making the samples on a worker failed: the clip plays as silence.</summary>
+    internal bool Failed => Volatile.Read(ref _background) is { IsFaulted: true };
+
+    /// <summary>True for a clip made on first use, whose samples <see cref="Unload"/> can let go.</summary>
+    public bool CanUnload => _generate is not null;
+
+    /// <summary>
+    /// Lets go of the samples of a clip made on first use (long music, a decoded voice line), so the
+    /// memory is free until it is played again and made anew. Main thread, while no source plays the
+    /// clip; a clip given its samples whole keeps them.
+    /// </summary>
+    public void Unload()
+    {
+        if (_generate is null)
+            return;
+        lock (_gate)
+        {
+            // A worker still making them finishes first (it holds the gate); its result goes too.
+            Volatile.Write(ref _data, null);
+            Volatile.Write(ref _background, null);
         }
     }
 

@@ -18,24 +18,30 @@ public static class AudioDecoder
 
     public static AudioClip DecodeOgg(string name, byte[] bytes)
     {
+        var (samples, rate, channels) = ReadOgg(name, bytes, expectedFrames: null);
+        return new AudioClip(name, samples, rate, channels);
+    }
+
+    /// <summary>
+    /// Reads only the Ogg header now and keeps the compressed bytes; the samples are decoded the first
+    /// time the clip is played (on a worker when the mixer asks first). Throws
+    /// <see cref="AudioFormatException"/> at once for a file whose header cannot be read.
+    /// </summary>
+    public static AudioClip DecodeOggOnDemand(string name, byte[] bytes, string? subtitleKey = null)
+    {
+        int frames, rate, channels;
+        if (OggHeader(bytes) is { } header)
+            return AudioClip.Lazy(name, header.Frames, header.Rate, header.Channels, () => ReadOgg(name, bytes, header.Frames).Samples, subtitleKey);
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
-            var channels = reader.Channels;
+            (rate, channels) = (reader.SampleRate, reader.Channels);
+            var total = reader.TotalSamples;
             if (channels is not (1 or 2))
                 throw new AudioFormatException($"'{name}': {channels} channels; only mono and stereo are played.");
-            var total = reader.TotalSamples;
-            var samples = new List<float>(total > 0 && total < int.MaxValue / 4 ? (int)total * channels : 1 << 16);
-            var chunk = new float[4096 * channels];
-            int read;
-            while ((read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
-                for (var i = 0; i < read; i++)
-                    samples.Add(chunk[i]);
-            if (samples.Count == 0)
-                throw new AudioFormatException($"'{name}': the Ogg stream holds no audio.");
-            // A cut-off stream can end part-way through a frame.
-            samples.RemoveRange(samples.Count - samples.Count % channels, samples.Count % channels);
-            return new AudioClip(name, samples.ToArray(), reader.SampleRate, channels);
+            if (total <= 0 || total > int.MaxValue / 4)
+                throw new AudioFormatException($"'{name}': the Ogg stream gives no usable length ({total} samples).");
+            frames = (int)total;
         }
         catch (AudioFormatException)
         {
@@ -45,6 +51,100 @@ public static class AudioDecoder
         {
             throw new AudioFormatException($"'{name}' is not a readable Ogg Vorbis file: {e.Message}", e);
         }
+        return AudioClip.Lazy(name, frames, rate, channels, () => ReadOgg(name, bytes, frames).Samples, subtitleKey);
+    }
+
+    /// <summary>
+    /// Length, rate and channels straight from the pages: the identification packet on the first page
+    /// and the last page's granule position (the stream's last sample). Reading them through the
+    /// decoder would build its code books, half a megabyte of garbage on the frame that first plays
+    /// the line. Null when the bytes are not that simple (the decoder then reads them).
+    /// </summary>
+    private static (int Frames, int Rate, int Channels)? OggHeader(byte[] bytes)
+    {
+        var data = bytes.AsSpan();
+        if (data.Length < 58 || !data[..4].SequenceEqual("OggS"u8) || data[5] != 2)
+            return null;
+        var segments = data[26];
+        var packet = 27 + segments;
+        if (data.Length < packet + 16 || data[packet] != 1 || !data.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
+            return null;
+        int channels = data[packet + 11];
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(packet + 12));
+        var last = data.LastIndexOf("OggS"u8);
+        if (last < 0 || last + 14 > data.Length || (data[last + 5] & 4) == 0 || channels is not (1 or 2) || rate <= 0)
+            return null;
+        var granule = BinaryPrimitives.ReadInt64LittleEndian(data.Slice(last + 6));
+        if (granule <= 0 || granule > int.MaxValue / 4)
+            return null;
+        return ((int)granule, rate, channels);
+    }
+
+    /// <summary>
+    /// Decodes a whole stream. With <paramref name="expectedFrames"/> the result is cut or padded with
+    /// silence to that length, as a stream cut short would otherwise disagree with its own header.
+    /// </summary>
+    private static (float[] Samples, int Rate, int Channels) ReadOgg(string name, byte[] bytes, int? expectedFrames)
+    {
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+            var channels = reader.Channels;
+            if (channels is not (1 or 2))
+                throw new AudioFormatException($"'{name}': {channels} channels; only mono and stereo are played.");
+            var total = expectedFrames ?? reader.TotalSamples;
+            var samples = new float[total > 0 && total < int.MaxValue / 4 ? (int)total * channels : 1 << 16];
+            var count = 0;
+            while (true)
+            {
+                if (count + 4096 * channels > samples.Length)
+                {
+                    if (expectedFrames is not null && count >= samples.Length)
+                        break;
+                    if (expectedFrames is null)
+                        Array.Resize(ref samples, Math.Max(samples.Length * 2, count + 4096 * channels));
+                }
+                var room = Math.Min(4096 * channels, samples.Length - count);
+                room -= room % channels;
+                if (room <= 0)
+                    break;
+                int read;
+                try
+                {
+                    read = reader.ReadSamples(samples, count, room);
+                }
+                catch (Exception) when (expectedFrames is not null)
+                {
+                    // The header was sound when the clip was made: play what decodes, then silence.
+                    break;
+                }
+                if (read <= 0)
+                    break;
+                count += read;
+            }
+            if (expectedFrames is { } frames)
+                return (samples.Length == frames * channels ? samples : Fit(samples, frames * channels), reader.SampleRate, channels);
+            // A cut-off stream can end part-way through a frame.
+            count -= count % channels;
+            if (count == 0)
+                throw new AudioFormatException($"'{name}': the Ogg stream holds no audio.");
+            return (count == samples.Length ? samples : samples[..count], reader.SampleRate, channels);
+        }
+        catch (AudioFormatException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new AudioFormatException($"'{name}' is not a readable Ogg Vorbis file: {e.Message}", e);
+        }
+    }
+
+    private static float[] Fit(float[] samples, int length)
+    {
+        var fitted = new float[length];
+        Array.Copy(samples, fitted, Math.Min(length, samples.Length));
+        return fitted;
     }
 
     public static AudioClip DecodeWav(string name, ReadOnlySpan<byte> bytes)

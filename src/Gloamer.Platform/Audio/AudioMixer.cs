@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Gloamer.Platform.Maths;
 
 namespace Gloamer.Platform.Audio;
 
@@ -39,6 +40,15 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     /// <summary>Sources with a clip or one-shot playing (or paused) at the last step.</summary>
     public int ActiveSourceCount => _tracked.Count;
 
+    /// <summary>The share of the volume left while the window has no focus.</summary>
+    public const float UnfocusedGain = 0.2f;
+
+    private const float DuckSeconds = 0.3f;
+    private float _duck = 1f;
+
+    /// <summary>The gain the mix is multiplied by now: 1 with focus, easing to <see cref="UnfocusedGain"/> without.</summary>
+    public float Duck => _duck;
+
     internal List<AudioListener> Listeners { get; } = new();
 
     /// <summary>Frame phase Audio: moves every source on and feeds the output.</summary>
@@ -74,7 +84,11 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             state.GainRight = right;
 
             var clip = source.Clip;
-            var moved = source.Advance(seconds, out var from);
+            double moved = 0, from = 0;
+            // Heard, a clip still being made on a worker holds its source where it is, so a line starts a
+            // frame or two late rather than with its first word cut. Silent runs keep game time exactly.
+            if (frames == 0 || clip is null || clip.TryGetData() is not null || clip.Failed)
+                moved = source.Advance(seconds, out from);
             if (frames > 0 && moved > 0 && clip!.TryGetData() is { } data)
                 Render(_buffer, frames, data, clip.Channels, clip.Samples, from, moved, source.Loop,
                     fromLeft, fromRight, left, right);
@@ -90,16 +104,22 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
                 shot.Position += step;
                 if (shot.Position >= shot.Clip.Samples)
                     shots.RemoveAt(k);
+                else
+                    shots[k] = shot;
             }
         }
 
         Sounds.Step();
 
+        // Another window has the player's attention: the game goes quiet, eased so the change does not click.
+        var duckTarget = engine.App.HasFocus ? 1f : UnfocusedGain;
+        var duckFrom = _duck;
+        _duck = MathX.MoveTowards(_duck, duckTarget, engine.Clock.UnscaledDeltaTime / DuckSeconds);
         if (frames > 0)
         {
             var mix = _buffer.AsSpan(0, frames * 2);
             for (var i = 0; i < mix.Length; i++)
-                mix[i] = Math.Clamp(mix[i], -1f, 1f);
+                mix[i] = Math.Clamp(mix[i] * (duckFrom + (_duck - duckFrom) * (i / 2) / frames), -1f, 1f);
             _output.Write(mix);
         }
     }

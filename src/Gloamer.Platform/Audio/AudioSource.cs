@@ -203,7 +203,8 @@ public sealed class AudioSource : Component
         public List<OneShot> OneShots { get; } = new();
     }
 
-    internal sealed class OneShot(AudioClip clip, float volume, long stamp)
+    // A value in the source's list, so a footstep or a click costs no allocation.
+    internal struct OneShot(AudioClip clip, float volume, long stamp)
     {
         public AudioClip Clip { get; } = clip;
         public float Volume { get; } = volume;

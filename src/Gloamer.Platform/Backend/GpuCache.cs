@@ -65,6 +65,11 @@ internal sealed unsafe class GpuCache : IDisposable
         data.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, data.Normals.Length));
         data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, data.TexCoords.Length));
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        if (data.Colors is { } colors)
+        {
+            mesh.AllocColors();
+            colors.AsSpan().CopyTo(new Span<byte>(mesh.Colors, colors.Length));
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -75,14 +80,18 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadMesh(mesh);
     }
 
+    /// <summary>The relief picture of a texture name, or null when it has none.</summary>
+    public TextureImage? ReliefImageOf(string? name) =>
+        name is not null && _registry.TryGetRelief(name, out var relief) ? relief : null;
+
     /// <summary>The GPU copy of a named texture; the plain white texture for none or an unknown name.</summary>
-    public Texture2D TextureOf(string? name)
+    public Texture2D TextureOf(string? name) => ImageOf(name) is { } image ? Upload(image) : PlainTexture;
+
+    private Texture2D Upload(TextureImage image)
     {
-        if (ImageOf(name) is not { } image)
-            return PlainTexture;
         if (_textures.TryGetValue(image, out var texture))
             return texture;
-        var pixels = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
+        var pixels = GCHandle.Alloc(image.MipChain, GCHandleType.Pinned);
         try
         {
             var raw = new Image
@@ -90,7 +99,7 @@ internal sealed unsafe class GpuCache : IDisposable
                 Data = (void*)pixels.AddrOfPinnedObject(),
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = image.MipLevels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(raw);
@@ -99,7 +108,8 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             pixels.Free();
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        // The GPU holds the levels now; the picture itself stays for other renderers and for reading.
+        image.ReleaseMipChain();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;
@@ -120,6 +130,7 @@ internal sealed unsafe class GpuCache : IDisposable
         var texture = TextureOf(material.TextureName);
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        m.Maps[(int)MaterialMapIndex.Normal].Texture = ReliefImageOf(material.TextureName) is { } relief ? Upload(relief) : default;
         return m;
     }
 

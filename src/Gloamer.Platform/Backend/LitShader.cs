@@ -5,18 +5,16 @@ using Material = Gloamer.Platform.Rendering.Material;
 
 namespace Gloamer.Platform.Backend;
 
-/// <summary>The lighting shader and its uniform locations; set per view and per material.</summary>
+/// <summary>The lighting shader and its uniform locations; set per view, per light set and per material.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _emissive, _worldTiling;
+    private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _emissive, _worldTiling, _surface;
     private readonly int _spotPos, _spotDir, _spotColor, _spotShape;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
-    private readonly Vector3[] _positions = new Vector3[ShaderSources.MaxPointLights];
-    private readonly Vector3[] _colours = new Vector3[ShaderSources.MaxPointLights];
-    private readonly float[] _ranges = new float[ShaderSources.MaxPointLights];
-    private readonly Light?[] _picked = new Light?[ShaderSources.MaxPointLights];
     private Vector3 _lastEmissive = new(-1f);
     private float _lastTiling = -1f;
+    private Vector3 _lastSurface = new(-1f);
+    private uint _lastLights = uint.MaxValue;
 
     public LitShader(bool cutout)
     {
@@ -29,6 +27,7 @@ internal sealed class LitShader : IDisposable
         _fogDensity = Location("fogDensity");
         _emissive = Location("emissive");
         _worldTiling = Location("worldTiling");
+        _surface = Location("surface");
         _spotPos = Location("spotPos");
         _spotDir = Location("spotDir");
         _spotColor = Location("spotColor");
@@ -41,56 +40,78 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Fog, ambient and the lights chosen for this eye; once per camera.</summary>
-    public void SetView(SceneGraphics world, Vector3 eye)
+    /// <summary>The per-view uniforms for an eye and its flashlight (none when <paramref name="spot"/> is null).</summary>
+    public static ViewUniforms ViewOf(SceneGraphics world, Vector3 eye, Light? spot)
     {
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, world.AmbientColor.Rgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, world.FogColor.Rgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, world.FogDensity, ShaderUniformDataType.Float);
-        var count = RenderMath.PickLights(world.Lights, eye, _picked, out var spot);
-        if (spot is not null)
+        if (spot is null)
+            return new ViewUniforms(eye, world.AmbientColor.Rgb, world.FogColor.Rgb, world.FogDensity, default, default, default, Vector3.Zero);
+        var half = spot.SpotAngle * 0.5f * MathF.PI / 180f;
+        return new ViewUniforms(eye, world.AmbientColor.Rgb, world.FogColor.Rgb, world.FogDensity,
+            spot.Transform.Position, spot.Transform.Forward, spot.Color.Rgb * spot.Intensity,
+            new Vector3(MathF.Cos(half), MathF.Cos(half * 0.45f), spot.Range));
+    }
+
+    /// <summary>Fog, ambient and the flashlight; once per camera. Forgets the cached light set and material.</summary>
+    public void SetView(in ViewUniforms u)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, u.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, u.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, u.FogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, u.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _spotShape, u.SpotShape, ShaderUniformDataType.Vec3);
+        if (u.SpotShape.Z > 0f)
         {
-            var half = spot.SpotAngle * 0.5f * MathF.PI / 180f;
-            Raylib.SetShaderValue(Shader, _spotPos, spot.Transform.Position, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, _spotDir, spot.Transform.Forward, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, _spotColor, spot.Color.Rgb * spot.Intensity, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, _spotShape, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.45f), spot.Range), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _spotPos, u.SpotPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _spotDir, u.SpotDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _spotColor, u.SpotColour, ShaderUniformDataType.Vec3);
         }
-        else
-        {
-            Raylib.SetShaderValue(Shader, _spotShape, Vector3.Zero, ShaderUniformDataType.Vec3);
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var light = _picked[i]!;
-            _positions[i] = light.Transform.Position;
-            _colours[i] = light.Color.Rgb * light.Intensity;
-            _ranges[i] = MathF.Max(0.01f, light.Range);
-        }
+        _lastLights = uint.MaxValue;
+        _lastEmissive = new Vector3(-1f);
+        _lastTiling = -1f;
+    }
+
+    /// <summary>
+    /// The point lights of the next draws; <paramref name="set"/> names the set (a bit per light of
+    /// the view), so a draw with the same lights as the one before sends nothing.
+    /// </summary>
+    public void SetLights(uint set, Vector3[] positions, Vector3[] colours, float[] ranges, int count)
+    {
+        if (set == _lastLights)
+            return;
+        _lastLights = set;
         Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            Raylib.SetShaderValueV(Shader, _pointPos, _positions, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, _pointColor, _colours, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, _pointRange, _ranges, ShaderUniformDataType.Float, count);
+            Raylib.SetShaderValueV(Shader, _pointPos, positions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _pointColor, colours, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _pointRange, ranges, ShaderUniformDataType.Float, count);
         }
-        Array.Clear(_picked);
     }
 
     /// <summary>The per-material uniforms raylib does not bind itself; skipped when unchanged.</summary>
-    public void SetMaterial(Material material)
+    public void SetMaterial(Material material, bool hasRelief)
     {
-        var emissive = material.Emissive.Rgb;
+        SetMaterial(material.Emissive.Rgb, material.WorldTiling);
+        // Relief strength (0 without a map), wetness, light wrap.
+        var surface = new Vector3(hasRelief ? material.Relief : 0f, material.Wetness, material.Wrap);
+        if (surface != _lastSurface)
+        {
+            Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec3);
+            _lastSurface = surface;
+        }
+    }
+
+    public void SetMaterial(Vector3 emissive, float tiling)
+    {
         if (emissive != _lastEmissive)
         {
             Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
             _lastEmissive = emissive;
         }
-        if (material.WorldTiling != _lastTiling)
+        if (tiling != _lastTiling)
         {
-            Raylib.SetShaderValue(Shader, _worldTiling, material.WorldTiling, ShaderUniformDataType.Float);
-            _lastTiling = material.WorldTiling;
+            Raylib.SetShaderValue(Shader, _worldTiling, tiling, ShaderUniformDataType.Float);
+            _lastTiling = tiling;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Gloamer.Platform.Backend;
 /// <summary>Draws emitters as camera-facing quads through rlgl's batch, fogged on the CPU like the meshes.</summary>
 internal static class ParticleDrawer
 {
-    public static void Draw(SceneGraphics world, GpuCache gpu, Vector3 eye, Vector3 right, Vector3 up)
+    public static void Draw(SceneGraphics world, GpuCache gpu, Vector3 eye, Vector3 right, Vector3 up, FrameRecord? record = null)
     {
         if (world.Emitters.Count == 0)
             return;
@@ -16,8 +16,10 @@ internal static class ParticleDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var fog = world.FogColor.Rgb;
-        foreach (var emitter in world.Emitters)
+        var emitters = world.Emitters;
+        for (var i = 0; i < emitters.Count; i++)
         {
+            var emitter = emitters[i];
             if (emitter.ParticleCount == 0)
                 continue;
             var material = emitter.Material;
@@ -27,6 +29,7 @@ internal static class ParticleDrawer
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
+            var first = record?.ParticleVertices.Count ?? 0;
             var origin = emitter.Origin;
             foreach (ref readonly var live in emitter.Live)
             {
@@ -47,8 +50,17 @@ internal static class ParticleDrawer
                 Vertex(p.Position - r - u, 0f, 1f);
                 Vertex(p.Position + r - u, 1f, 1f);
                 Vertex(p.Position + r + u, 1f, 0f);
+                if (record is not null)
+                {
+                    var (cr, cg, cb, ca) = (Byte(rgb.X), Byte(rgb.Y), Byte(rgb.Z), Byte(c.A));
+                    record.ParticleVertices.Add(new(p.Position - r + u, new Vector2(0f, 0f), cr, cg, cb, ca));
+                    record.ParticleVertices.Add(new(p.Position - r - u, new Vector2(0f, 1f), cr, cg, cb, ca));
+                    record.ParticleVertices.Add(new(p.Position + r - u, new Vector2(1f, 1f), cr, cg, cb, ca));
+                    record.ParticleVertices.Add(new(p.Position + r + u, new Vector2(1f, 0f), cr, cg, cb, ca));
+                }
             }
             Rlgl.End();
+            record?.Particles.Add(new FrameRecord.ParticleBatch(record.Views.Count - 1, texture.Id, additive, first, record.ParticleVertices.Count - first));
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();

@@ -19,9 +19,12 @@ public sealed class RaylibDesktopInput : IDesktopInputSource, IDisposable
 
     private static readonly (KeyboardKey Key, DesktopKeys Flag)[] KeyMap =
     [
-        (KeyboardKey.W, DesktopKeys.W), (KeyboardKey.A, DesktopKeys.A), (KeyboardKey.S, DesktopKeys.S),
-        (KeyboardKey.D, DesktopKeys.D), (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down),
-        (KeyboardKey.Left, DesktopKeys.Left), (KeyboardKey.Right, DesktopKeys.Right), (KeyboardKey.E, DesktopKeys.E),
+        .. Enumerable.Range(0, 26).Select(i => ((KeyboardKey)('A' + i), Enum.Parse<DesktopKeys>(((char)('A' + i)).ToString()))),
+        .. Enumerable.Range(0, 10).Select(i => ((KeyboardKey)('0' + i), Enum.Parse<DesktopKeys>("D" + i))),
+        (KeyboardKey.LeftControl, DesktopKeys.Control), (KeyboardKey.RightControl, DesktopKeys.Control),
+        (KeyboardKey.LeftAlt, DesktopKeys.Alt), (KeyboardKey.RightAlt, DesktopKeys.Alt), (KeyboardKey.Backspace, DesktopKeys.Backspace),
+        (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down),
+        (KeyboardKey.Left, DesktopKeys.Left), (KeyboardKey.Right, DesktopKeys.Right),
         (KeyboardKey.Escape, DesktopKeys.Escape), (KeyboardKey.Tab, DesktopKeys.Tab), (KeyboardKey.Enter, DesktopKeys.Enter),
         (KeyboardKey.KpEnter, DesktopKeys.Enter), (KeyboardKey.Space, DesktopKeys.Space),
         (KeyboardKey.LeftShift, DesktopKeys.Shift), (KeyboardKey.RightShift, DesktopKeys.Shift),
@@ -32,7 +35,10 @@ public sealed class RaylibDesktopInput : IDesktopInputSource, IDisposable
         (GamepadButton.RightFaceDown, DesktopPadButtons.A), (GamepadButton.RightFaceRight, DesktopPadButtons.B),
         (GamepadButton.MiddleLeft, DesktopPadButtons.Back), (GamepadButton.LeftFaceUp, DesktopPadButtons.DpadUp),
         (GamepadButton.LeftFaceDown, DesktopPadButtons.DpadDown), (GamepadButton.LeftFaceLeft, DesktopPadButtons.DpadLeft),
-        (GamepadButton.LeftFaceRight, DesktopPadButtons.DpadRight),
+        (GamepadButton.LeftFaceRight, DesktopPadButtons.DpadRight), (GamepadButton.RightFaceLeft, DesktopPadButtons.X),
+        (GamepadButton.RightFaceUp, DesktopPadButtons.Y), (GamepadButton.LeftTrigger1, DesktopPadButtons.LeftBumper),
+        (GamepadButton.RightTrigger1, DesktopPadButtons.RightBumper), (GamepadButton.MiddleRight, DesktopPadButtons.Start),
+        (GamepadButton.LeftThumb, DesktopPadButtons.LeftStickButton), (GamepadButton.RightThumb, DesktopPadButtons.RightStickButton),
     ];
 
     public DesktopInputState Read()

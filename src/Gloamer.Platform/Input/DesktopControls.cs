@@ -44,6 +44,10 @@ public sealed class DesktopControls : IInputDevice
     private bool _looking;
     private Vector2 _lookPosition;
     private bool _stickStepped;
+    private bool _toggleWalk;
+
+    // Toggle walking: the walking keys pressed once and not yet pressed again.
+    private DesktopKeys _latched;
 
     /// <param name="screen">When given, its width, height and dots per inch follow the window.</param>
     public DesktopControls(IDesktopInputSource source, DesktopControlSettings? settings = null, Screen? screen = null)
@@ -54,6 +58,21 @@ public sealed class DesktopControls : IInputDevice
     }
 
     public DesktopControlSettings Settings { get; set; }
+
+    /// <summary>Which keys and pad buttons walk, take, go back and capture the cursor.</summary>
+    public ControlBindings Bindings { get; set; } = ControlBindings.Defaults;
+
+    /// <summary>A walking key starts walking that way on one press and stops on the next, instead of walking while held.</summary>
+    public bool ToggleWalk
+    {
+        get => _toggleWalk;
+        set
+        {
+            if (_toggleWalk != value)
+                _latched = DesktopKeys.None;
+            _toggleWalk = value;
+        }
+    }
 
     /// <summary>
     /// Tells whether a screen with a focus order is open (the program passes the UI's answer).
@@ -85,18 +104,24 @@ public sealed class DesktopControls : IInputDevice
         var pad = state.GamepadAvailable ? state.PadPressed | (state.Pad & ~_last.Pad) : DesktopPadButtons.None;
         var click = state.MouseLeftPressed || (state.MouseLeft && !_last.MouseLeft);
         var screenOpen = ScreenOpen?.Invoke() ?? false;
+        frame.Pressed(keys, pad);
 
         var wasCaptured = CursorCaptured;
         var justCaptured = false;
         if (!state.Focused)
+        {
             SetCaptured(false);
-        else if (Has(keys, DesktopKeys.Tab) && !screenOpen)
+            _latched = DesktopKeys.None;
+        }
+        else if ((Has(keys, Bindings.Keys(ControlAction.CaptureCursor)) || (pad & Bindings.Pad(ControlAction.CaptureCursor)) != 0) && !screenOpen)
         {
             SetCaptured(!CursorCaptured);
             justCaptured = CursorCaptured;
         }
 
-        if (Has(keys, DesktopKeys.Escape) || (pad & (DesktopPadButtons.B | DesktopPadButtons.Back)) != 0)
+        // Escape and the pad's back button always leave a screen, so a player can never bind the way out away.
+        var backKeys = Bindings.Keys(ControlAction.Back) | (screenOpen ? DesktopKeys.Escape : DesktopKeys.None);
+        if (Has(keys, backKeys) || (pad & (Bindings.Pad(ControlAction.Back) | DesktopPadButtons.Back)) != 0)
             frame.BackKey();
         Navigate(frame, state, keys, pad, screenOpen);
 
@@ -110,7 +135,7 @@ public sealed class DesktopControls : IInputDevice
         }
         else
         {
-            PollWalk(frame, state, width, height, dpi);
+            PollWalk(frame, state, keys, width, height, dpi);
             PollLook(frame, state, width, height, justCaptured);
             PollCentre(frame, state, width, height, keys, pad, click);
         }
@@ -128,7 +153,9 @@ public sealed class DesktopControls : IInputDevice
         if (Has(keys, DesktopKeys.Up) || Has(keys, DesktopKeys.Left) || (tab && shift) ||
             (pad & (DesktopPadButtons.DpadUp | DesktopPadButtons.DpadLeft)) != 0)
             nav |= UINavigation.Previous;
-        if (Has(keys, DesktopKeys.Enter) || Has(keys, DesktopKeys.Space) || (pad & DesktopPadButtons.A) != 0)
+        // Alt+Enter is the window's fullscreen switch, not a press of the framed button.
+        var enter = Has(keys, DesktopKeys.Enter) && !Has(state.Keys, DesktopKeys.Alt);
+        if (enter || Has(keys, DesktopKeys.Space) || (pad & DesktopPadButtons.A) != 0)
             nav |= UINavigation.Submit;
         nav |= StickStepOf(state);
         if (nav != UINavigation.None)
@@ -167,9 +194,11 @@ public sealed class DesktopControls : IInputDevice
             _mouse.Cancel(frame);
     }
 
-    private void PollWalk(InputFrame frame, DesktopInputState state, int width, int height, float dpi)
+    private void PollWalk(InputFrame frame, DesktopInputState state, DesktopKeys pressed, int width, int height, float dpi)
     {
-        var push = KeyDirection(state.Keys);
+        var push = KeyDirection(_toggleWalk ? Latch(pressed) : state.Keys);
+        if (state.GamepadAvailable)
+            push += PadDirection(state.Pad);
         if (push != Vector2.Zero)
             push = Vector2.Normalize(push);
         if (state.GamepadAvailable)
@@ -234,9 +263,11 @@ public sealed class DesktopControls : IInputDevice
             _centre.Cancel(frame);
             return;
         }
-        var padA = state.GamepadAvailable && (state.Pad & DesktopPadButtons.A) != 0;
-        var held = (CursorCaptured && state.MouseLeft) || Has(state.Keys, DesktopKeys.E) || padA;
-        var pressed = (CursorCaptured && click) || Has(keys, DesktopKeys.E) || (pad & DesktopPadButtons.A) != 0;
+        var takeKeys = Bindings.Keys(ControlAction.Take);
+        var takePad = Bindings.Pad(ControlAction.Take);
+        var padA = state.GamepadAvailable && (state.Pad & takePad) != 0;
+        var held = (CursorCaptured && state.MouseLeft) || Has(state.Keys, takeKeys) || padA;
+        var pressed = (CursorCaptured && click) || Has(keys, takeKeys) || (pad & takePad) != 0;
         _centre.Update(frame, new Vector2(width / 2f, height / 2f), held, pressed);
     }
 
@@ -248,13 +279,40 @@ public sealed class DesktopControls : IInputDevice
         _source.SetCursorCaptured(captured);
     }
 
-    private static Vector2 KeyDirection(DesktopKeys keys)
+    private Vector2 KeyDirection(DesktopKeys keys)
     {
-        var x = (Has(keys, DesktopKeys.D) || Has(keys, DesktopKeys.Right) ? 1f : 0f) -
-                (Has(keys, DesktopKeys.A) || Has(keys, DesktopKeys.Left) ? 1f : 0f);
-        var y = (Has(keys, DesktopKeys.W) || Has(keys, DesktopKeys.Up) ? 1f : 0f) -
-                (Has(keys, DesktopKeys.S) || Has(keys, DesktopKeys.Down) ? 1f : 0f);
+        var x = (Has(keys, Bindings.Keys(ControlAction.WalkRight)) ? 1f : 0f) - (Has(keys, Bindings.Keys(ControlAction.WalkLeft)) ? 1f : 0f);
+        var y = (Has(keys, Bindings.Keys(ControlAction.WalkForward)) ? 1f : 0f) - (Has(keys, Bindings.Keys(ControlAction.WalkBack)) ? 1f : 0f);
         return new Vector2(x, y);
+    }
+
+    /// <summary>Pad buttons bound to the walking directions (the d-pad, say) walk like keys while held.</summary>
+    private Vector2 PadDirection(DesktopPadButtons pad)
+    {
+        bool Held(ControlAction a) => (pad & Bindings.Pad(a)) != 0;
+        return new Vector2((Held(ControlAction.WalkRight) ? 1f : 0f) - (Held(ControlAction.WalkLeft) ? 1f : 0f),
+            (Held(ControlAction.WalkForward) ? 1f : 0f) - (Held(ControlAction.WalkBack) ? 1f : 0f));
+    }
+
+    /// <summary>Toggle walking: a press starts a direction, the next press of it stops it, and the opposite direction replaces it.</summary>
+    private DesktopKeys Latch(DesktopKeys pressed)
+    {
+        Span<(ControlAction Way, ControlAction Opposite)> ways =
+        [
+            (ControlAction.WalkForward, ControlAction.WalkBack), (ControlAction.WalkBack, ControlAction.WalkForward),
+            (ControlAction.WalkLeft, ControlAction.WalkRight), (ControlAction.WalkRight, ControlAction.WalkLeft),
+        ];
+        foreach (var (way, opposite) in ways)
+        {
+            var keys = Bindings.Keys(way);
+            if (!Has(pressed, keys))
+                continue;
+            if (Has(_latched, keys))
+                _latched &= ~keys;
+            else
+                _latched = (_latched & ~Bindings.Keys(opposite)) | (keys & pressed);
+        }
+        return _latched;
     }
 
     /// <summary>A stick in touch directions (+Y forward), zero inside the dead zone.</summary>

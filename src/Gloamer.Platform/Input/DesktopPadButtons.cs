@@ -19,4 +19,19 @@ public enum DesktopPadButtons
     DpadDown = 1 << 4,
     DpadLeft = 1 << 5,
     DpadRight = 1 << 6,
+
+    /// <summary>The left face button.</summary>
+    X = 1 << 7,
+
+    /// <summary>The upper face button.</summary>
+    Y = 1 << 8,
+
+    LeftBumper = 1 << 9,
+    RightBumper = 1 << 10,
+
+    /// <summary>The start (menu) button.</summary>
+    Start = 1 << 11,
+
+    LeftStickButton = 1 << 12,
+    RightStickButton = 1 << 13,
 }

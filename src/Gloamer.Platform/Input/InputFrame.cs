@@ -15,6 +15,17 @@ public sealed class InputFrame
 
     internal Vector2? Pointer { get; private set; }
 
+    internal DesktopKeys Keys { get; private set; }
+
+    internal DesktopPadButtons PadButtons { get; private set; }
+
+    /// <summary>Keys and pad buttons that went down this frame, as they are, for a screen that waits for one.</summary>
+    public void Pressed(DesktopKeys keys, DesktopPadButtons pad)
+    {
+        Keys |= keys;
+        PadButtons |= pad;
+    }
+
     /// <summary>The finger is on the screen at this position (pixels, origin bottom left).</summary>
     public void FingerAt(int fingerId, Vector2 position) => Down.Add((fingerId, position));
 
@@ -36,5 +47,7 @@ public sealed class InputFrame
         Back = false;
         Navigation = UINavigation.None;
         Pointer = null;
+        Keys = DesktopKeys.None;
+        PadButtons = DesktopPadButtons.None;
     }
 }

@@ -34,6 +34,9 @@ public sealed class InputRecorder : IDisposable
     private Vector2? _pointer;
     private bool _disposed;
     private bool _stopped;
+    private readonly Action<TouchInput> _writeFrame;
+    private char[] _line = new char[256];
+    private int _length;
 
     /// <summary>Starts recording from the next frame's input phase.</summary>
     public InputRecorder(Engine engine, TextWriter writer, bool ownsWriter = false)
@@ -41,6 +44,8 @@ public sealed class InputRecorder : IDisposable
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _writer = writer ?? throw new ArgumentNullException(nameof(writer));
         _ownsWriter = ownsWriter;
+        // Made once: a delegate per frame would be garbage per frame.
+        _writeFrame = WriteFrame;
         _writer.WriteLine(Header);
         _engine.Input.Polled += OnPolled;
     }
@@ -69,16 +74,18 @@ public sealed class InputRecorder : IDisposable
         });
     }
 
-    private void OnPolled(TouchInput input) => Guarded(() => WriteFrame(input));
+    private void OnPolled(TouchInput input) => Guarded(_writeFrame, input);
+
+    private void Guarded(Action write) => Guarded(static w => w(), write);
 
     /// <summary>Runs a write; the first that fails stops the record with one log line.</summary>
-    private void Guarded(Action write)
+    private void Guarded<T>(Action<T> write, T argument)
     {
         if (_stopped)
             return;
         try
         {
-            write();
+            write(argument);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -101,45 +108,110 @@ public sealed class InputRecorder : IDisposable
 
     private void WriteFrame(TouchInput input)
     {
-        var c = CultureInfo.InvariantCulture;
-        _writer.Write("frame ");
-        _writer.Write(_frame.ToString(c));
-        _writer.Write(' ');
-        _writer.WriteLine(_engine.Clock.UnscaledDeltaTime.ToString("R", c));
+        // Every run records (for crash reports), so a frame's lines are formatted into one buffer
+        // and written without making strings.
+        Put("frame ");
+        Put(_frame);
+        Put(' ');
+        Put(_engine.Clock.UnscaledDeltaTime);
+        EndLine();
         var screen = (_engine.Screen.Width, _engine.Screen.Height, _engine.Screen.Dpi);
         if (_screen != screen)
         {
             _screen = screen;
-            _writer.WriteLine($"screen {screen.Width.ToString(c)} {screen.Height.ToString(c)} {screen.Dpi.ToString("R", c)}");
+            Put("screen ");
+            Put(screen.Width);
+            Put(' ');
+            Put(screen.Height);
+            Put(' ');
+            Put(screen.Dpi);
+            EndLine();
         }
-        foreach (var t in input.Touches)
-            _writer.WriteLine($"touch {t.FingerId.ToString(c)} {t.Position.X.ToString("R", c)} {t.Position.Y.ToString("R", c)} " +
-                              PhaseName(t.Phase));
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            Put("touch ");
+            Put(t.FingerId);
+            Put(' ');
+            Put(t.Position.X);
+            Put(' ');
+            Put(t.Position.Y);
+            Put(' ');
+            Put(PhaseName(t.Phase));
+            EndLine();
+        }
         if (input.BackPressed)
-            _writer.WriteLine("back");
+        {
+            Put("back");
+            EndLine();
+        }
         if (input.Navigation != UINavigation.None)
-            _writer.WriteLine("nav" + NavigationNames(input.Navigation));
+        {
+            Put("nav");
+            foreach (var (move, name) in Moves)
+                if ((input.Navigation & move) != 0)
+                {
+                    Put(' ');
+                    Put(name);
+                }
+            EndLine();
+        }
         if (input.PointerPosition != _pointer)
         {
             _pointer = input.PointerPosition;
-            _writer.WriteLine(_pointer is { } p ? $"pointer {p.X.ToString("R", c)} {p.Y.ToString("R", c)}" : "pointer none");
+            if (_pointer is { } p)
+            {
+                Put("pointer ");
+                Put(p.X);
+                Put(' ');
+                Put(p.Y);
+            }
+            else
+            {
+                Put("pointer none");
+            }
+            EndLine();
         }
+        _writer.Write(_line.AsSpan(0, _length));
+        _length = 0;
         // A crash should cost at most a second of the record.
         if (++_frame % 60 == 0)
             _writer.Flush();
     }
 
+    private void Put(char c)
+    {
+        Room(1);
+        _line[_length++] = c;
+    }
+
+    private void Put(string text)
+    {
+        Room(text.Length);
+        text.CopyTo(_line.AsSpan(_length));
+        _length += text.Length;
+    }
+
+    private void Put<T>(T value) where T : ISpanFormattable
+    {
+        int written;
+        // "R": the shortest text that reads back as the same float, so a replay steps with the same times.
+        while (!value.TryFormat(_line.AsSpan(_length), out written, typeof(T) == typeof(float) ? "R" : default, CultureInfo.InvariantCulture))
+            Array.Resize(ref _line, _line.Length * 2);
+        _length += written;
+    }
+
+    private void EndLine() => Put('\n');
+
+    private void Room(int count)
+    {
+        if (_length + count > _line.Length)
+            Array.Resize(ref _line, Math.Max(_line.Length * 2, _length + count));
+    }
+
     private static readonly (UINavigation Move, string Name)[] Moves =
         [(UINavigation.Next, "next"), (UINavigation.Previous, "previous"), (UINavigation.Submit, "submit")];
-
-    private static string NavigationNames(UINavigation navigation)
-    {
-        var text = "";
-        foreach (var (move, name) in Moves)
-            if ((navigation & move) != 0)
-                text += " " + name;
-        return text;
-    }
 
     internal static UINavigation? NavigationOf(string name)
     {
@@ -149,5 +221,13 @@ public sealed class InputRecorder : IDisposable
         return null;
     }
 
-    internal static string PhaseName(TouchPhase phase) => phase.ToString().ToLowerInvariant();
+    internal static string PhaseName(TouchPhase phase) => phase switch
+    {
+        TouchPhase.Began => "began",
+        TouchPhase.Moved => "moved",
+        TouchPhase.Stationary => "stationary",
+        TouchPhase.Ended => "ended",
+        TouchPhase.Canceled => "canceled",
+        _ => phase.ToString().ToLowerInvariant(),
+    };
 }

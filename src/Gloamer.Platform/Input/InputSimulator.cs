@@ -14,6 +14,8 @@ public sealed class InputSimulator : IInputDevice
     private bool _back;
     private UINavigation _navigation;
     private Vector2? _pointer;
+    private DesktopKeys _keys;
+    private DesktopPadButtons _pad;
 
     public void Press(int fingerId, Vector2 position) => _fingers[fingerId] = position;
 
@@ -35,6 +37,13 @@ public sealed class InputSimulator : IInputDevice
     /// <summary>The keys of <paramref name="navigation"/> are pressed in the next frame.</summary>
     public void Navigate(UINavigation navigation) => _navigation |= navigation;
 
+    /// <summary>Keys and pad buttons go down in the next frame (only what a screen waiting for a key reads; no fingers).</summary>
+    public void PressKeys(DesktopKeys keys, DesktopPadButtons pad = DesktopPadButtons.None)
+    {
+        _keys |= keys;
+        _pad |= pad;
+    }
+
     /// <summary>The free pointer rests here from the next frame on; null takes it away.</summary>
     public void PointAt(Vector2? position) => _pointer = position;
 
@@ -51,6 +60,9 @@ public sealed class InputSimulator : IInputDevice
         if (_navigation != UINavigation.None)
             frame.Navigate(_navigation);
         _navigation = UINavigation.None;
+        if (_keys != DesktopKeys.None || _pad != DesktopPadButtons.None)
+            frame.Pressed(_keys, _pad);
+        (_keys, _pad) = (DesktopKeys.None, DesktopPadButtons.None);
         if (_pointer is { } pointer)
             frame.PointerAt(pointer);
     }

@@ -28,6 +28,12 @@ public sealed class TouchInput
     /// <summary>Focus moves and presses of this frame from keys or a pad, for the screen on top.</summary>
     public UINavigation Navigation { get; private set; }
 
+    /// <summary>Keyboard keys that went down this frame, whatever they are bound to (a screen that rebinds keys reads them).</summary>
+    public DesktopKeys KeysPressed { get; private set; }
+
+    /// <summary>Pad buttons that went down this frame.</summary>
+    public DesktopPadButtons PadButtonsPressed { get; private set; }
+
     /// <summary>Where a free pointer is this frame (pixels, origin bottom left), or null when there is none.</summary>
     public Vector2? PointerPosition { get; private set; }
 
@@ -48,6 +54,8 @@ public sealed class TouchInput
         BackPressed = _frame.Back;
         Navigation = _frame.Navigation;
         PointerPosition = _frame.Pointer;
+        KeysPressed = _frame.Keys;
+        PadButtonsPressed = _frame.PadButtons;
 
         foreach (var (finger, position) in _frame.Down)
         {

@@ -53,13 +53,9 @@ public sealed class NavigationPath
         }
     }
 
-    internal static NavigationPath Found(Vector3 start, Vector3 end, List<PathNode> nodes)
-    {
-        var points = new Vector3[nodes.Count];
-        for (var i = 0; i < nodes.Count; i++)
-            points[i] = nodes[i].Position;
-        return new NavigationPath(start, end, nodes, points, null);
-    }
+    /// <summary>A found path over nodes and their points, which nobody changes afterwards (paths may share them).</summary>
+    internal static NavigationPath Found(Vector3 start, Vector3 end, IReadOnlyList<PathNode> nodes, Vector3[] points) =>
+        new(start, end, nodes, points, null);
 
     internal static NavigationPath Failed(Vector3 start, Vector3 end, string why) => new(start, end, NoNodes, NoPoints, why);
 

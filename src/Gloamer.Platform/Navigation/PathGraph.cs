@@ -19,6 +19,10 @@ public sealed class PathGraph : Component
     private bool _scanned;
     private (PathNode From, PathNode To, List<PathNode>? Nodes)? _lastSearch;
 
+    // The nodes and points of the last path found, shared by every path given for the same two nodes:
+    // paths never change once made, and the monster repeats the same request between two jumps.
+    private (PathNode From, PathNode To, IReadOnlyList<PathNode> Nodes, Vector3[] Points)? _lastFound;
+
     /// <summary>Also join nodes that see each other (scene data).</summary>
     public bool LinkByLineOfSight;
 
@@ -43,6 +47,7 @@ public sealed class PathGraph : Component
     {
         _scanned = true;
         _lastSearch = null;
+        _lastFound = null;
         _nodes.Clear();
         foreach (var node in Engine.Objects.FindObjectsOfType<PathNode>())
             if (node.IsActiveAndEnabled)
@@ -71,20 +76,28 @@ public sealed class PathGraph : Component
         var to = _search.Nearest(end);
         if (from is null || to is null)
             return NavigationPath.Failed(start, end, "the graph has no nodes");
-        var nodes = new List<PathNode> { from };
+        if (_lastFound is { } found && found.From == from && found.To == to)
+            return NavigationPath.Found(start, end, found.Nodes, found.Points);
+        List<PathNode>? nodes;
         if (from == to)
-            return NavigationPath.Found(start, end, nodes);
-        // The monster asks again and again between the same two nodes while it waits to jump.
-        if (_lastSearch is not { } last || last.From != from || last.To != to)
+            nodes = [from];
+        else
         {
-            last = (from, to, _search.Find(from, to));
-            _lastSearch = last;
+            // The monster asks again and again between the same two nodes while it waits to jump.
+            if (_lastSearch is not { } last || last.From != from || last.To != to)
+            {
+                last = (from, to, _search.Find(from, to));
+                _lastSearch = last;
+            }
+            if (last.Nodes is null)
+                return NavigationPath.Failed(start, end, $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
+            nodes = [.. last.Nodes];
         }
-        if (last.Nodes is null)
-            return NavigationPath.Failed(start, end, $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
-        nodes.Clear();
-        nodes.AddRange(last.Nodes);
-        return NavigationPath.Found(start, end, nodes);
+        var points = new Vector3[nodes.Count];
+        for (var i = 0; i < nodes.Count; i++)
+            points[i] = nodes[i].Position;
+        _lastFound = (from, to, nodes, points);
+        return NavigationPath.Found(start, end, nodes, points);
     }
 
     /// <summary>The first scan happens when the level starts, after every object has been created.</summary>

@@ -167,17 +167,23 @@ public sealed class Transform
     /// <summary>Finds a descendant by a path of names separated by '/', like "Arm/Hand".</summary>
     public Transform? Find(string path)
     {
+        // Walked name by name over the path itself: animations look their targets up every frame.
         var current = this;
-        foreach (var name in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var name = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current._children)
-                if (child.Object.Name == name) { next = child; break; }
+                if (name.SequenceEqual(child.Object.Name)) { next = child; break; }
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Path of names from the root, like "Level/Room 1/Door".</summary>

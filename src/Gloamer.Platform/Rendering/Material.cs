@@ -31,6 +31,21 @@ public sealed class Material
     public float WorldTiling;
 
     /// <summary>
+    /// How far the torch's light wraps round the surface, 0..1: 0 lights only what faces it, higher
+    /// values let light bleed past the edge, as it does through skin.
+    /// </summary>
+    public float Wrap = 0.3f;
+
+    /// <summary>A sharp white highlight from the lights, 0..1, as on wet skin or varnish.</summary>
+    public float Wetness;
+
+    /// <summary>
+    /// How strongly the texture's relief map (see <see cref="TextureRegistry.RegisterRelief"/>) tilts
+    /// the surface under the light; ignored when the texture has none.
+    /// </summary>
+    public float Relief = 1f;
+
+    /// <summary>
     /// The name of a texture registered in <see cref="Engine.Textures"/>, or null for plain colour.
     /// Names are resolved when the surface is first drawn: one the engine does not know is logged
     /// once there and drawn in plain colour.

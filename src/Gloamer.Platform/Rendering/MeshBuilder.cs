@@ -9,8 +9,20 @@ public sealed class MeshBuilder
     private readonly List<float> _normals = new();
     private readonly List<float> _texCoords = new();
     private readonly List<ushort> _indices = new();
+    private readonly List<byte> _colors = new();
 
     public int VertexCount => _vertices.Count / 3;
+
+    /// <summary>A vertex with a tint; a mesh keeps colours only when every vertex was given one.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color tint)
+    {
+        var i = AddVertex(position, normal, uv);
+        _colors.Add(ToByte(tint.R));
+        _colors.Add(ToByte(tint.G));
+        _colors.Add(ToByte(tint.B));
+        _colors.Add(ToByte(tint.A));
+        return i;
+    }
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
@@ -63,7 +75,10 @@ public sealed class MeshBuilder
         AddTriangle(i, i + 2, i + 3);
     }
 
-    public MeshData Build() => new(_vertices.ToArray(), _normals.ToArray(), _texCoords.ToArray(), _indices.ToArray());
+    public MeshData Build() => new(_vertices.ToArray(), _normals.ToArray(), _texCoords.ToArray(), _indices.ToArray(),
+        _colors.Count == VertexCount * 4 && VertexCount > 0 ? _colors.ToArray() : null);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static Vector3 Read(List<float> list, int i) => new(list[i * 3], list[i * 3 + 1], list[i * 3 + 2]);
 }

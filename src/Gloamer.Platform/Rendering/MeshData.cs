@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Gloamer.Platform.Rendering;
 
 /// <summary>
-/// Triangles held on the CPU, laid out as the GPU wants them (xyz, normal, uv, 16-bit indices).
+/// Triangles held on the CPU, laid out as the GPU wants them (xyz, normal, uv, optional RGBA
+/// colour that tints the surface, 16-bit indices).
 /// Built without a window; the renderer uploads each one once, on first draw.
 /// Front faces wind so that (b − a) × (c − a) points along the outward normal.
 /// </summary>
@@ -12,8 +13,10 @@ public sealed class MeshData
     /// <summary>16-bit indices address at most this many vertices.</summary>
     public const int MaxVertices = 65535;
 
-    public MeshData(float[] vertices, float[] normals, float[] texCoords, ushort[] indices)
+    public MeshData(float[] vertices, float[] normals, float[] texCoords, ushort[] indices, byte[]? colors = null)
     {
+        if (colors is not null && colors.Length != vertices.Length / 3 * 4)
+            throw new ArgumentException("The colour array does not hold four bytes per vertex.", nameof(colors));
         if (vertices.Length % 3 != 0 || normals.Length != vertices.Length || texCoords.Length / 2 != vertices.Length / 3)
             throw new ArgumentException("Vertex, normal and texture-coordinate arrays do not match.");
         if (indices.Length % 3 != 0)
@@ -28,6 +31,7 @@ public sealed class MeshData
         Normals = normals;
         TexCoords = texCoords;
         Indices = indices;
+        Colors = colors;
         (BoundsMin, BoundsMax) = ComputeBounds(vertices);
     }
 
@@ -38,6 +42,9 @@ public sealed class MeshData
     public float[] TexCoords { get; }
 
     public ushort[] Indices { get; }
+
+    /// <summary>RGBA per vertex, multiplied into the surface's colour; null draws the material's colour alone.</summary>
+    public byte[]? Colors { get; }
 
     public int VertexCount => Vertices.Length / 3;
 

@@ -12,6 +12,9 @@ public class MeshRenderer : Component
 {
     public PrimitiveType Mesh = PrimitiveType.Box;
 
+    /// <summary>A mesh of its own (a sculpted figure, in the object's local space); when set it is drawn instead of <see cref="Mesh"/>.</summary>
+    public MeshData? Shape;
+
     /// <summary>Null draws the engine's default surface.</summary>
     public Material? Material;
 

@@ -16,22 +16,34 @@ public static class RenderMath
     /// The cameras to draw, first to last: by <see cref="Camera.Depth"/>, and at equal depth the
     /// main camera first, then in the order they were enabled.
     /// </summary>
-    public static List<Camera> DrawOrder(IReadOnlyList<Camera> cameras)
+    public static List<Camera> DrawOrder(IReadOnlyList<Camera> cameras) => DrawOrder(cameras, new List<Camera>());
+
+    /// <summary>The same order, written into <paramref name="into"/> (emptied first), which the renderer keeps from frame to frame.</summary>
+    public static List<Camera> DrawOrder(IReadOnlyList<Camera> cameras, List<Camera> into)
     {
-        var list = new List<(Camera Camera, int Index)>();
+        into.Clear();
         for (var i = 0; i < cameras.Count; i++)
-            if (cameras[i].IsActiveAndEnabled)
-                list.Add((cameras[i], i));
-        list.Sort((a, b) =>
         {
-            var byDepth = a.Camera.Depth.CompareTo(b.Camera.Depth);
-            if (byDepth != 0)
-                return byDepth;
-            var aMain = a.Camera.Object.CompareTag(Camera.MainCameraTag);
-            var bMain = b.Camera.Object.CompareTag(Camera.MainCameraTag);
-            return aMain != bMain ? (aMain ? -1 : 1) : a.Index.CompareTo(b.Index);
-        });
-        return list.ConvertAll(x => x.Camera);
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled)
+                continue;
+            // An insertion sort, stable like the order it replaces: a few cameras at most.
+            var at = into.Count;
+            while (at > 0 && DrawsAfter(into[at - 1], camera))
+                at--;
+            into.Insert(at, camera);
+        }
+        return into;
+    }
+
+    // Lower depth first; at equal depth the main camera first, then the order they were enabled in.
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        if (a.Depth != b.Depth)
+            return a.Depth > b.Depth;
+        var aMain = a.Object.CompareTag(Camera.MainCameraTag);
+        var bMain = b.Object.CompareTag(Camera.MainCameraTag);
+        return !aMain && bMain;
     }
 
     /// <summary>
@@ -49,6 +61,10 @@ public static class RenderMath
         }
         return true;
     }
+
+    /// <summary>True when a sphere reaches into (or touches) a box; for lights against mesh bounds.</summary>
+    public static bool SphereTouchesBox(Vector3 centre, float radius, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) <= radius * radius;
 
     /// <summary>The world-space bounds of local bounds under a row-vector matrix.</summary>
     public static (Vector3 Min, Vector3 Max) TransformBounds(Vector3 min, Vector3 max, in Matrix4x4 m)

@@ -13,6 +13,7 @@ public sealed class SceneGraphics : IFrameSystem
     private readonly ComponentRegistry<MergedMeshRenderer> _merged = new();
     private readonly ComponentRegistry<Light> _lights = new();
     private readonly ComponentRegistry<ParticleEmitter> _emitters = new();
+    private readonly ComponentRegistry<RoomVisibility> _rooms = new();
     private readonly List<MeshData> _released = new();
 
     /// <summary>Light that reaches every surface: kept very low, so the flashlight matters.</summary>
@@ -38,6 +39,9 @@ public sealed class SceneGraphics : IFrameSystem
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    /// <summary>The rooms and doorways of the loaded levels, for culling what lies behind closed doors.</summary>
+    public IReadOnlyList<RoomVisibility> Rooms => _rooms;
 
     /// <summary>Runs in the animation phase: advances every emitter by the scaled frame time.</summary>
     public void Step(Engine engine)
@@ -73,4 +77,8 @@ public sealed class SceneGraphics : IFrameSystem
     internal void Add(ParticleEmitter e) => _emitters.Add(e);
 
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
+
+    internal void Add(RoomVisibility r) => _rooms.Add(r);
+
+    internal void Remove(RoomVisibility r) => _rooms.Remove(r);
 }

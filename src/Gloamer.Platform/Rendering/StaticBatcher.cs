@@ -54,7 +54,7 @@ public static class StaticBatcher
             var part = parts.GetValueOrDefault(material);
             foreach (var r in groups[key])
             {
-                var mesh = Primitives.Get(r.Mesh);
+                var mesh = r.Shape ?? Primitives.Get(r.Mesh);
                 if (chunk.VertexCount + mesh.VertexCount > MeshData.MaxVertices)
                 {
                     result.Add(Emit(root, material, ReferenceEquals(material, noMaterial), chunk, part++));

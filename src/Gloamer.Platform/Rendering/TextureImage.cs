@@ -21,6 +21,20 @@ public sealed class TextureImage
 
     public byte[] Rgba { get; }
 
+    private byte[]? _mipChain;
+
+    /// <summary>Levels of <see cref="MipChain"/>: the picture and each half down to one pixel.</summary>
+    public int MipLevels => Rendering.MipChain.Levels(Width, Height);
+
+    /// <summary>
+    /// The picture followed by its smaller levels (<see cref="Rendering.MipChain"/>), made once on
+    /// first use; the texture registry makes it on the painting worker, so it costs the frame nothing.
+    /// </summary>
+    public byte[] MipChain => LazyInitializer.EnsureInitialized(ref _mipChain, () => Rendering.MipChain.Make(Rgba, Width, Height, 4));
+
+    /// <summary>Lets go of the smaller levels once the GPU has them; they are made again if asked for.</summary>
+    public void ReleaseMipChain() => Volatile.Write(ref _mipChain, null);
+
     /// <summary>True when some pixel is not fully opaque: such textures draw after the opaque ones.</summary>
     public bool HasAlpha
     {
@@ -36,6 +50,7 @@ public sealed class TextureImage
     /// <summary>
     /// Paints an image from a colour per point: <paramref name="pixel"/> gets (u, v), both 0..1 at
     /// pixel centres with v = 0 at the top. The same function gives the same bytes on every machine.
+    /// Rows are painted in parallel, so <paramref name="pixel"/> must depend on (u, v) alone.
     /// </summary>
     public static TextureImage Paint(string name, int width, int height, Func<float, float, Color> pixel)
     {
@@ -43,16 +58,19 @@ public sealed class TextureImage
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}': {width}×{height} is no size.");
         var rgba = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
+        Parallel.For(0, height, y =>
+        {
+            var v = (y + 0.5f) / height;
+            var row = rgba.AsSpan(y * width * 4, width * 4);
             for (var x = 0; x < width; x++)
             {
-                var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
-                var i = (y * width + x) * 4;
-                rgba[i] = ToByte(c.R);
-                rgba[i + 1] = ToByte(c.G);
-                rgba[i + 2] = ToByte(c.B);
-                rgba[i + 3] = ToByte(c.A);
+                var c = pixel((x + 0.5f) / width, v);
+                row[x * 4] = ToByte(c.R);
+                row[x * 4 + 1] = ToByte(c.G);
+                row[x * 4 + 2] = ToByte(c.B);
+                row[x * 4 + 3] = ToByte(c.A);
             }
+        });
         return new TextureImage(name, width, height, rgba);
     }
 

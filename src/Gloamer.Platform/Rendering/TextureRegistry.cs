@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Gloamer.Platform.App;
 
 namespace Gloamer.Platform.Rendering;
 
@@ -6,14 +7,21 @@ namespace Gloamer.Platform.Rendering;
 /// The named textures of one engine. The game registers a painter per name while it sets the
 /// engine up; the renderer asks by name the first time a material needs one. Each picture is
 /// painted on its first request and kept. Pixels only, so it works without a window; requests may
-/// come from a loader worker as well as the main thread, hence the lock.
+/// come from a loader worker as well as the main thread, hence the lock, which is never held while
+/// a picture is painted: several pictures paint at once on workers (<see cref="PrepareAll"/>).
 /// </summary>
 public sealed class TextureRegistry
 {
     private readonly object _gate = new();
     private readonly List<string> _names = new();
-    private readonly Dictionary<string, Func<TextureImage>> _painters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, TextureImage> _painted = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<TextureImage>> _painters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<TextureImage>> _reliefs = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Where painted pictures are kept between starts, or null to paint every time. Set while setting
+    /// up, before the first picture is asked for; a picture found there is read instead of painted.
+    /// </summary>
+    public PixelCache? Cache { get; set; }
 
     /// <summary>The registered names, in the order they were first registered.</summary>
     public IReadOnlyList<string> Names
@@ -38,8 +46,7 @@ public sealed class TextureRegistry
         {
             if (!_painters.ContainsKey(name))
                 _names.Add(name);
-            _painters[name] = paint;
-            _painted.Remove(name);
+            _painters[name] = new Lazy<TextureImage>(() => PaintOrRead(name, paint), LazyThreadSafetyMode.ExecutionAndPublication);
         }
     }
 
@@ -48,6 +55,45 @@ public sealed class TextureRegistry
     {
         ArgumentNullException.ThrowIfNull(pixel);
         Register(name, () => TextureImage.Paint(name, size, size, pixel));
+    }
+
+    /// <summary>
+    /// Registers the relief of a texture: a picture of its slopes (red: the height's fall along u,
+    /// green: along v, 0.5 flat), so the light shows the surface's bumps. Call while setting up.
+    /// </summary>
+    public void RegisterRelief(string name, Func<TextureImage> paint)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(paint);
+        lock (_gate)
+            _reliefs[name] = new Lazy<TextureImage>(() => PaintOrRead(name + " relief", paint), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The relief of a texture, painted on the first request; false when it has none.</summary>
+    public bool TryGetRelief(string name, [NotNullWhen(true)] out TextureImage? image)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Lazy<TextureImage>? paint;
+        lock (_gate)
+        {
+            if (!_reliefs.TryGetValue(name, out paint))
+            {
+                image = null;
+                return false;
+            }
+        }
+        image = paint.Value;
+        return true;
+    }
+
+    private TextureImage PaintOrRead(string name, Func<TextureImage> paint)
+    {
+        var cache = Cache;
+        if (cache is not null && cache.TryRead(name, out var width, out var height, out var rgba))
+            return new TextureImage(name, width, height, rgba);
+        var image = paint();
+        cache?.Write(name, image.Width, image.Height, image.Rgba);
+        return image;
     }
 
     public bool IsKnown(string name)
@@ -60,15 +106,41 @@ public sealed class TextureRegistry
     public bool TryGet(string name, [NotNullWhen(true)] out TextureImage? image)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Lazy<TextureImage>? paint;
         lock (_gate)
         {
-            if (_painted.TryGetValue(name, out image))
-                return true;
-            if (!_painters.TryGetValue(name, out var paint))
+            if (!_painters.TryGetValue(name, out paint))
+            {
+                image = null;
                 return false;
-            image = _painted[name] = paint();
-            return true;
+            }
         }
+        image = paint.Value;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts painting every registered picture (and relief) that is not painted yet, each on a worker of its own,
+    /// so the first frame finds them ready. Any thread, any time; a painter that fails throws again
+    /// where the picture is asked for.
+    /// </summary>
+    public void PrepareAll()
+    {
+        Lazy<TextureImage>[] all;
+        lock (_gate)
+            all = _painters.Values.Concat(_reliefs.Values).Where(p => !p.IsValueCreated).ToArray();
+        foreach (var paint in all)
+            ThreadPool.QueueUserWorkItem(static p =>
+            {
+                try
+                {
+                    _ = p.Value.MipChain;
+                }
+                catch (Exception)
+                {
+                    // Kept by the lazy value: the renderer's request gets it.
+                }
+            }, paint, preferLocal: false);
     }
 
     /// <exception cref="ArgumentException">No texture is registered under that name.</exception>

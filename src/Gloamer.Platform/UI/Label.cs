@@ -73,7 +73,11 @@ public sealed class Label : UIWidget
     public void Relayout()
     {
         var font = Font ?? Engine.UI.Font;
-        _layout = TextLayout.Build(Text ?? "", font, FontSize, Wrap ? Width : float.PositiveInfinity, LineSpacing);
+        var width = Wrap ? Width : float.PositiveInfinity;
+        // Nothing the lines depend on has changed: they are the lines a new layout would make.
+        if (_layout is not null && _layout.Matches(Text ?? "", font, FontSize, width, LineSpacing))
+            return;
+        _layout = TextLayout.Build(Text ?? "", font, FontSize, width, LineSpacing);
     }
 
     protected internal override void Awake() => _layout = null;
@@ -86,8 +90,10 @@ public sealed class Label : UIWidget
         var rect = Rect;
         var color = item.Tint(Color);
         var top = rect.Center.Y + layout.Size.Y / 2f;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var x = Alignment switch
             {
                 TextAlignment.Left => rect.X,

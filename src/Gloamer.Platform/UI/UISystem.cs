@@ -203,6 +203,9 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// Draws every visible widget over what is on the screen. Call once per frame inside the
     /// window's BeginDrawing/EndDrawing, after the 3D view and its post pass. Needs a window.
     /// </summary>
+    /// <summary>When set, the UI's draws are written into it as well (the frame benchmark replays them).</summary>
+    internal Backend.FrameRecord? Record { get; set; }
+
     public void Draw()
     {
         _renderer ??= new UIRenderer(this);
@@ -214,15 +217,24 @@ public sealed class UISystem : IFrameSystem, IDisposable
     {
         _items.Clear();
         var order = 0;
-        foreach (var scene in _engine.Scenes.LoadedScenes())
-            foreach (var root in scene.RootObjects)
-                if (root.ActiveSelf && !root.IsTemplate)
-                    Collect(root.Transform, 1f, Color.White, 0, null, ref order);
+        // The active scene, then the kept objects, by index: this walk runs every frame.
+        CollectRoots(_engine.Scenes.ActiveScene, ref order);
+        CollectRoots(_engine.Scenes.Persistent, ref order);
         _items.Sort(static (a, b) =>
             a.PanelDepth != b.PanelDepth ? a.PanelDepth.CompareTo(b.PanelDepth) :
             a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) :
             a.Order.CompareTo(b.Order));
         return _items;
+    }
+
+    private void CollectRoots(Scene? scene, ref int order)
+    {
+        if (scene is null)
+            return;
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf && !roots[i].IsTemplate)
+                Collect(roots[i].Transform, 1f, Color.White, 0, null, ref order);
     }
 
     // A held button's widgets, and those below it, draw darker so the press shows.

@@ -7,6 +7,13 @@ public sealed class UITexture : UIWidget
 {
     public Picture? Picture;
 
+    /// <summary>On enable: a picture about to be seen starts painting on a worker, if it is painted lazily.</summary>
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Picture?.Texture.Prepare();
+    }
+
     internal override void Draw(UIDrawContext context, in UIDrawItem item)
     {
         if (Picture is { } picture)

@@ -55,6 +55,46 @@ public class SurfaceTexturesTests
         Assert.False(engine.Textures.IsKnown("Wall"));
     }
 
+    public static TheoryData<string> ReliefNames => new(SurfaceTextures.ReliefNames);
+
+    /// <summary>A relief that came out flat, or that jumps at the wrap, shows only as a wall that lost its cracks or grew a seam.</summary>
+    [Theory]
+    [MemberData(nameof(ReliefNames))]
+    public void EveryReliefMatchesItsTextureTilesAndHasRelief(string name)
+    {
+        var relief = SurfaceTextures.GetRelief(name);
+        var texture = SurfaceTextures.Get(name);
+        Assert.Equal((texture.Width, texture.Height), (relief.Width, relief.Height));
+        Assert.Same(relief, SurfaceTextures.GetRelief(name));
+        var tilted = 0;
+        for (var y = 0; y < relief.Height; y++)
+            for (var x = 0; x < relief.Width; x++)
+            {
+                var p = relief.Pixel(x, y);
+                if (MathF.Abs(p.R - 0.5f) > 0.06f || MathF.Abs(p.G - 0.5f) > 0.06f)
+                    tilted++;
+            }
+        var share = tilted / (double)(relief.Width * relief.Height);
+        Assert.InRange(share, 0.01, 0.9);
+        // Against the middle pair of columns, where tiled grooves repeat what the edge has.
+        var middle = relief.Width / 2;
+        Assert.True(ColumnStep(relief, relief.Width - 1, 0) < ColumnStep(relief, middle - 1, middle) * 2.5 + 2, $"{name}: the relief has a seam at its edge");
+    }
+
+    [Fact]
+    public void TheSurfacesOfTheLevelsHaveTheirReliefInTheEngine()
+    {
+        using var host = new HeadlessHost(new SceneList());
+        GameArt.Register(host.Engine);
+        foreach (var name in new[] { "wall", "floor", "ceiling", "door" })
+        {
+            Assert.True(host.Engine.Textures.TryGetRelief(name, out var relief), name);
+            Assert.Same(SurfaceTextures.GetRelief(name), relief);
+        }
+        Assert.False(host.Engine.Textures.TryGetRelief("stain", out _));
+        Assert.Throws<ArgumentException>(() => SurfaceTextures.GetRelief("stain"));
+    }
+
     private static double ColumnStep(TextureImage image, int x0, int x1)
     {
         double sum = 0;

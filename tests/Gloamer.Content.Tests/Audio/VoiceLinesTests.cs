@@ -67,6 +67,28 @@ public class VoiceLinesTests
         {
             Assert.Contains("damaged", e.Message);
         }
+        // Decoded on first play: either the header is refused at once, or the samples come out at the
+        // length the header promised, never an exception in the middle of a frame.
+        try
+        {
+            var lazy = AudioDecoder.DecodeOggOnDemand("damaged", bytes);
+            Assert.Equal(lazy.Samples * lazy.Channels, lazy.GetData().Length);
+        }
+        catch (AudioFormatException e)
+        {
+            Assert.Contains("damaged", e.Message);
+        }
+    }
+
+    [Fact]
+    public void LinesStayCompressedUntilPlayedAndThenDecodeAsAWholeFileDoes()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(SoundNameScanner.RepositoryRoot(), "src/Gloamer.Content/Audio/Voices/Tutorial01Eng.ogg"));
+        var whole = AudioDecoder.Decode("whole", bytes);
+        var lazy = AudioDecoder.DecodeOggOnDemand("lazy", bytes, "Tutorial_Start");
+        Assert.False(lazy.IsLoaded);
+        Assert.Equal((whole.Samples, whole.Frequency, whole.Channels, "Tutorial_Start"), (lazy.Samples, lazy.Frequency, lazy.Channels, lazy.SubtitleKey));
+        Assert.Equal(whole.GetData(), lazy.GetData());
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public sealed class MonsterInLevelTests
         Assert.Equal(file.Monster.EyeContactNoiseSpeed, ai.EyeContactNoiseSpeed);
         Assert.Equal(file.Monster.PathEndNoiseSpeed, ai.PathEndNoiseSpeed);
         Assert.Equal(file.Monster.KillDistance, ai.KillDistance);
-        Assert.Equal(18f, ai.NoiseFarDistance);
+        // The level sets its own distance: the check above would pass on the defaults alone otherwise.
+        Assert.NotEqual(new MonsterValues().NoiseFarDistance, ai.NoiseFarDistance);
 
         Assert.Equal(4, ai.DeathMeshes.Length);
         Assert.Equal([true, false, true, false], ai.DeathMeshes.Select(m => m.Enabled));

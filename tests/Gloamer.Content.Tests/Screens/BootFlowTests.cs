@@ -5,6 +5,7 @@ using Gloamer.Menu;
 using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.UI;
+using Gloamer.Settings;
 using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Screens;
@@ -20,13 +21,49 @@ public sealed class BootFlowTests : IDisposable
     private void Start(bool tutorialCompleted, SystemLanguage language = SystemLanguage.English)
     {
         // Tenths of a second a frame: the comic runs for 43 s of game time.
-        _game = new GameHost(new GameHostOptions { Seed = 3, Language = language, TutorialCompleted = tutorialCompleted, FrameTime = 0.1f });
-        Host.Boot(PreloadSceneBuilder.Name);
-        Host.Step();
+        _game = new GameHost(new GameHostOptions
+        {
+            Seed = 3, Language = language, TutorialCompleted = tutorialCompleted, FrameTime = 0.1f,
+            Save = () => GameSettings.Set(GameSettings.BrightnessChecked, true),
+        });
+        Host.Engine.Scenes.LoadScene(PreloadSceneBuilder.Name);
+        Host.Step(2);
         Assert.Equal(GameScenes.Comics, Scene);
     }
 
     private string Scene => Host.Engine.Scenes.ActiveSceneName;
+
+    [Fact]
+    public void AFirstStartSetsTheBrightnessBeforeTheComicAndOnlyOnce()
+    {
+        _game = new GameHost(new GameHostOptions { Seed = 3, FrameTime = 0.1f });
+        Host.Boot(PreloadSceneBuilder.Name);
+        Host.Step(3);
+        Assert.Equal(PreloadSceneBuilder.Name, Scene);
+        var check = Host.Get<BrightnessCheck>();
+        Assert.True(check.Object.ActiveInHierarchy);
+        var symbolAtDefault = check.Symbol!.Color.R;
+
+        // Done has the focus, as the screen's own button; one step back is the brighter arrow, and the
+        // symbol follows the gamma curve of the post pass.
+        Assert.Equal("Done", Host.FindObject("Brightness")!.GetComponent<UIFocusOrder>()!.Focused?.Object.Name);
+        Host.Input.Navigate(UINavigation.Previous);
+        Host.Step();
+        Host.Input.Navigate(UINavigation.Submit);
+        Host.Step(2);
+        Assert.Equal(1.05f, GameSettings.Get(GameSettings.Gamma), 3);
+        Assert.True(check.Symbol.Color.R > symbolAtDefault);
+        Assert.Equal(BrightnessCheck.Apply(BrightnessCheck.SymbolLevel, 1.05f), check.Symbol.Color.R, 4);
+
+        Host.FindObject("Brightness/Done")!.GetComponent<UIButton>()!.Click();
+        Host.RunUntil(() => Scene == GameScenes.Comics, 10, "the comic follows the brightness screen");
+        Assert.True(GameSettings.Get(GameSettings.BrightnessChecked));
+        Assert.Contains("\"gamma\": 1.05", File.ReadAllText(Path.Combine(Host.Engine.App.PersistentDataPath, GameSettings.FileName)));
+
+        Host.Boot(PreloadSceneBuilder.Name);
+        Host.Step();
+        Assert.Equal(GameScenes.Comics, Scene);
+    }
 
     [Theory]
     [InlineData(true, "MainMenu")]

@@ -215,6 +215,19 @@ public sealed class MainMenuSceneTests : IDisposable
         _folder.Dispose();
     }
 
+    [Fact]
+    public void TheMainScreenShowsTheBuildsVersionInItsBottomRightCorner()
+    {
+        BootMenu();
+        var version = Menu.MainScreenGo!.GetComponentsInChildren<Label>().Single(l => l.Object.Name == "Version");
+
+        Assert.Equal("v" + BuildVersion.Text, version.Text);
+        Assert.True(version.IsActiveAndEnabled);
+        var screen = _host.Engine.UI.ScreenRect;
+        Assert.True(version.Rect.Right <= screen.Right && version.Rect.Right > screen.Right - 60f && version.Rect.Y < screen.Y + 60f,
+            $"{version.Rect} in {screen}");
+    }
+
     // One data folder for the test, so a second start finds the first one's save.
     private GameHost NewHost(SystemLanguage language) =>
         new(new GameHostOptions { Seed = 7, Language = language, DataFolder = _folder.Path, Links = _links });

@@ -112,6 +112,28 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void ReducedHeadBobKeepsTheEyeLevelAndTheFootstepsInStep()
+    {
+        using var f = Walkable();
+        Gloamer.Settings.GameSettings.Set(Gloamer.Settings.GameSettings.ReduceMotion, true);
+        var steps = 0;
+        var highest = 0f;
+        f.Host.Input.Press(1, JoystickCentre);
+        f.Host.Step();
+        f.Host.Input.Move(1, JoystickCentre + new Vector2(0f, 500f));
+        for (var i = 0; i < 150; i++)
+        {
+            var wasPlaying = f.Player.AS.IsPlaying;
+            f.Host.Step();
+            if (f.Player.AS.IsPlaying && !wasPlaying)
+                steps++;
+            highest = MathF.Max(highest, MathF.Abs(f.PlayerCam.LocalPosition.Y));
+        }
+        Assert.Equal(0f, highest, 5);
+        Assert.True(steps >= 3, $"{steps} footsteps");
+    }
+
+    [Fact]
     public void FootstepsAlternateRightLeftRightAndOnlyWhileWalking()
     {
         using var f = Walkable();

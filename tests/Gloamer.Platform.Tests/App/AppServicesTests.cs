@@ -42,6 +42,11 @@ public class AppServicesTests
     [InlineData("https://example.org/a b", false)]
     [InlineData("https://example.org/\n--flag", false)]
     [InlineData("--help", false)]
+    [InlineData("https://example.org/`reboot`", false)]
+    [InlineData("https://example.org/$(id)", false)]
+    [InlineData("https://example.org/a;rm", false)]
+    [InlineData("https://example.org/a|b", false)]
+    [InlineData("https://example.org/?a=1&b=2", true)]
     [InlineData("", false)]
     public void OnlyHttpAndHttpsLinksReachTheOpener(string url, bool opened)
     {

@@ -155,6 +155,100 @@ public class DesktopControlsTests : IDisposable
         Assert.True(_host.Engine.Input.BackPressed);
     }
 
+    [Fact]
+    public void ReboundKeysWalkTakeAndGoBackInPlaceOfTheDefaults()
+    {
+        var b = ControlBindings.Defaults;
+        Assert.True(b.TryBind(ControlAction.WalkForward, 0, DesktopKeys.I, out b, out _));
+        Assert.True(b.TryBind(ControlAction.Take, 0, DesktopKeys.F, out b, out _));
+        Assert.True(b.TryBind(ControlAction.Back, 0, DesktopKeys.Q, out b, out _));
+        _controls.Bindings = b;
+
+        _desk.State.Keys = DesktopKeys.W;
+        Assert.Empty(Frame());
+        _desk.State.Keys = DesktopKeys.I;
+        Frame();
+        var pushed = Assert.Single(Frame());
+        Assert.Equal(1f, pushed.DeltaPosition.Y / Screen.FallbackDpi, 3);
+
+        // A pad button bound to a direction walks while held.
+        Assert.True(b.TryBind(ControlAction.WalkForward, DesktopPadButtons.DpadUp, out b, out _));
+        _controls.Bindings = b;
+        _desk.State.Keys = DesktopKeys.None;
+        Frame();
+        (_desk.State.GamepadAvailable, _desk.State.Pad) = (true, DesktopPadButtons.DpadUp);
+        Frame();
+        Assert.Equal(1f, Assert.Single(Frame()).DeltaPosition.Y / Screen.FallbackDpi, 3);
+        (_desk.State.GamepadAvailable, _desk.State.Pad) = (false, DesktopPadButtons.None);
+
+        _desk.State.Keys = DesktopKeys.E;
+        Assert.DoesNotContain(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
+        _desk.State.Keys = DesktopKeys.F;
+        Assert.Contains(Frame(), t => t.FingerId == DesktopControls.CentreFinger);
+
+        _desk.State.Keys = DesktopKeys.Escape;
+        Frame();
+        Assert.False(_host.Engine.Input.BackPressed);
+        _desk.State.Keys = DesktopKeys.Q;
+        Frame();
+        Assert.True(_host.Engine.Input.BackPressed);
+        // On a screen Escape still leaves, whatever the back key is bound to.
+        _controls.ScreenOpen = () => true;
+        _desk.State.Keys = DesktopKeys.Escape;
+        Frame();
+        Assert.True(_host.Engine.Input.BackPressed);
+        Assert.Equal(DesktopKeys.Escape, _host.Engine.Input.KeysPressed);
+    }
+
+    [Fact]
+    public void ToggleWalkingStartsOnOnePressStopsOnTheNextAndTheOppositeKeyTakesOver()
+    {
+        _controls.ToggleWalk = true;
+        float? Walk()
+        {
+            var walking = Frame().Where(t => t.FingerId == DesktopControls.WalkFinger && t.Phase != TouchPhase.Ended).ToList();
+            return walking.Count > 0 ? walking[0].Position.Y : null;
+        }
+
+        _desk.State.Keys = DesktopKeys.W;
+        Walk();
+        _desk.State.Keys = DesktopKeys.None;
+        var forward = Walk();
+        Assert.NotNull(forward);
+        Assert.Equal(forward, Walk()); // still walking with no key held
+
+        _desk.State.Keys = DesktopKeys.S;
+        Walk();
+        _desk.State.Keys = DesktopKeys.None;
+        Assert.True(Walk() < forward, "the back key turned the walk around");
+
+        _desk.State.Keys = DesktopKeys.S;
+        Walk();
+        _desk.State.Keys = DesktopKeys.None;
+        Assert.Null(Walk());
+    }
+
+    [Fact]
+    public void AKeyOrButtonServesOneActionAndARefusalNamesItsHolder()
+    {
+        var b = ControlBindings.Defaults;
+        Assert.False(b.TryBind(ControlAction.Take, 0, DesktopKeys.W, out var same, out var holder));
+        Assert.Same(b, same);
+        Assert.Equal(ControlAction.WalkForward, holder);
+        Assert.False(b.TryBind(ControlAction.WalkForward, 1, DesktopKeys.W, out _, out holder));
+        Assert.Equal(ControlAction.WalkForward, holder);
+        Assert.False(b.TryBind(ControlAction.Take, DesktopPadButtons.B, out _, out holder));
+        Assert.Equal(ControlAction.Back, holder);
+        Assert.False(b.TryBind(ControlAction.Take, 0, DesktopKeys.W | DesktopKeys.Q, out _, out _));
+
+        // Freeing a key first lets another action take it.
+        Assert.True(b.TryBind(ControlAction.WalkForward, 0, DesktopKeys.None, out b, out _));
+        Assert.True(b.TryBind(ControlAction.Take, 1, DesktopKeys.W, out b, out _));
+        Assert.Equal(DesktopKeys.E | DesktopKeys.W, b.Keys(ControlAction.Take));
+        Assert.Equal(DesktopKeys.Up, b.Keys(ControlAction.WalkForward));
+        Assert.NotEqual(ControlBindings.Defaults, b);
+    }
+
     [Theory]
     [InlineData("E")]
     [InlineData("captured click")]

@@ -48,6 +48,41 @@ public class InputFileTests
         Assert.True(recordedEnd.Z > 1f, $"the player walked, ended at {recordedEnd}");
     }
 
+    [Fact]
+    public void RecordingASteadyFrameMakesNoGarbage()
+    {
+        // The program records every run, so a frame of walking and looking must cost the recorder nothing.
+        long Allocated(bool record)
+        {
+            using var host = Level();
+            using var recorder = record ? new InputRecorder(host.Engine, new StreamWriter(Stream.Null)) : null;
+            host.Input.Press(1, new Vector2(200f, 200f));
+            host.Input.Press(2, new Vector2(900f, 400f));
+            host.Input.PointAt(new Vector2(600f, 300f));
+            for (var i = 0; i < 40; i++)
+            {
+                host.Input.Move(1, new Vector2(200f + i, 200f));
+                host.Step();
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                host.Input.Move(1, new Vector2(240f + i, 200f + i * 0.5f));
+                host.Input.Move(2, new Vector2(900f - i, 400f));
+                host.Input.PointAt(new Vector2(600f + i, 300f));
+                host.Step();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Allocated(record: true); // the first run pays for the code made on first use
+        // The runtime recompiles hot code in the background now and then, which allocates on this
+        // thread too: the least of a few runs is what the frames themselves cost.
+        var without = Enumerable.Range(0, 3).Min(_ => Allocated(record: false));
+        var with = Enumerable.Range(0, 3).Min(_ => Allocated(record: true));
+        Assert.True(with - without < 120, $"recording 120 frames made {with - without} bytes of garbage");
+    }
+
     [Theory]
     [InlineData("", "line 1")]
     [InlineData("gloamer-input 1\ntouch 1 2 3 began", "line 2: an event before the first frame line")]

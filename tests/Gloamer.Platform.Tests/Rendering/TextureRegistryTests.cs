@@ -24,6 +24,25 @@ public class TextureRegistryTests
     }
 
     [Fact]
+    public void A_relief_is_painted_on_its_first_request_is_replaced_afresh_and_is_no_texture_of_its_own()
+    {
+        var registry = new TextureRegistry();
+        var paints = 0;
+        registry.RegisterRelief("wall", () => { paints++; return Solid("wall", 128); });
+        Assert.Equal(0, paints);
+        Assert.True(registry.TryGetRelief("wall", out var first));
+        Assert.True(registry.TryGetRelief("wall", out var again));
+        Assert.Same(first, again);
+        Assert.Equal(1, paints);
+        registry.RegisterRelief("wall", () => Solid("wall", 64));
+        Assert.True(registry.TryGetRelief("wall", out var replaced));
+        Assert.Equal(64, replaced.Rgba[0]);
+        Assert.False(registry.TryGetRelief("floor", out _));
+        Assert.False(registry.IsKnown("wall"));
+        Assert.Empty(registry.Names);
+    }
+
+    [Fact]
     public void Unknown_names_fail_only_where_they_are_resolved_and_list_the_known_ones()
     {
         var registry = new TextureRegistry();

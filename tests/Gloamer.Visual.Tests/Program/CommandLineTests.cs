@@ -51,11 +51,36 @@ public class CommandLineTests
     [InlineData(4, "--headless", "--frames", "1", "--scene", "Nowhere")]
     [InlineData(5, "--headless", "--frames", "1", "--record", "/nonexistent/folder/input.txt")]
     [InlineData(0, "--help")]
+    [InlineData(2, "--version", "--bogus")]
     public void MistakesOnTheCommandLineGetAClearMessageAndAnExitCode(int expected, params string[] args)
     {
         var (code, output) = ProgramRunner.Run(args);
         Assert.True(code == expected, output);
         Assert.False(string.IsNullOrWhiteSpace(output));
         Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Fact]
+    public void VersionNamesTheReleaseAndTheCommit()
+    {
+        var (code, output) = ProgramRunner.Run("--version");
+
+        Assert.True(code == 0, output);
+        Assert.Matches(@"^Gloamer \d+\.\d+\.\d+( \([0-9a-f]{7}\))?\n$", output.ReplaceLineEndings("\n"));
+        Assert.Contains(Gloamer.Platform.App.BuildVersion.Text, output);
+    }
+
+    [Fact]
+    public void HelpAndCompletionsComeFromTheOptionsThemselves()
+    {
+        var (code, help) = ProgramRunner.Run("--help");
+        Assert.True(code == 0, help);
+        foreach (var option in new[] { "--headless", "--frames <N>", "--scene <NAME>", "--seed <N>", "--input <FILE>", "--version", "--write-icon <FILE>" })
+            Assert.Contains(option, help);
+
+        var (_, scenes) = ProgramRunner.Run("[suggest:8]", "--scene ");
+        Assert.Contains("Antehall Scene", scenes.Split('\n', StringSplitOptions.TrimEntries));
+        var (_, languages) = ProgramRunner.Run("[suggest:9]", "--lang ru");
+        Assert.Contains("ru", languages.Split('\n', StringSplitOptions.TrimEntries));
     }
 }

@@ -155,14 +155,14 @@ public sealed class RendererTests(GameWindow window, ITestOutputHelper output)
     {
         using var shot = Render("unknown-texture", scene =>
         {
-            var typo = new Material(new Color(0f, 0f, 0f), "wallpaper") { Emissive = new Color(0.9f, 0.05f, 0.05f) };
+            var typo = new Material(new Color(0f, 0f, 0f), "walpaper") { Emissive = new Color(0.9f, 0.05f, 0.05f) };
             Box(scene, "Typo", new Vector3(0f, 0f, 4f), new Vector3(3f, 3f, 1f), typo);
             Eye(scene, Vector3.Zero, flashlight: false);
         }, fog: 0f, post: false, frames: 4);
         var centre = shot.Shot.Mean(0.45, 0.45, 0.55, 0.55);
         output.WriteLine($"{shot.Shot.Path}: centre {centre}");
         Assert.True(centre.R > 150 && centre.G < 60, $"the box with the unknown texture is not drawn: {centre}");
-        Assert.Equal(1, shot.Host.Engine.Log.Count("No texture is called 'wallpaper'. Known: wall, floor"));
+        Assert.Equal(1, shot.Host.Engine.Log.Count("No texture is called 'walpaper'. Known: wall, floor"));
     }
 
     /// <summary>Boots a fixture scene with the real renderer, draws a few frames and captures the last.</summary>

@@ -65,6 +65,18 @@ public sealed class ScreensScreenshotTests
         Settle(host);
         Shot(host, $"settings_{lang}_{height}", size, bright: 5);
 
+        // The options, page by page.
+        menu.State = MainMenuState.Options;
+        Settle(host);
+        var options = menu.OptionsGo!.GetComponent<Gloamer.Settings.OptionsScreen>()!;
+        for (var page = 0; page < options.Pages.Count; page++)
+        {
+            options.ShowPage(page);
+            host.Step(2);
+            Shot(host, $"options{page}_{lang}_{height}", size, bright: 5);
+        }
+        options.ShowPage(0);
+
         LoseScreenController.Instance!.SetParams(null, CauseOfDeath.Gloamer, true);
         menu.State = MainMenuState.LoseScreen;
         Settle(host);

@@ -2,31 +2,71 @@ namespace Gloamer.Platform.UI.Images;
 
 /// <summary>
 /// An image in memory: RGBA bytes, rows from the top. Made without a window (decoded or drawn by
-/// code); the UI renderer uploads it to the GPU the first time it is drawn.
+/// code); the UI renderer uploads it to the GPU the first time it is drawn. A texture can also be
+/// painted lazily: its size is known at once and its pixels are made the first time they are read
+/// (or on a worker after <see cref="Prepare"/>), so a screen that is never shown costs nothing.
 /// </summary>
 public sealed class Texture
 {
     /// <summary>Largest side accepted, in pixels; larger images are refused rather than risked.</summary>
     public const int MaxSide = 4096;
 
+    private readonly Lazy<byte[]> _pixels;
+
     public Texture(int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
-            throw new ArgumentOutOfRangeException(nameof(width), $"An image must be 1 to {MaxSide} pixels a side, not {width}×{height}.");
+        CheckSize(width, height);
         ArgumentNullException.ThrowIfNull(rgba);
-        if (rgba.Length != width * height * 4)
-            throw new ArgumentException($"{width}×{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        CheckLength(width, height, rgba);
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = new Lazy<byte[]>(rgba);
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes on first use, exactly once even when a
+    /// worker and the main thread ask together; it must give width × height × 4 bytes.
+    /// </summary>
+    public Texture(int width, int height, Func<byte[]> paint)
+    {
+        CheckSize(width, height);
+        ArgumentNullException.ThrowIfNull(paint);
+        Width = width;
+        Height = height;
+        _pixels = new Lazy<byte[]>(() =>
+        {
+            var rgba = paint();
+            CheckLength(width, height, rgba);
+            return rgba;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, rows from the top; painted now if it was not yet.</summary>
+    public byte[] Pixels => _pixels.Value;
+
+    /// <summary>True once the pixels exist.</summary>
+    public bool IsPainted => _pixels.IsValueCreated;
+
+    /// <summary>Starts painting on a worker, if the pixels are not made yet; any thread, any time.</summary>
+    public void Prepare()
+    {
+        if (!_pixels.IsValueCreated)
+            ThreadPool.QueueUserWorkItem(static t =>
+            {
+                try
+                {
+                    _ = t.Pixels;
+                }
+                catch (Exception)
+                {
+                    // Kept by the lazy value: the reader on the main thread gets it.
+                }
+            }, this, preferLocal: false);
+    }
 
     /// <summary>Bumped when <see cref="Pixels"/> are changed in place, so the GPU copy is refreshed.</summary>
     public int Version { get; private set; }
@@ -39,6 +79,19 @@ public sealed class Texture
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
-        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var pixels = Pixels;
+        return (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(width), $"An image must be 1 to {MaxSide} pixels a side, not {width}×{height}.");
+    }
+
+    private static void CheckLength(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{width}×{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
     }
 }

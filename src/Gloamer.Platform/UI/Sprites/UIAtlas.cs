@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+using Gloamer.Platform.App;
 using Gloamer.Platform.UI.Images;
 
 namespace Gloamer.Platform.UI.Sprites;
@@ -25,6 +28,64 @@ public sealed class UIAtlas
     public static UIAtlas Empty() => new(new Texture(1, 1, new byte[4]), new Dictionary<string, AtlasSprite>());
 
     public Texture Texture { get; }
+
+    /// <summary>
+    /// The atlas kept in <paramref name="cache"/> under <paramref name="name"/>, or one made by
+    /// <paramref name="build"/> and kept there for the next start. A table that does not match its
+    /// pictures is ignored and the atlas made afresh.
+    /// </summary>
+    public static UIAtlas Cached(PixelCache cache, string name, Func<UIAtlas> build)
+    {
+        ArgumentNullException.ThrowIfNull(cache);
+        ArgumentNullException.ThrowIfNull(build);
+        if (TryRead(cache, name) is { } kept)
+            return kept;
+        var atlas = build();
+        cache.Write(name, atlas.Texture.Width, atlas.Texture.Height, atlas.Texture.Pixels);
+        var table = new StringBuilder();
+        foreach (var s in atlas._sprites.Values)
+            table.Append(CultureInfo.InvariantCulture,
+                $"sprite\t{s.Name}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{s.BorderLeft}\t{s.BorderTop}\t{s.BorderRight}\t{s.BorderBottom}\n");
+        var index = 0;
+        foreach (var (tileName, tile) in atlas._tiles)
+        {
+            cache.Write($"{name}-tile{index}", tile.Width, tile.Height, tile.Pixels);
+            table.Append(CultureInfo.InvariantCulture, $"tile\t{tileName}\t{index++}\t{(tile.Repeat ? 1 : 0)}\n");
+        }
+        // The table goes last: a start that finds it finds every picture it names.
+        cache.WriteText(name, table.ToString());
+        return atlas;
+    }
+
+    private static UIAtlas? TryRead(PixelCache cache, string name)
+    {
+        if (cache.TryReadText(name) is not { } table || !cache.TryRead(name, out var width, out var height, out var pixels))
+            return null;
+        var sprites = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
+        var tiles = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        foreach (var line in table.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var cells = line.Split('\t');
+            if (cells is ["sprite", var spriteName, .. var rest] && rest.Length == 8 && Ints(rest) is { } v
+                && v[0] >= 0 && v[1] >= 0 && v[2] > 0 && v[3] > 0 && v[0] + v[2] <= width && v[1] + v[3] <= height)
+                sprites[spriteName] = new AtlasSprite(spriteName, v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7]);
+            else if (cells is ["tile", var tileName, var file, var repeat]
+                     && cache.TryRead($"{name}-tile{file}", out var tw, out var th, out var tilePixels))
+                tiles[tileName] = new Texture(tw, th, tilePixels) { Repeat = repeat == "1" };
+            else
+                return null;
+        }
+        return new UIAtlas(new Texture(width, height, pixels), sprites, tiles);
+    }
+
+    private static int[]? Ints(string[] cells)
+    {
+        var values = new int[cells.Length];
+        for (var i = 0; i < cells.Length; i++)
+            if (!int.TryParse(cells[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]))
+                return null;
+        return values;
+    }
 
     public IEnumerable<string> Names => _sprites.Keys.Concat(_tiles.Keys);
 

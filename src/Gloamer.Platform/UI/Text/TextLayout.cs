@@ -46,7 +46,8 @@ public sealed class TextLayout
     {
         var lines = new List<TextLine>();
         if (text.Length > 0)
-            foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+            // A tab indents by three spaces: the font has no glyph for it, and a box would show instead.
+            foreach (var paragraph in text.Replace("\r\n", "\n").Replace("\t", "   ").Split('\n'))
                 BreakParagraph(paragraph, font, size, maxWidth, lines);
         return new TextLayout(text, font, size, maxWidth, spacing, lines);
     }

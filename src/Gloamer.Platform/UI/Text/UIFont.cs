@@ -81,6 +81,8 @@ public sealed class UIFont
         for (var c = 0x400; c <= 0x4FF; c++)
             list.Add(c);
         list.AddRange(new[] { 0xA0, 0xAB, 0xBB, 0xB0, 0xA9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116 });
+        // × in window sizes and the arrow keys' names on the options screen.
+        list.AddRange(new[] { 0xD7, 0x2190, 0x2191, 0x2192, 0x2193 });
         return list.ToArray();
     }
 }

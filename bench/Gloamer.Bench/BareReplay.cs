@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Gloamer.Platform.Backend;
+using Raylib_cs;
+
+namespace Gloamer.Bench;
+
+/// <summary>
+/// Sends a recorded frame of the game's renderer again through bare raylib calls: its own copies
+/// of the same shaders, the same meshes, textures, matrices and uniforms, the same off-screen
+/// target and post pass, the same particle quads and UI draws, nothing of the engine between. What
+/// the game's frame costs beyond this is the engine's overhead (logic, culling, sorting, layout).
+/// </summary>
+internal sealed unsafe class BareReplay : IDisposable
+{
+    private readonly Shader[] _lit =
+    [
+        Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout: false)),
+        Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout: true)),
+    ];
+    private readonly Shader _post = Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+    private readonly Shader _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+    private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    private readonly Vector3[] _positions = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector3[] _colours = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] _ranges = new float[ShaderSources.MaxPointLights];
+    private RenderTexture2D _target;
+
+    public void Replay(FrameRecord record, RaylibRenderer look)
+    {
+        if (_target.Texture.Width != record.TargetWidth || _target.Texture.Height != record.TargetHeight)
+        {
+            if (_target.Id != 0)
+                Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(record.TargetWidth, record.TargetHeight);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(record.Clear);
+        for (var v = 0; v < record.Views.Count; v++)
+        {
+            var view = record.Views[v];
+            if (v > 0)
+                Rlgl.ClearScreenBuffers();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixProjection(view.Projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(view.ModelView);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+            foreach (var shader in _lit)
+                SetView(shader, view.Uniforms);
+            if (record.DepthPrepass)
+            {
+                var m = _material;
+                m.Shader = _depth;
+                Rlgl.ColorMask(false, false, false, false);
+                for (var i = view.FirstDraw; i < view.FirstDraw + view.Opaque; i++)
+                    Raylib.DrawMesh(record.Draws[i].Mesh, m, record.Draws[i].Model);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            var lastLights = -1;
+            for (var i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
+            {
+                if (i == view.FirstDraw + view.Opaque)
+                    Rlgl.DisableDepthMask();
+                var d = record.Draws[i];
+                var shader = _lit[d.Cutout ? 1 : 0];
+                if (d.FirstLight != lastLights || i == view.FirstDraw + view.Opaque)
+                {
+                    for (var l = 0; l < d.LightCount; l++)
+                    {
+                        _positions[l] = record.LightPositions[d.FirstLight + l];
+                        _colours[l] = record.LightColours[d.FirstLight + l];
+                        _ranges[l] = record.LightRanges[d.FirstLight + l];
+                    }
+                    Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "pointCount"), d.LightCount, ShaderUniformDataType.Int);
+                    if (d.LightCount > 0)
+                    {
+                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointPos"), _positions, ShaderUniformDataType.Vec3, d.LightCount);
+                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointColor"), _colours, ShaderUniformDataType.Vec3, d.LightCount);
+                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointRange"), _ranges, ShaderUniformDataType.Float, d.LightCount);
+                    }
+                    lastLights = d.FirstLight;
+                }
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "emissive"), d.Emissive, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "worldTiling"), d.Tiling, ShaderUniformDataType.Float);
+                var m = _material;
+                m.Shader = shader;
+                m.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                m.Maps[(int)MaterialMapIndex.Albedo].Color = d.Colour;
+                Raylib.DrawMesh(d.Mesh, m, d.Model);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Particles(record, v);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+        }
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "time"), (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "resolution"), new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "look"), new Vector3(look.Vignette, look.Grain, look.Saturation), ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_post);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Ui(record);
+        Raylib.EndDrawing();
+    }
+
+    private static void Particles(FrameRecord record, int view)
+    {
+        var any = false;
+        foreach (var batch in record.Particles)
+        {
+            if (batch.View != view)
+                continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            Raylib.BeginBlendMode(batch.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(batch.Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = batch.First; i < batch.First + batch.Count; i++)
+            {
+                var p = record.ParticleVertices[i];
+                if ((i - batch.First) % 4 == 0)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Color4ub(p.R, p.G, p.B, p.A);
+                    Rlgl.Normal3f(0f, 0f, 1f);
+                }
+                Rlgl.TexCoord2f(p.Uv.X, p.Uv.Y);
+                Rlgl.Vertex3f(p.Position.X, p.Position.Y, p.Position.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        if (any)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void Ui(FrameRecord record)
+    {
+        foreach (var op in record.Ui)
+        {
+            switch (op.Kind)
+            {
+                case FrameRecord.UIOpKind.Quad:
+                    Raylib.DrawTexturePro(op.Texture, op.Source, op.Dest, Vector2.Zero, 0f, op.Tint);
+                    break;
+                case FrameRecord.UIOpKind.Glyph:
+                    Raylib.DrawTextCodepoint(op.Font, op.Codepoint, new Vector2(op.Dest.X, op.Dest.Y), op.Size, op.Tint);
+                    break;
+                case FrameRecord.UIOpKind.Box:
+                    Raylib.DrawRectangleRec(op.Dest, op.Tint);
+                    break;
+                case FrameRecord.UIOpKind.ScissorBegin:
+                    Raylib.BeginScissorMode((int)op.Dest.X, (int)op.Dest.Y, (int)op.Dest.Width, (int)op.Dest.Height);
+                    break;
+                case FrameRecord.UIOpKind.ScissorEnd:
+                    Raylib.EndScissorMode();
+                    break;
+            }
+        }
+    }
+
+    private static void SetView(Shader shader, in ViewUniforms u)
+    {
+        void Vec3(string name, Vector3 value) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+        Vec3("viewPos", u.Eye);
+        Vec3("ambient", u.Ambient);
+        Vec3("fogColor", u.FogColour);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogDensity"), u.FogDensity, ShaderUniformDataType.Float);
+        Vec3("spotPos", u.SpotPos);
+        Vec3("spotDir", u.SpotDir);
+        Vec3("spotColor", u.SpotColour);
+        Vec3("spotShape", u.SpotShape);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
+        NativeMemory.Free(_material.Maps);
+        Raylib.UnloadShader(_post);
+        Raylib.UnloadShader(_depth);
+        foreach (var shader in _lit)
+            Raylib.UnloadShader(shader);
+    }
+}

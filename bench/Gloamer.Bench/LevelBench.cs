@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gloamer.Content;
+using GameEngine = Gloamer.Platform.Engine;
+using Gloamer.Platform.Backend;
+using Gloamer.Platform.Input;
+using Gloamer.Platform.Rendering;
+using Gloamer.Testing;
+using Gloamer.Testing.Play;
+using Raylib_cs;
+
+namespace Gloamer.Bench;
+
+/// <summary>
+/// The real level in a real window at 1280×720, as a returning player plays it: the game set up as
+/// the program sets it up (pictures on workers, sounds made meanwhile), "Antehall Scene" loaded with
+/// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
+/// (<c>--seeds</c>, 1,2,3). Per frame it times the engine's whole frame (step and draw) and counts the
+/// bytes the main thread allocated in it; at the end it reads the memory the process holds. Beside
+/// it, in the same window and run, the bare figures: frames that only clear and present, and the
+/// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--seconds S] [--seeds 1,2,3]</c>.
+/// </summary>
+internal static class LevelBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    /// <summary>Frames after a level's load that are not steady play yet (first uploads, first sounds).</summary>
+    private const int Settle = 120;
+
+    public static int Run(string[] args)
+    {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine("No X display: run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(float.Parse).FirstOrDefault(30f);
+        var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
+        try
+        {
+            var bareClear = BareClear();
+            var frames = new List<double>();
+            var allocations = new List<long>();
+            var lines = new List<string>();
+            (double Game, double Bare, int Draws) replay = default;
+            long resident = 0, heap = 0, committed = 0;
+            foreach (var seed in seeds)
+            {
+                var run = PlaySeed(seed, seconds, frames, allocations, out replay);
+                lines.Add(run);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                (resident, heap) = (Math.Max(resident, Resident()), Math.Max(heap, GC.GetTotalMemory(false)));
+                committed = Math.Max(committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
+            }
+            var steady = allocations.Order().ToList();
+            Console.WriteLine($"\"Antehall Scene\", {Width}x{Height}, tutorial done, newcomer bot, {seconds} s per seed; load average {Load.Average()}");
+            foreach (var line in lines)
+                Console.WriteLine("  " + line);
+            Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
+            Console.WriteLine($"bare raylib frame (clear + present), same window: median {Percentile(bareClear, 0.5):F2} ms");
+            Console.WriteLine($"last view's {replay.Draws} opaque draws: game renderer {replay.Game:F2} ms, bare raylib replay {replay.Bare:F2} ms (ratio {replay.Game / replay.Bare:F2})");
+            Console.WriteLine($"allocated on the main thread per steady frame: median {steady[steady.Count / 2]} B, mean {steady.Average():F1} B, max {steady[^1]} B, frames with any: {steady.Count(a => a > 0)}");
+            Console.WriteLine($"memory while playing: {resident / (1024 * 1024)} MB resident, managed heap {heap / (1024 * 1024)} MB live, {committed / (1024 * 1024)} MB committed (peak resident {PeakResident() / (1024 * 1024)} MB)");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string PlaySeed(int seed, float seconds, List<double> frames, List<long> allocations,
+        out (double Game, double Bare, int Draws) replay)
+    {
+        using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
+        var engine = game.Engine;
+        GameSetup.StartPreparing(engine);
+        using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
+        GameSetup.PrepareForWindow(engine);
+        var timer = new FrameTimer(renderer);
+        engine.Renderer = timer;
+        engine.Input.AddDevice(timer);
+        game.Boot(GameScenes.Antehall);
+        game.Step(2);
+        timer.Record = false;
+        var bot = new NewcomerBot(game);
+        var start = frames.Count;
+        timer.OnFrame = (ms, bytes) =>
+        {
+            if (timer.Frame < Settle)
+                return;
+            frames.Add(ms);
+            allocations.Add(bytes);
+        };
+        timer.Record = true;
+        var result = bot.Play(seed, seconds);
+        timer.Record = false;
+        replay = Replay(engine, renderer);
+        engine.Renderer = null;
+        engine.UI.Dispose();
+        return $"{result}; {frames.Count - start} steady frames";
+    }
+
+    /// <summary>The last frame's opaque draws, drawn again by the renderer alone and by bare raylib calls.</summary>
+    private static (double Game, double Bare, int Draws) Replay(GameEngine engine, RaylibRenderer renderer)
+    {
+        var draws = renderer.LastOpaqueDraws.Select(d => (d.Mesh, d.Material, d.Model, d.Distance)).ToList();
+        var camera = Camera.Main(engine)!;
+        using var bare = new BareReplay(draws, camera, engine.Graphics, engine.Textures);
+        var game = new List<double>();
+        var bareTimes = new List<double>();
+        for (var i = 0; i < 200; i++)
+        {
+            game.Add(Time(() => renderer.Draw(engine)));
+            bareTimes.Add(Time(bare.Frame));
+        }
+        return (Percentile(game.Skip(20).ToList(), 0.5), Percentile(bareTimes.Skip(20).ToList(), 0.5), draws.Count);
+    }
+
+    private static List<double> BareClear()
+    {
+        var times = new List<double>();
+        for (var i = 0; i < 300; i++)
+            times.Add(Time(() =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
+            }));
+        return times.Skip(30).ToList();
+    }
+
+    private static double Time(Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0)
+            return double.NaN;
+        var sorted = values.Order().ToList();
+        return sorted[(int)Math.Min(sorted.Count - 1, Math.Round(p * (sorted.Count - 1)))];
+    }
+
+    private static long Resident() => Status("VmRSS:");
+
+    private static long PeakResident() => Status("VmHWM:");
+
+    private static long Status(string field)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
+        return -1;
+    }
+
+    /// <summary>
+    /// Marks a frame's start (input is the frame's first phase) and its end (the draw is its last), and
+    /// gives the time and the main thread's allocations between them.
+    /// </summary>
+    private sealed class FrameTimer(RaylibRenderer inner) : IRenderer, IInputDevice
+    {
+        private long _start, _bytes;
+
+        public bool Record { get; set; }
+
+        public int Frame { get; private set; }
+
+        public Action<double, long>? OnFrame { get; set; }
+
+        public void Poll(InputFrame frame)
+        {
+            _bytes = GC.GetAllocatedBytesForCurrentThread();
+            _start = Stopwatch.GetTimestamp();
+        }
+
+        public void Draw(GameEngine engine)
+        {
+            inner.Draw(engine);
+            var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
+            Frame++;
+            if (Record)
+                OnFrame?.Invoke(ms, bytes);
+        }
+    }
+
+    /// <summary>A draw list replayed with nothing of the game between: the same meshes, textures, shader and transforms.</summary>
+    private sealed unsafe class BareReplay : IDisposable
+    {
+        private readonly Shader _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(cutout: false));
+        private readonly List<(Mesh Mesh, Raylib_cs.Material Material, Matrix4x4 Model, float Tiling)> _draws = new();
+        private readonly Dictionary<string, Texture2D> _textures = new();
+        private readonly Matrix4x4 _projection, _view;
+        private readonly int _tilingLoc;
+
+        public BareReplay(List<(MeshData Mesh, Platform.Rendering.Material Material, Matrix4x4 Model, float Distance)> draws,
+            Camera camera, SceneGraphics world, TextureRegistry registry)
+        {
+            foreach (var (data, material, model, _) in draws)
+            {
+                var m = Raylib.LoadMaterialDefault();
+                m.Shader = _shader;
+                if (material.TextureName is { } name && registry.TryGet(name, out var image))
+                {
+                    if (!_textures.TryGetValue(name, out var texture))
+                        _textures[name] = texture = Upload(image);
+                    m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                }
+                var c = material.Color;
+                m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(c.A * 255f));
+                _draws.Add((GpuCache.Upload(data), m, RenderMath.ToRaylib(model), material.WorldTiling));
+            }
+            _projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
+            _view = Matrix4x4.Transpose(camera.ViewMatrix);
+            _tilingLoc = Raylib.GetShaderLocation(_shader, "worldTiling");
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), world.FogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "viewPos"), camera.Transform.Position, ShaderUniformDataType.Vec3);
+        }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(3, 4, 5, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixProjection(_projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(_view);
+            Rlgl.EnableDepthTest();
+            Rlgl.SetCullFace(0);
+            foreach (var (mesh, material, model, tiling) in _draws)
+            {
+                Raylib.SetShaderValue(_shader, _tilingLoc, tiling, ShaderUniformDataType.Float);
+                Raylib.DrawMesh(mesh, material, model);
+            }
+            Rlgl.SetCullFace(1);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Raylib.EndDrawing();
+        }
+
+        private static Texture2D Upload(TextureImage image)
+        {
+            fixed (byte* pixels = image.MipChain)
+            {
+                var texture = Raylib.LoadTextureFromImage(new Image
+                {
+                    Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = image.MipLevels, Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                return texture;
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var (mesh, material, _, _) in _draws)
+            {
+                Raylib.UnloadMesh(mesh);
+                System.Runtime.InteropServices.NativeMemory.Free(material.Maps);
+            }
+            foreach (var texture in _textures.Values)
+                Raylib.UnloadTexture(texture);
+            Raylib.UnloadShader(_shader);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Gloamer.Platform.Rendering;
+
+namespace Gloamer.Content.Monster;
+
+/// <summary>
+/// The Gloamer's meshes, meshed from their sculptures on first use and kept for the process:
+/// every level and every test that builds the monster shares them, and the pixels-free data never
+/// changes. Safe from any thread. Creases are darkened into the vertices; skin takes its texture
+/// by a projection along the nearest axis, the face by one from the front.
+/// </summary>
+internal static class CreatureMeshes
+{
+    /// <summary>World units per repeat of the skin texture.</summary>
+    private const float SkinTiling = 0.45f;
+
+    private static readonly ConcurrentDictionary<string, Lazy<MeshData>> Cache = new(StringComparer.Ordinal);
+
+    public static MeshData Avatar(MonsterFigure.Pose pose) =>
+        Get($"avatar {pose}", () => Skin(CreatureSculpt.Body(pose).Body, 0.0125f));
+
+    /// <summary>The head as seen in the level, a few units off.</summary>
+    public static MeshData Head() => Get("head", () => Face(CreatureSculpt.Head(torn: false), 0.0065f));
+
+    /// <summary>The death scene's heads, which fill the screen: finer cells.</summary>
+    public static MeshData CloseHead(bool torn) => Get(torn ? "close head torn" : "close head", () => Face(CreatureSculpt.Head(torn), 0.0045f));
+
+    public static MeshData Tentacles() => Get("tentacles", () => Skin(CreatureSculpt.BackTentacles(), 0.015f));
+
+    public static MeshData DeathBody() => Get("death body", () => Skin(DeathSculpt.Body(), 0.014f));
+
+    public static MeshData DeathArms() => Get("death arms", () => Skin(DeathSculpt.Arms(), 0.016f));
+
+    public static MeshData DeathHands() => Get("death hands", () => Skin(DeathSculpt.Hands(), 0.0055f, crease: 0.05f));
+
+    public static MeshData DeathTentacles(float side) => Get($"death tentacles {side}", () => Skin(DeathSculpt.Tentacles(side), 0.01f));
+
+    /// <summary>Every mesh of the monster by name, for checks and the review of the art.</summary>
+    public static IEnumerable<(string Name, Func<MeshData> Mesh, Sculpture Shape)> All()
+    {
+        foreach (var (name, pose) in MonsterFigure.Poses)
+            yield return (name, () => Avatar(pose), CreatureSculpt.Body(pose).Body);
+        yield return ("head", Head, CreatureSculpt.Head(false));
+        yield return ("close head", () => CloseHead(false), CreatureSculpt.Head(false));
+        yield return ("torn head", () => CloseHead(true), CreatureSculpt.Head(true));
+        yield return ("tentacles", Tentacles, CreatureSculpt.BackTentacles());
+        yield return ("death body", DeathBody, DeathSculpt.Body());
+        yield return ("death arms", DeathArms, DeathSculpt.Arms());
+        yield return ("death hands", DeathHands, DeathSculpt.Hands());
+        yield return ("left death tentacles", () => DeathTentacles(-1f), DeathSculpt.Tentacles(-1f));
+        yield return ("right death tentacles", () => DeathTentacles(1f), DeathSculpt.Tentacles(1f));
+    }
+
+    /// <summary>
+    /// Meshes every figure on worker threads, so the first level that builds the monster finds
+    /// them made; a figure asked for before its worker is done waits for that one alone.
+    /// </summary>
+    public static Task PrepareAll() => Task.Run(() =>
+    {
+        // One at a time: each meshes on every core already, and its grid is the memory that counts.
+        foreach (var (_, mesh, _) in All())
+            mesh();
+    });
+
+    private static MeshData Get(string key, Func<MeshData> make) =>
+        Cache.GetOrAdd(key, _ => new Lazy<MeshData>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static MeshData Skin(Sculpture shape, float cell, float crease = 0.08f) =>
+        SurfaceMesher.Mesh(shape, cell, SkinUv, (_, _, open) => Crease(open), crease);
+
+    private static MeshData Face(Sculpture shape, float cell) =>
+        SurfaceMesher.Mesh(shape, cell, FaceUv, (p, _, open) =>
+        {
+            // The eyes catch what light there is, however deep they sit.
+            foreach (var (centre, radius) in CreatureSculpt.Eyes)
+                if (Vector3.Distance(p, centre) < radius * 1.3f)
+                    open = MathF.Max(open, 0.75f);
+            return Crease(open);
+        }, 0.06f);
+
+    /// <summary>Open skin keeps its colour; deep folds fall to a dark, bloody brown.</summary>
+    private static Color Crease(float open)
+    {
+        var t = MathF.Pow(open, 1.4f);
+        return Color.Lerp(new Color(0.06f, 0.015f, 0.012f), Color.White, t);
+    }
+
+    private static Vector2 SkinUv(Vector3 p, Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        var q = p / SkinTiling;
+        return a.Y > MathF.Max(a.X, a.Z) ? new Vector2(q.X, q.Z) : a.X > a.Z ? new Vector2(q.Z + 0.31f, -q.Y) : new Vector2(q.X, -q.Y);
+    }
+
+    /// <summary>
+    /// The face texture from the front over the head's 0.26 × 0.5 units; the back of the head takes
+    /// the texture's plain edge columns, so the face is not seen again from behind.
+    /// </summary>
+    private static Vector2 FaceUv(Vector3 p, Vector3 n)
+    {
+        var v = (0.2f - p.Y) / 0.5f;
+        if (p.Z >= 0f)
+            return new Vector2(0.5f + p.X / 0.26f, v);
+        var t = Math.Clamp(1f + p.Z / 0.1f, 0f, 1f);
+        return new Vector2(p.X < 0f ? 0.03f + 0.08f * t : 0.97f - 0.08f * t, v);
+    }
+}

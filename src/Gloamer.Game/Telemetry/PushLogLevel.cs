@@ -1,0 +1,8 @@
+namespace Gloamer.Telemetry;
+
+public enum PushLogLevel
+{
+    None,
+    Error,
+    Info,
+}
