@@ -60,7 +60,7 @@ public static class GameSoundBank
     {
         if (engine.Audio.Sounds.IsMusicPlaying)
             return;
-        foreach (var name in MusicTracks)
+        foreach (var name in MusicTracks.Concat(LevelTracks))
             if (Shared.TryGetClip(name, out var clip, out _))
                 clip.Unload();
     }

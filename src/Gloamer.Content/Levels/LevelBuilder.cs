@@ -285,9 +285,10 @@ public sealed class LevelBuilder
 
     private (Vector3 Min, Vector3 Max) CellBox(LevelCell c)
     {
+        // From the cell's own floor: upstairs and on the stairs the box stands higher.
         var centre = _level.CellCentre(c);
-        return (new Vector3(centre.X - Cell / 2, -FloorThickness, centre.Z - Cell / 2),
-            new Vector3(centre.X + Cell / 2, Height + FloorThickness, centre.Z + Cell / 2));
+        return (new Vector3(centre.X - Cell / 2, centre.Y - FloorThickness, centre.Z - Cell / 2),
+            new Vector3(centre.X + Cell / 2, centre.Y + Height + FloorThickness, centre.Z + Cell / 2));
     }
 
     private void BuildWayPoints()
