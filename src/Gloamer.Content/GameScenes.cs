@@ -14,6 +14,10 @@ public static class GameScenes
 
     // The levels after the tutorial, harder along the list.
     public const string Scullery = "Scullery Scene";
+    public const string Gallery = "Gallery Scene";
+    public const string Ballroom = "Ballroom Scene";
+    public const string Yard = "Yard Scene";
+    public const string Nursery = "Nursery Scene";
 
     /// <summary>The intro comic, opened by "preloadScene"; nothing else loads it by name.</summary>
     public const string Comics = "ComicsScene";
@@ -26,6 +30,10 @@ public static class GameScenes
     {
         (Antehall, "Levels/antehall.level"),
         (Scullery, "Levels/scullery.level"),
+        (Gallery, "Levels/gallery.level"),
+        (Ballroom, "Levels/ballroom.level"),
+        (Yard, "Levels/yard.level"),
+        (Nursery, "Levels/nursery.level"),
     };
 
     public static SceneList Create()

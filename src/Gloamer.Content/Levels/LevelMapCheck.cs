@@ -91,6 +91,7 @@ internal static class LevelMapCheck
         if (level.Doorways.Count == 0 && level.RoomCount > 0)
             error(level.FirstMapLine, 1, "the map has no doorway '+'; the items are placed once the doors have settled");
         AssignCuts(level, ErrorAt);
+        CheckWallProps(level, ErrorAt);
         CheckReach(level, ErrorAt);
         CheckCounts(level, error);
 
@@ -326,6 +327,15 @@ internal static class LevelMapCheck
             if (!seen[room])
                 errorAt(level.Cells().First(c => level.Rooms[c.Column, c.Row] == room),
                     "this room cannot be reached from the player's start");
+    }
+
+    /// <summary>A wardrobe or a shelf of the [scares] section stands against a wall; without one it would block the room's doorway.</summary>
+    private static void CheckWallProps(LevelFile level, Action<LevelCell, string> errorAt)
+    {
+        foreach (var c in level.Cells())
+            if (level.Legend.TryGetValue(level.At(c), out var e) && e.Kind == MarkerKind.Prop &&
+                !Sides.Any(s => level.At(c.Column + s.Item1, c.Row + s.Item2) is LevelFile.Wall or LevelFile.Void or LevelFile.Fence))
+                errorAt(c, $"'{e.Symbol}' stands against a wall, and no side of this cell has one");
     }
 
     private static void Trim(List<(int Line, string Text)> lines)

@@ -222,7 +222,7 @@ internal sealed class LevelScares
     private Vector3 WallSide(LevelCell c)
     {
         foreach (var (dx, dy, direction) in new[] { (0, -1, Vector3.UnitZ), (1, 0, Vector3.UnitX), (0, 1, -Vector3.UnitZ), (-1, 0, -Vector3.UnitX) })
-            if (_level.At(c.Column + dx, c.Row + dy) is LevelFile.Wall or LevelFile.Void)
+            if (_level.At(c.Column + dx, c.Row + dy) is LevelFile.Wall or LevelFile.Void or LevelFile.Fence)
                 return direction;
         return Vector3.UnitZ;
     }

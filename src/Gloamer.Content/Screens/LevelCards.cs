@@ -10,6 +10,10 @@ public static class LevelCards
     {
         [GameScenes.Antehall] = ("LevelSelect_Tutorial", "house"),
         [GameScenes.Scullery] = ("LevelSelect_Scullery", "door"),
+        [GameScenes.Gallery] = ("LevelSelect_Gallery", "corridor"),
+        [GameScenes.Ballroom] = ("LevelSelect_Ballroom", "apparition"),
+        [GameScenes.Yard] = ("LevelSelect_Yard", "static"),
+        [GameScenes.Nursery] = ("LevelSelect_Nursery", "portrait"),
     };
 
     public const string DefaultPicture = "door";

@@ -36,6 +36,23 @@ public sealed class LevelBotTableTests
         Assert.All(runs, r => Assert.True(r.Run.Won, $"{scene}: {r.Run}"));
     }
 
+    [Fact]
+    public void WithTheMonsterLiveTheLevelsGetHarderAlongTheList()
+    {
+        var wins = new List<int>();
+        foreach (var (scene, _) in GameScenes.Levels)
+        {
+            var runs = Play(scene, monsterLive: true);
+            _output.WriteLine(Row(scene, runs));
+            wins.Add(runs.Count(r => r.Run.Won));
+        }
+        Assert.True(wins[0] >= 14, $"the tutorial level was won {wins[0]} times of {Seeds}");
+        Assert.InRange(wins[^1], 4, 10);
+        // Harder along the list: no level is won more often than the tutorial, nor the last more often than any.
+        Assert.All(wins.Skip(1), w => Assert.True(w <= wins[0], string.Join(", ", wins)));
+        Assert.All(wins.SkipLast(1), w => Assert.True(w >= wins[^1], string.Join(", ", wins)));
+    }
+
     private static List<(BotRun Run, int Hp, int Rooms)> Play(string scene, bool monsterLive)
     {
         var runs = new List<(BotRun, int, int)>();
@@ -46,7 +63,7 @@ public sealed class LevelBotTableTests
             game.Step();
             if (!monsterLive)
                 HoldStill(game);
-            var run = new NewcomerBot(game).Play(seed, 400f);
+            var run = new NewcomerBot(game).Play(seed, 600f);
             runs.Add((run, game.Get<PlayerScript>().Hp, game.Get<LevelInfo>().File!.RoomCount));
         }
         return runs;

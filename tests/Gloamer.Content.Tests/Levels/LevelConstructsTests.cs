@@ -95,6 +95,8 @@ public sealed class LevelConstructsTests
         { 12, "L = light 1 1 1 flicker 2", 12, 25, "outside 0..1" },
         { 4, "walls = velvet", 4, 9, "a surface is one of" },
         { 5, "playlist = Disco", 5, 12, "no music playlist 'Disco'" },
+        // a shelf with no wall behind it would stand in the doorway's mouth
+        { 12, "[scares]\nL = fall", 21, 6, "stands against a wall" },
     };
 
     [Theory]

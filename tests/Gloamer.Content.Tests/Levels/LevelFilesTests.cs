@@ -34,8 +34,9 @@ public sealed class LevelFilesTests
     [MemberData(nameof(Levels))]
     public void ConnectedAndEveryItemPointInPlayCanBeWalkedTo(string scene, string file, int seed)
     {
-        Assert.NotNull(LevelLibrary.Parse(file, out var errors));
+        var parsed = LevelLibrary.Parse(file, out var errors);
         Assert.Empty(errors);
+        Assert.NotNull(parsed);
         using var host = new GameHost(seed);
         host.Boot(scene);
         host.Step();
@@ -67,6 +68,31 @@ public sealed class LevelFilesTests
         var home = wayPoints.First(w => level.CellAt(w.Transform.Position) == start);
         Assert.All(wayPoints, w => Assert.False(graph.FindPath(w.Position, home.Position).Error, $"{w.Name} reaches the start"));
         Assert.DoesNotContain(host.Engine.Log.History, e => e.Level == Platform.App.LogLevel.Error);
+    }
+
+    public static TheoryData<string> Scenes => new(GameScenes.Levels.Select(l => l.Scene));
+
+    /// <summary>Door removal differs from run to run: over many seeds no room is ever shut off and the keys are always all there.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void OverTwoHundredSeedsEveryRoomStaysReachableAndEveryKeyIsPlaced(string scene)
+    {
+        var closedSomewhere = 0;
+        for (var seed = 1; seed <= 200; seed++)
+        {
+            using var host = new GameHost(seed);
+            host.Boot(scene);
+            host.Step();
+            var level = host.Get<LevelInfo>().File!;
+            Assert.True(host.Get<GraphNodeManager>().CheckGraphConnectivity(), $"seed {seed}");
+            var reached = WalkFromStart(level, host);
+            var rooms = reached.Select(c => level.Rooms[c.Column, c.Row]).Where(r => r >= 0).Distinct().Count();
+            Assert.True(rooms == level.RoomCount, $"seed {seed}: {rooms} of {level.RoomCount} rooms can be walked to");
+            Assert.Equal(level.KeyCount, Placed(host, "Key"));
+            closedSomewhere += level.Doorways.Any(d => host.FindObject($"Level/Doorways/Doorway {d.Index}/Closed")!.ActiveSelf) ? 1 : 0;
+        }
+        // Edge removal really changes the doors: most runs close at least one.
+        Assert.True(closedSomewhere > 150, $"doors closed in {closedSomewhere} of 200 runs");
     }
 
     /// <summary>Cells reachable on foot from the player's start: floor, and the doorways whose door stands open.</summary>

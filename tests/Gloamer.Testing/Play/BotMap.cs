@@ -30,7 +30,44 @@ public sealed class BotMap
             var cells = Level.Cells().Where(c => Level.Rooms[c.Column, c.Row] == room).ToList();
             var mean = new Vector2((float)cells.Average(c => c.Column), (float)cells.Average(c => c.Row));
             RoomCentres[room] = cells.MinBy(c => Vector2.DistanceSquared(new Vector2(c.Column, c.Row), mean));
+            ScanPoints.AddRange(Cover(cells, RoomCentres[room]).Select(c => (room, c)));
         }
+    }
+
+    /// <summary>
+    /// Where to stand to look round each room: its middle, and in a big room (a hall, a corridor, a
+    /// yard) more places, until every cell of it lies within <see cref="ScanReach"/> cells of one.
+    /// </summary>
+    public List<(int Room, LevelCell Cell)> ScanPoints { get; } = new();
+
+    private const int ScanReach = 3;
+
+    private List<LevelCell> Cover(List<LevelCell> cells, LevelCell middle)
+    {
+        var points = new List<LevelCell> { middle };
+        bool Covers(LevelCell from, LevelCell c) => Cells(from, c) <= ScanReach && InSight(from, c);
+        var open = cells.Where(c => !Covers(middle, c)).ToList();
+        while (open.Count > 0)
+        {
+            var best = open.MaxBy(c => open.Count(o => Covers(c, o)));
+            points.Add(best);
+            open.RemoveAll(o => Covers(best, o));
+        }
+        return points;
+    }
+
+    /// <summary>A straight look from one cell's middle to another's crosses only floor: no wall, shed or tall prop between.</summary>
+    private bool InSight(LevelCell a, LevelCell b)
+    {
+        var steps = 4 * Cells(a, b);
+        for (var i = 1; i < steps; i++)
+        {
+            var t = (float)i / steps;
+            var c = new LevelCell((int)MathF.Round(a.Column + (b.Column - a.Column) * t), (int)MathF.Round(a.Row + (b.Row - a.Row) * t));
+            if (!Level.IsWalkable(c.Column, c.Row))
+                return false;
+        }
+        return true;
     }
 
     public LevelFile Level { get; }

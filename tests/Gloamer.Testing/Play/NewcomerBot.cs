@@ -29,6 +29,9 @@ public sealed class NewcomerBot
     /// <summary>Degrees per second of a calm turn of the head.</summary>
     private const float TurnSpeed = 180f;
 
+    /// <summary>Degrees below the horizon of the look round a room.</summary>
+    private const float ScanPitch = 14f;
+
     /// <summary>Screen noise at which a newcomer looks round for what makes it.</summary>
     private const float UneasyNoise = 0.2f;
 
@@ -54,6 +57,7 @@ public sealed class NewcomerBot
     private readonly BotMap _map;
     private readonly BotFingers _fingers;
     private readonly Dictionary<PickableItem, Vector3> _seenPickups = new();
+    /// <summary>Indices of the map's scan points looked round from.</summary>
     private readonly HashSet<int> _scannedRooms = new();
 
     private float _time;
@@ -89,7 +93,7 @@ public sealed class NewcomerBot
         _fingers = new BotFingers(host, _player.Controller);
         _progressFrom = _player.Transform.Position;
         // A first look round the room it wakes in.
-        _scanRoom = _level.Rooms[Here.Column, Here.Row];
+        _scanRoom = NearestScanPoint(Here);
     }
 
     public NewcomerBot(GameHost game)
@@ -204,7 +208,8 @@ public sealed class NewcomerBot
                 continue;
             if (item is not (KeyScript or HealScript) || item.IsTaken)
                 _seenPickups.Remove(item);
-            else if (!_seenPickups.ContainsKey(item) && Sees(item.Collider.WorldCenter, 0.3f, item.Object, PickupSightRange))
+            else if (!_seenPickups.ContainsKey(item) &&
+                     (AtFeet(item.Transform.Position) || Sees(item.Collider.WorldCenter, 0.3f, item.Object, PickupSightRange)))
             {
                 _seenPickups[item] = item.Transform.Position;
                 Log?.Invoke($"{_time:F1}s sees {item.Name} at {_level.CellAt(item.Transform.Position)}");
@@ -218,6 +223,9 @@ public sealed class NewcomerBot
             _threatTime = _monsterSeenTime = _time;
         }
     }
+
+    /// <summary>A glint on the floor right by its feet, below the view while it looks ahead: a player notices it all the same.</summary>
+    private bool AtFeet(Vector3 point) => Flat(point - Feet).Length() < 1.6f && MathF.Abs(point.Y - Feet.Y) < 2.5f;
 
     /// <summary>A point on the screen with nothing in front of it, within the torch's reach.</summary>
     private bool Sees(Vector3 point, float tolerance, SceneObject? owner, float range = SightRange)
@@ -257,7 +265,8 @@ public sealed class NewcomerBot
         Unstick(false);
         var turn = MathF.Min(TurnSpeed * Dt, _scanLeft);
         _scanLeft -= turn;
-        _fingers.Look(turn, -CurrentPitch());
+        // Looking round a room it looks a little down, where keys lie, not at the ceiling's edge.
+        _fingers.Look(turn, Math.Clamp(ScanPitch - CurrentPitch(), -TurnSpeed * Dt, TurnSpeed * Dt));
         var found = _scanRoom < 0 && _time - _monsterSeenTime < 0.1f;
         if (_scanLeft <= 0f || found)
         {
@@ -357,25 +366,37 @@ public sealed class NewcomerBot
         }
         _goalPickup = null;
         _mode = Mode.Explore;
-        var here = _level.Rooms[Here.Column, Here.Row];
-        if (here >= 0 && !_scannedRooms.Contains(here) && Vector3.Distance(Flat(Feet), Flat(_level.CellCentre(_map.RoomCentres[here]))) < _level.Cell)
+        var here = NearestScanPoint(Here);
+        if (here >= 0 && !_scannedRooms.Contains(here) &&
+            Vector3.Distance(Flat(Feet), Flat(_level.CellCentre(_map.ScanPoints[here].Cell))) < _level.Cell)
         {
-            StartScan(here, $"room {here}");
+            StartScan(here, $"room {_map.ScanPoints[here].Room} at {_map.ScanPoints[here].Cell}");
             return;
         }
         // The room where it last saw the monster waits until the others have been looked at.
         var feared = _threat is { } seen && _time - _threatTime < 30f ? _level.Rooms[seen.Column, seen.Row] : -1;
-        var room = Enumerable.Range(0, _map.RoomCentres.Length).Where(r => !_scannedRooms.Contains(r))
-            .Select(r => (Room: r, D: distances.GetValueOrDefault(_map.RoomCentres[r], float.MaxValue)))
-            .Where(r => r.D < float.MaxValue).OrderBy(r => r.Room == feared).ThenBy(r => r.D).Select(r => r.Room).DefaultIfEmpty(-1).First();
-        if (room < 0)
+        var point = Enumerable.Range(0, _map.ScanPoints.Count).Where(p => !_scannedRooms.Contains(p))
+            .Select(p => (Point: p, D: distances.GetValueOrDefault(_map.ScanPoints[p].Cell, float.MaxValue)))
+            .Where(p => p.D < float.MaxValue).OrderBy(p => _map.ScanPoints[p.Point].Room == feared).ThenBy(p => p.D)
+            .Select(p => p.Point).DefaultIfEmpty(-1).First();
+        if (point < 0)
         {
             // Every room looked at and still keys missing: look again, they may have been missed in the dark.
             _scannedRooms.Clear();
             _scannedRooms.Add(here);
             return;
         }
-        SetPath(PathTo(_map.RoomCentres[room], previous));
+        SetPath(PathTo(_map.ScanPoints[point].Cell, previous));
+    }
+
+    /// <summary>The scan point of the room holding <paramref name="cell"/> nearest to it; -1 outside every room.</summary>
+    private int NearestScanPoint(LevelCell cell)
+    {
+        var room = _level.Rooms[cell.Column, cell.Row];
+        if (room < 0)
+            return -1;
+        return Enumerable.Range(0, _map.ScanPoints.Count).Where(p => _map.ScanPoints[p].Room == room)
+            .MinBy(p => BotMap.Cells(_map.ScanPoints[p].Cell, cell));
     }
 
     private float Distance(Dictionary<LevelCell, float> distances, Vector3 position) =>
