@@ -127,7 +127,10 @@ public sealed class DesktopNotifier : IDesktopNotifier
                 return new DesktopNoticeResult(false, $"the notification service gave no answer within {_limit.TotalSeconds:0.#} s");
             }
             var said = (await output.ConfigureAwait(false)).Trim();
+            // gdbus puts "Error: " before every complaint; the log line says it is one already.
             var error = (await errors.ConfigureAwait(false)).Trim();
+            if (error.StartsWith("Error: ", StringComparison.Ordinal))
+                error = error["Error: ".Length..];
             return process.ExitCode == 0
                 ? new DesktopNoticeResult(true, said)
                 : new DesktopNoticeResult(false, error.Length > 0 ? error : $"{_tool} ended with code {process.ExitCode}");
