@@ -25,6 +25,19 @@ internal sealed unsafe class BareReplay : IDisposable
     private readonly Vector3[] _colours = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] _ranges = new float[ShaderSources.MaxPointLights];
     private RenderTexture2D _target;
+    private static readonly string[] Uniforms =
+        ["pointCount", "pointPos", "pointColor", "pointRange", "emissive", "worldTiling", "viewPos", "ambient", "fogColor", "fogDensity", "spotPos", "spotDir", "spotColor", "spotShape", "surface"];
+    private const int PointCount = 0, PointPos = 1, PointColor = 2, PointRange = 3, Emissive = 4, WorldTiling = 5, Surface = 14;
+    // Looked up once, as the game's renderer does.
+    private readonly int[][] _locations;
+    private readonly int _time, _resolution, _look, _gamma;
+
+    public BareReplay()
+    {
+        _locations = _lit.Select(shader => Uniforms.Select(name => Raylib.GetShaderLocation(shader, name)).ToArray()).ToArray();
+        (_time, _resolution, _look) = (Raylib.GetShaderLocation(_post, "time"), Raylib.GetShaderLocation(_post, "resolution"), Raylib.GetShaderLocation(_post, "look"));
+        _gamma = Raylib.GetShaderLocation(_post, "gamma");
+    }
 
     public void Replay(FrameRecord record, RaylibRenderer look)
     {
@@ -53,8 +66,8 @@ internal sealed unsafe class BareReplay : IDisposable
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
-            foreach (var shader in _lit)
-                SetView(shader, view.Uniforms);
+            for (var k = 0; k < _lit.Length; k++)
+                SetView(_lit[k], _locations[k], view.Uniforms);
             if (record.DepthPrepass)
             {
                 var m = _material;
@@ -66,12 +79,17 @@ internal sealed unsafe class BareReplay : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
             }
             var lastLights = -1;
+            Rlgl.DisableColorBlend();
             for (var i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
             {
                 if (i == view.FirstDraw + view.Opaque)
+                {
+                    Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
+                }
                 var d = record.Draws[i];
                 var shader = _lit[d.Cutout ? 1 : 0];
+                var at = _locations[d.Cutout ? 1 : 0];
                 if (d.FirstLight != lastLights || i == view.FirstDraw + view.Opaque)
                 {
                     for (var l = 0; l < d.LightCount; l++)
@@ -80,23 +98,26 @@ internal sealed unsafe class BareReplay : IDisposable
                         _colours[l] = record.LightColours[d.FirstLight + l];
                         _ranges[l] = record.LightRanges[d.FirstLight + l];
                     }
-                    Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "pointCount"), d.LightCount, ShaderUniformDataType.Int);
+                    Raylib.SetShaderValue(shader, at[PointCount], d.LightCount, ShaderUniformDataType.Int);
                     if (d.LightCount > 0)
                     {
-                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointPos"), _positions, ShaderUniformDataType.Vec3, d.LightCount);
-                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointColor"), _colours, ShaderUniformDataType.Vec3, d.LightCount);
-                        Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "pointRange"), _ranges, ShaderUniformDataType.Float, d.LightCount);
+                        Raylib.SetShaderValueV(shader, at[PointPos], _positions, ShaderUniformDataType.Vec3, d.LightCount);
+                        Raylib.SetShaderValueV(shader, at[PointColor], _colours, ShaderUniformDataType.Vec3, d.LightCount);
+                        Raylib.SetShaderValueV(shader, at[PointRange], _ranges, ShaderUniformDataType.Float, d.LightCount);
                     }
                     lastLights = d.FirstLight;
                 }
-                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "emissive"), d.Emissive, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "worldTiling"), d.Tiling, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, at[Emissive], d.Emissive, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, at[WorldTiling], d.Tiling, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, at[Surface], d.Surface, ShaderUniformDataType.Vec3);
                 var m = _material;
                 m.Shader = shader;
                 m.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
                 m.Maps[(int)MaterialMapIndex.Albedo].Color = d.Colour;
+                m.Maps[(int)MaterialMapIndex.Normal].Texture = d.Relief;
                 Raylib.DrawMesh(d.Mesh, m, d.Model);
             }
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Particles(record, v);
@@ -110,13 +131,16 @@ internal sealed unsafe class BareReplay : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "time"), (float)Raylib.GetTime(), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "resolution"), new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "look"), new Vector3(look.Vignette, look.Grain, look.Saturation), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _time, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, _look, new Vector3(look.Vignette, look.Grain, look.Saturation), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _gamma, look.Gamma, ShaderUniformDataType.Float);
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_post);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
             new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Ui(record);
         Raylib.EndDrawing();
     }
@@ -187,17 +211,16 @@ internal sealed unsafe class BareReplay : IDisposable
         }
     }
 
-    private static void SetView(Shader shader, in ViewUniforms u)
+    private static void SetView(Shader shader, int[] at, in ViewUniforms u)
     {
-        void Vec3(string name, Vector3 value) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
-        Vec3("viewPos", u.Eye);
-        Vec3("ambient", u.Ambient);
-        Vec3("fogColor", u.FogColour);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogDensity"), u.FogDensity, ShaderUniformDataType.Float);
-        Vec3("spotPos", u.SpotPos);
-        Vec3("spotDir", u.SpotDir);
-        Vec3("spotColor", u.SpotColour);
-        Vec3("spotShape", u.SpotShape);
+        Raylib.SetShaderValue(shader, at[6], u.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[7], u.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[8], u.FogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[9], u.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, at[10], u.SpotPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[11], u.SpotDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[12], u.SpotColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[13], u.SpotShape, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

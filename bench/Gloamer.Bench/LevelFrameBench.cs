@@ -79,7 +79,7 @@ internal static unsafe class LevelFrameBench
                     bareTimes.AddRange(run.Bare);
                     draws.AddRange(run.Draws);
                     var logic = run.Game.Zip(run.Drawing, (g, d) => g - d).ToList();
-                    Console.WriteLine($"  {scene} seed {seed}: median {Median(run.Game):F2} ms, p95 {Percentile(run.Game, 0.95):F2} ms, bare median {Median(run.Bare):F2} ms; of the game's frame: logic {Median(logic):F2} ms, drawing {Median(run.Drawing):F2} ms (UI {Median(run.Overlay):F2} ms); draws {run.Draws.Average():F0} ({run.Blended.Average():F0} blended){(run.Ended ? " (the level ended during the walk)" : "")}");
+                    Console.WriteLine($"  {scene} seed {seed}: median {Median(run.Game):F2} ms, p95 {Percentile(run.Game, 0.95):F2} ms, bare median {Median(run.Bare):F2} ms; of the game's frame: logic {Median(logic):F2} ms (p95 {Percentile(logic, 0.95):F2}), drawing {Median(run.Drawing):F2} ms (UI {Median(run.Overlay):F2} ms); draws {run.Draws.Average():F0} ({run.Blended.Average():F0} blended){(run.Ended ? " (the level ended during the walk)" : "")}");
                 }
                 Console.WriteLine($"{scene}: median {Median(game):F2} ms ({1000 / Median(game):F0} fps), p95 {Percentile(game, 0.95):F2} ms, bare replay median {Median(bareTimes):F2} ms, overhead {Median(game) / Median(bareTimes):F3}x, draws median {Median(draws.Select(d => (double)d).ToList()):F0}");
                 allGame.AddRange(game);

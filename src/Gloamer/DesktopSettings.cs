@@ -30,13 +30,14 @@ internal static class DesktopSettings
             GameSettings.Set(GameSettings.InvertMouseY, true);
     }
 
-    /// <summary>Before each frame: the gamma and grain of the post pass, the look and walk settings of the controls.</summary>
+    /// <summary>Before each frame: the gamma, grain and render scale of the picture, the look and walk settings of the controls.</summary>
     public static void Apply(RaylibRenderer? renderer, DesktopControls? controls)
     {
         if (renderer is not null)
         {
             renderer.Gamma = GameSettings.Get(GameSettings.Gamma);
             renderer.Grain = FullGrain * GameSettings.Get(GameSettings.FilmGrain);
+            renderer.RenderScale = GameSettings.Get(GameSettings.RenderScale) / 100f;
         }
         if (controls is not null)
         {

@@ -32,13 +32,14 @@ public sealed class LaunchCommand
     private readonly Option<string?> _contentUrl = Valued("--content-url", "URL", "the content server (https), instead of GLOAMER_CONTENT_URL or content.json", v => v);
     private readonly Option<string?> _contentCert = Valued("--content-cert", "FILE", "trust only this certificate for the content server", v => v);
     private readonly Option<string?> _writeIcon = Valued("--write-icon", "FILE", "write the game's icon as a PNG (or, for a name ending in .ico, a Windows icon) and exit", v => v);
+    private readonly Option<string?> _artSheet = Valued("--art-sheet", "FILE", "paint every figure, collectible, picture and surface side by side to one PNG and exit", v => v);
 
     public LaunchCommand()
     {
         _lang.CompletionSources.Add(LanguageCodes);
         // The scene list is built only when a shell asks for completions, never on a normal start.
         _scene.CompletionSources.Add(_ => GameScenes.Create().Names.Select(n => new CompletionItem(n)));
-        foreach (var option in new Option[] { _headless, _frames, _frameTime, _scene, _screenshot, _dump, _dataDir, _lang, _seed, _record, _input, _contentUrl, _contentCert, _writeIcon })
+        foreach (var option in new Option[] { _headless, _frames, _frameTime, _scene, _screenshot, _dump, _dataDir, _lang, _seed, _record, _input, _contentUrl, _contentCert, _writeIcon, _artSheet })
             _root.Options.Add(option);
         foreach (var option in _root.Options)
             if (option is VersionOption version)
@@ -72,6 +73,7 @@ public sealed class LaunchCommand
         Record = result.GetValue(_record),
         Input = result.GetValue(_input),
         WriteIcon = result.GetValue(_writeIcon),
+        ArtSheet = result.GetValue(_artSheet),
         ContentUrl = result.GetValue(_contentUrl),
         ContentCertificate = result.GetValue(_contentCert),
     };

@@ -21,6 +21,7 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     public string? Input { get; init; }
     public string? WriteIcon { get; init; }
+    public string? ArtSheet { get; init; }
     public string? ContentUrl { get; init; }
     public string? ContentCertificate { get; init; }
 

@@ -54,6 +54,8 @@ public static class Program
         }
         if (options.WriteIcon is { } iconFile)
             return WriteIcon(iconFile);
+        if (options.ArtSheet is { } sheet)
+            return WriteArtSheet(sheet);
         var dataFolder = options.DataDir;
         if (dataFolder is null && !DataFolder.TryDefault(Environment.GetEnvironmentVariable, out dataFolder, out var noFolder))
         {
@@ -259,6 +261,26 @@ public static class Program
             Console.Error.WriteLine($"The icon could not be written to '{path}': {e.Message}");
         }
         return 5;
+    }
+
+    /// <summary>Paints the review sheet of the game's art; needs neither a window nor a data folder.</summary>
+    private static int WriteArtSheet(string path)
+    {
+        try
+        {
+            var sheet = ArtSheet.Paint();
+            if (PngFile.Write(new TextureImage("art sheet", sheet.Width, sheet.Height, sheet.Pixels), path))
+            {
+                Console.WriteLine($"Wrote {path} ({sheet.Width}×{sheet.Height}): {string.Join(", ", ArtSheet.Contents)}.");
+                return 0;
+            }
+            Console.Error.WriteLine($"Could not write the art sheet to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the art sheet to {path}: {e.Message}");
+        }
+        return 1;
     }
 
     private static void WriteDump(Engine engine, string path)

@@ -7,14 +7,11 @@ namespace Gloamer.Content.Art;
 
 /// <summary>
 /// Paints every sprite the game names, at start-up and the same every time: the pickups, the
-/// collectibles, the frames and buttons of the screens, the bars and the overlays. One hand for
+/// keepsakes (<see cref="KeepsakeArt"/>), the frames and buttons of the screens, the bars and the overlays. One hand for
 /// all of them: worn metal, bone and paper on soot, little colour but rust and old blood.
 /// </summary>
 public static class SpriteArtist
 {
-    /// <summary>Collectible pictures are named item_0 to item_{Count-1}.</summary>
-    public const int CollectibleCount = 12;
-
     public static UIAtlas BuildAtlas()
     {
         var packer = new AtlasPacker();
@@ -24,10 +21,7 @@ public static class SpriteArtist
         packer.Add("locket", Locket(false));
         packer.Add("locket_closed", Locket(true));
         packer.Add("star", Star());
-        packer.Add("unknownItem", Unknown());
         packer.Add("heart", Heart());
-        for (var i = 0; i < CollectibleCount; i++)
-            packer.Add($"item_{i}", CollectibleArt.Paint(i));
         WidgetArt.AddTo(packer);
         KeepsakeArt.AddTo(packer);
         var (texture, sprites) = packer.Pack();
@@ -105,18 +99,6 @@ public static class SpriteArtist
     {
         var c = new PixelCanvas(64, 64);
         c.Material(p => Sdf.Star(p, new Vector2(32, 34), 27f, 0.45f), new Color(0.78f, 0.62f, 0.30f), 41, outline: 2f, grime: 0.2f, bevel: 4f);
-        return c;
-    }
-
-    private static PixelCanvas Unknown()
-    {
-        var c = new PixelCanvas(128, 128);
-        c.Material(p => Sdf.Box(p, c.Center, new Vector2(56, 56), 10f), Palette.Plate, 51, outline: 0f, grime: 0.5f, bevel: 10f);
-        c.Fill(p => MathF.Abs(Sdf.Box(p, c.Center, new Vector2(50, 50), 7f)) - 1f, Palette.Bone.WithAlpha(0.2f));
-        c.Material(p => MathF.Max(Sdf.Ring(p, new Vector2(64, 58), 16f, 4f), p.Y - 62f), Palette.Iron, 52, bevel: 2f);
-        c.Material(p => Sdf.Box(p, new Vector2(64, 76), new Vector2(24, 18), 4f), Palette.Iron, 53);
-        c.Fill(p => MathF.Min(Sdf.Circle(p, new Vector2(64, 72), 4.5f), Sdf.Box(p, new Vector2(64, 80), new Vector2(2, 6))), Palette.Soot);
-        c.Wear(54, 0.25f);
         return c;
     }
 

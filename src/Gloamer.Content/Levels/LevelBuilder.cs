@@ -270,8 +270,9 @@ public sealed class LevelBuilder
         var rooms = _root.AddComponent<RoomVisibility>();
         for (var room = 0; room < _level.RoomCount; room++)
             rooms.AddRoom();
+        var of = RoomsWithFurniture();
         foreach (var c in _level.Cells())
-            if (_level.Rooms[c.Column, c.Row] is var room and >= 0)
+            if (of[c.Column, c.Row] is var room and >= 0)
             {
                 var (min, max) = CellBox(c);
                 rooms.AddBox(room, min, max);
@@ -283,11 +284,44 @@ public sealed class LevelBuilder
         }
     }
 
+    /// <summary>
+    /// The map's rooms with the cells that have a floor but no room of their own (furniture, the
+    /// stairs) given to a neighbouring room: what stands on them is seen with that room.
+    /// </summary>
+    private int[,] RoomsWithFurniture()
+    {
+        var of = (int[,])_level.Rooms.Clone();
+        for (var changed = true; changed;)
+        {
+            changed = false;
+            foreach (var c in _level.Cells())
+            {
+                if (of[c.Column, c.Row] >= 0 || !IsOpen(c.Column, c.Row) || _level.At(c) == LevelFile.Doorway)
+                    continue;
+                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                {
+                    var (x, y) = (c.Column + dx, c.Row + dy);
+                    if (x >= 0 && y >= 0 && x < _level.Width && y < _level.Depth && of[x, y] >= 0)
+                    {
+                        of[c.Column, c.Row] = of[x, y];
+                        changed = true;
+                        break;
+                    }
+                }
+            }
+        }
+        return of;
+    }
+
+    /// <summary>A cell's space from below its floor to above its ceiling; the stairs reach both storeys.</summary>
     private (Vector3 Min, Vector3 Max) CellBox(LevelCell c)
     {
         var centre = _level.CellCentre(c);
-        return (new Vector3(centre.X - Cell / 2, -FloorThickness, centre.Z - Cell / 2),
-            new Vector3(centre.X + Cell / 2, Height + FloorThickness, centre.Z + Cell / 2));
+        var upper = _level.IsUpper(c.Column);
+        var stairs = _level.Stairwell.Contains(c);
+        var bottom = (upper && !stairs ? _level.StoreyHeight : 0f) - FloorThickness;
+        var top = (upper || stairs ? _level.StoreyHeight : 0f) + Height + FloorThickness;
+        return (new Vector3(centre.X - Cell / 2, bottom, centre.Z - Cell / 2), new Vector3(centre.X + Cell / 2, top, centre.Z + Cell / 2));
     }
 
     private void BuildWayPoints()

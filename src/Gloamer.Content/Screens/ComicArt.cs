@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI.Images;
+using Gloamer.Content.Art.Figures;
 using static Gloamer.Content.Screens.Painter;
 
 namespace Gloamer.Content.Screens;
@@ -16,6 +17,9 @@ public static class ComicArt
 {
     public const int Width = 640;
     public const int Height = 360;
+
+    /// <summary>Pixels per unit of a panel's drawing.</summary>
+    public const int Resolution = 2;
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture>> Painted = new();
 
@@ -39,7 +43,8 @@ public static class ComicArt
     /// <summary>Paints a panel anew, bypassing the cache (the benchmark measures this; a test compares it with an unculled paint).</summary>
     internal static Texture Paint(string name, bool culled = true)
     {
-        var p = new Painter(Width, Height) { Culled = culled };
+        // Drawn in the units of the panel's size, painted at twice the pixels: sharp on a large screen.
+        var p = new Painter(Width, Height, Resolution) { Culled = culled };
         Action<Painter> scene = name switch
         {
             "sister" => Sister,
@@ -50,10 +55,7 @@ public static class ComicArt
             _ => throw new ArgumentException($"No comic panel named '{name}'.", nameof(name)),
         };
         scene(p);
-        p.Expose(1.7f);
-        p.Grain(name.Length * 977 + name[0], 0.045f);
-        p.Vignette(0.8f);
-        return p.ToTexture();
+        return p.Finish(name.Length * 977 + name[0], gain: 1.7f, grain: 0.045f, vignette: 0.8f);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -69,34 +71,28 @@ public static class ComicArt
     /// <summary>Her, at the window at dusk, holding the photograph of her missing sister.</summary>
     private static void Sister(Painter p)
     {
-        p.Sky(new Color(0.05f, 0.045f, 0.05f), new Color(0.08f, 0.06f, 0.05f));
-        // A tall window on the left, cold dusk outside, its cross bars dark.
-        p.Fill(q => Box(q, V(120, 150), V(70, 110)), new Color(0.22f, 0.22f, 0.3f));
-        p.Glow(V(120, 200), 150, new Color(0.35f, 0.3f, 0.4f), 0.45f);
-        p.Fill(q => MathF.Min(Box(q, V(120, 150), V(3, 110)), Box(q, V(120, 150), V(70, 3))), Black);
-        p.Fill(q => MathF.Abs(Box(q, V(120, 150), V(70, 110))) - 5f, new Color(0.06f, 0.05f, 0.05f));
+        var room = new Room { Depth = 0.62f, Vanish = V(0.5f, 0.44f), Wall = new Color(0.09f, 0.075f, 0.07f), Floor = new Color(0.06f, 0.045f, 0.035f),
+            DoorOpen = null, Window = new Color(0.24f, 0.24f, 0.34f) };
+        RoomBackdrop.Paint(p, room);
+        p.Glow(V(120, 200), 170, new Color(0.35f, 0.3f, 0.4f), 0.35f);
         // A lamp on the right: the one warm light.
         p.Glow(V(560, 170), 260, Ember, 0.55f);
-        p.Fill(q => Trapezoid(q, V(560, 150), 22, 40, 26), new Color(0.7f, 0.45f, 0.22f));
-        p.Fill(q => Box(q, V(560, 215), V(4, 40)), Black);
-        // Her: a dark figure in profile facing the window, hair to the shoulder.
-        p.Fill(q => MathF.Min(Ellipse(q, V(300, 130), V(34, 42)), Trapezoid(q, V(300, 290), 44, 96, 120)), Coat);
-        p.Fill(q => MathF.Min(Ellipse(q, V(308, 118), V(40, 46)), Box(q, V(300, 166), V(40, 24), 18)), new Color(0.1f, 0.06f, 0.05f));
-        p.Fill(q => Ellipse(q, V(334, 130), V(14, 22)), new Color(0.42f, 0.3f, 0.24f));
-        // Her fringe and one eye, turned to the photograph.
-        p.Fill(q => Ellipse(q, V(326, 110), V(16, 9)), new Color(0.1f, 0.06f, 0.05f));
-        p.Fill(q => Ellipse(q, V(340, 126), V(2.2f, 1.6f)), Black);
-        p.Glow(V(346, 130), 60, Lamp, 0.18f);
-        // The photograph, held up to the light: Maya with her red ribbon.
-        p.Fill(q => Line(q, V(330, 240), V(410, 215), 13f), Coat);
-        p.Fill(q => Box(q, V(450, 215), V(48, 60), 2), new Color(0.85f, 0.8f, 0.7f));
-        p.Fill(q => Box(q, V(450, 210), V(40, 46)), new Color(0.45f, 0.4f, 0.33f));
-        p.Fill(q => Ellipse(q, V(450, 198), V(15, 18)), new Color(0.16f, 0.11f, 0.08f));
-        p.Fill(q => Ellipse(q, V(450, 204), V(11, 13)), new Color(0.72f, 0.58f, 0.48f));
-        p.Fill(q => Trapezoid(q, V(450, 243), 10, 22, 14), new Color(0.3f, 0.26f, 0.3f));
-        p.Fill(q => Line(q, V(437, 184), V(463, 184), 2.6f), Ribbon);
-        p.Fill(q => Ellipse(q, V(418, 232), V(12, 9)), new Color(0.38f, 0.27f, 0.22f));
-        p.Glow(V(450, 215), 90, Lamp, 0.22f);
+        p.Draw(q => Trapezoid(q, V(560, 150), 22, 40, 26), new Color(0.7f, 0.45f, 0.22f), 0.4f, 1.4f, 1);
+        p.Draw(q => Box(q, V(560, 215), V(4, 40)), Black, 0f, 1f, 2);
+        // Her, in profile, the photograph held up to the lamp.
+        var marks = FigurePainter.Paint(p, Figure.Sister(V(330, 520), 470) with
+        {
+            Facing = Facing.Right, Pose = new Pose(LeftArm: 30f, LeftElbow: 105f, RightArm: 40f, RightElbow: 95f, Tilt: 8f), Expression = Expression.Afraid,
+        });
+        var photo = (marks.LeftHand + marks.RightHand) / 2f + V(34, -30);
+        p.Draw(q => Box(q, photo, V(36, 44), 1.5f), new Color(0.85f, 0.8f, 0.7f), 0.2f, 1.4f, 3);
+        p.ClipTo(photo - V(29, 36), photo + V(29, 30));
+        p.Sky(new Color(0.5f, 0.45f, 0.36f), new Color(0.36f, 0.31f, 0.25f));
+        FigurePainter.Paint(p, Figure.Maya(photo + V(0, 170), 190));
+        p.Unclip();
+        p.Glow(photo, 90, Lamp, 0.22f);
+        // Her fingers over the photograph's edge.
+        p.Draw(q => MathF.Min(Circle(q, V(photo.X - 34, photo.Y + 18), 6f), Circle(q, V(photo.X + 32, photo.Y + 22), 6f)), new Color(0.8f, 0.66f, 0.57f), 0.4f, 1f, 4);
     }
 
     /// <summary>The letter with no return address, and the old key that came in it.</summary>
@@ -111,9 +107,9 @@ public static class ComicArt
         }
         p.Glow(V(330, 150), 330, Ember, 0.5f);
         // The torn envelope, and the sheet with the address.
-        p.Fill(q => Box(q, V(200, 210), V(140, 86), 3), new Color(0.4f, 0.36f, 0.3f));
-        p.Fill(q => Trapezoid(q, V(200, 150), 140, 0, 26), new Color(0.33f, 0.3f, 0.25f));
-        p.Fill(q => Box(q, V(400, 160), V(120, 140), 2), Paper);
+        p.Draw(q => Box(q, V(200, 210), V(140, 86), 3), new Color(0.4f, 0.36f, 0.3f), 0.45f, 1.1f, 1);
+        p.Draw(q => Trapezoid(q, V(200, 150), 140, 0, 26), new Color(0.33f, 0.3f, 0.25f), 0.45f, 1.1f, 2);
+        p.Draw(q => Box(q, V(400, 160), V(120, 140), 2), Paper, 0.45f, 1.1f, 3);
         for (var i = 0; i < 5; i++)
         {
             var y = 110f + i * 26f;
@@ -122,9 +118,9 @@ public static class ComicArt
         }
         // The key across the sheet.
         var ring = V(360, 262);
-        p.Fill(q => MathF.Abs(Circle(q, ring, 22)) - 6f, Brass);
-        p.Fill(q => Line(q, ring + V(24, -6), V(520, 224), 6f), Brass);
-        p.Fill(q => MathF.Min(Line(q, V(516, 224), V(522, 250), 5f), Line(q, V(496, 229), V(501, 250), 5f)), Brass);
+        p.Draw(q => MathF.Abs(Circle(q, ring, 22)) - 6f, Brass, 0.45f, 1.1f, 4);
+        p.Draw(q => Line(q, ring + V(24, -6), V(520, 224), 6f), Brass, 0.45f, 1.1f, 5);
+        p.Draw(q => MathF.Min(Line(q, V(516, 224), V(522, 250), 5f), Line(q, V(496, 229), V(501, 250), 5f)), Brass, 0.45f, 1.1f, 6);
         p.Glow(V(440, 240), 70, Lamp, 0.25f);
         p.Fill(q => Ellipse(q, V(430, 300), V(110, 10)), Black.WithAlpha(0.35f), 10f);
     }
@@ -134,28 +130,28 @@ public static class ComicArt
     {
         p.Sky(new Color(0.07f, 0.08f, 0.12f), new Color(0.34f, 0.22f, 0.18f));
         p.Glow(V(520, 70), 90, Pale, 0.3f);
-        p.Fill(q => Circle(q, V(520, 70), 18), new Color(0.75f, 0.74f, 0.7f));
+        p.Draw(q => Circle(q, V(520, 70), 18), new Color(0.75f, 0.74f, 0.7f), 0.45f, 1.1f, 1);
         // The hill.
         p.Fill(q => 300 - 40 * MathF.Exp(-MathF.Pow((q.X - 330) / 220f, 2)) - q.Y, new Color(0.025f, 0.025f, 0.03f), 2f);
         // The house: two storeys, a steep roof, a tower.
-        p.Fill(q => MathF.Min(Box(q, V(330, 214), V(120, 60)), Trapezoid(q, V(330, 124), 6, 140, 32)), Black);
-        p.Fill(q => MathF.Min(Box(q, V(238, 150), V(24, 100)), Trapezoid(q, V(238, 36), 1, 30, 16)), Black);
-        p.Fill(q => Box(q, V(410, 98), V(9, 20)), Black);
+        p.Draw(q => MathF.Min(Box(q, V(330, 214), V(120, 60)), Trapezoid(q, V(330, 124), 6, 140, 32)), Black, 0.45f, 1.1f, 2);
+        p.Draw(q => MathF.Min(Box(q, V(238, 150), V(24, 100)), Trapezoid(q, V(238, 36), 1, 30, 16)), Black, 0.45f, 1.1f, 3);
+        p.Draw(q => Box(q, V(410, 98), V(9, 20)), Black, 0.45f, 1.1f, 4);
         foreach (var x in new[] { 270f, 390f })
-            p.Fill(q => Box(q, V(x, 196), V(16, 20)), new Color(0.06f, 0.06f, 0.07f));
+            p.Draw(q => Box(q, V(x, 196), V(16, 20)), new Color(0.06f, 0.06f, 0.07f), 0.45f, 1.1f, 5);
         p.Fill(q => Box(q, V(330, 196), V(16, 20)), Lamp.WithAlpha(0.75f));
         p.Glow(V(330, 196), 60, Ember, 0.55f);
-        p.Fill(q => Box(q, V(238, 120), V(9, 14)), new Color(0.06f, 0.06f, 0.07f));
-        p.Fill(q => Box(q, V(330, 254), V(18, 20)), new Color(0.03f, 0.03f, 0.035f));
+        p.Draw(q => Box(q, V(238, 120), V(9, 14)), new Color(0.06f, 0.06f, 0.07f), 0.45f, 1.1f, 6);
+        p.Draw(q => Box(q, V(330, 254), V(18, 20)), new Color(0.03f, 0.03f, 0.035f), 0.45f, 1.1f, 7);
         // A bare tree and the fence.
         p.Fill(q => MathF.Min(Line(q, V(90, 330), V(104, 150), 6f), MathF.Min(Line(q, V(100, 200), V(50, 140), 3f),
             MathF.Min(Line(q, V(102, 180), V(150, 120), 2.6f), Line(q, V(104, 160), V(90, 100), 2f)))), Black);
         for (var i = 0; i < 12; i++)
         {
             var x = 20f + i * 54f;
-            p.Fill(q => Box(q, V(x, 320), V(3, 24)), Black);
+            p.Draw(q => Box(q, V(x, 320), V(3, 24)), Black, 0.45f, 1.1f, 8);
         }
-        p.Fill(q => Box(q, V(320, 312), V(320, 2.5f)), Black);
+        p.Draw(q => Box(q, V(320, 312), V(320, 2.5f)), Black, 0.45f, 1.1f, 9);
         p.Fill(q => 340 - q.Y, Black);
     }
 
@@ -164,21 +160,21 @@ public static class ComicArt
     {
         var c = V(320, 178);
         p.Sky(new Color(0.06f, 0.06f, 0.07f), new Color(0.035f, 0.03f, 0.03f));
-        p.Fill(q => Box(q, c, V(58, 84)), new Color(0.008f, 0.008f, 0.01f));
+        p.Draw(q => Box(q, c, V(58, 84)), new Color(0.008f, 0.008f, 0.01f), 0.45f, 1.1f, 1);
         p.Fill(q => MathF.Min(Line(q, V(0, 0), c - V(58, 84), 1.5f), Line(q, V(640, 0), c + V(58, -84), 1.5f)), Black.WithAlpha(0.7f));
         p.Fill(q => MathF.Min(Line(q, V(0, 360), c + V(-58, 84), 1.5f), Line(q, V(640, 360), c + V(58, 84), 1.5f)), Black.WithAlpha(0.7f));
         // Door frames down the left wall.
         foreach (var (x, top, bottom) in new[] { (70f, 60f, 330f), (170f, 110f, 290f) })
-            p.Fill(q => Box(q, V(x, (top + bottom) / 2f), V(14, (bottom - top) / 2f)), new Color(0.02f, 0.018f, 0.016f));
+            p.Draw(q => Box(q, V(x, (top + bottom) / 2f), V(14, (bottom - top) / 2f)), new Color(0.02f, 0.018f, 0.016f), 0.45f, 1.1f, 2);
         // The torch's pool of light on the near floor.
         p.Fill(q => Ellipse(q, V(330, 330), V(190, 40)), new Color(0.5f, 0.42f, 0.3f, 0.35f), 40f);
         p.Glow(V(330, 330), 220, Lamp, 0.25f);
         // It: too tall and too thin, head bent under the ceiling, at the end of the light.
         p.Glow(V(330, 160), 70, new Color(0.2f, 0.2f, 0.24f), 0.35f);
-        p.Fill(q => MathF.Min(Ellipse(q, V(336, 118), V(9, 12)), Trapezoid(q, V(330, 180), 8, 16, 52)), Black);
-        p.Fill(q => MathF.Min(Line(q, V(324, 140), V(304, 214), 2.6f), Line(q, V(338, 140), V(360, 212), 2.6f)), Black);
-        p.Fill(q => MathF.Min(Line(q, V(326, 230), V(322, 262), 2.6f), Line(q, V(334, 230), V(340, 262), 2.6f)), Black);
-        p.Fill(q => MathF.Min(Circle(q, V(333, 116), 1.6f), Circle(q, V(341, 116), 1.6f)), new Color(0.95f, 0.9f, 0.75f));
+        p.Draw(q => MathF.Min(Ellipse(q, V(336, 118), V(9, 12)), Trapezoid(q, V(330, 180), 8, 16, 52)), Black, 0.45f, 1.1f, 3);
+        p.Draw(q => MathF.Min(Line(q, V(324, 140), V(304, 214), 2.6f), Line(q, V(338, 140), V(360, 212), 2.6f)), Black, 0.45f, 1.1f, 4);
+        p.Draw(q => MathF.Min(Line(q, V(326, 230), V(322, 262), 2.6f), Line(q, V(334, 230), V(340, 262), 2.6f)), Black, 0.45f, 1.1f, 5);
+        p.Draw(q => MathF.Min(Circle(q, V(333, 116), 1.6f), Circle(q, V(341, 116), 1.6f)), new Color(0.95f, 0.9f, 0.75f), 0.45f, 1.1f, 6);
     }
 
     /// <summary>Her back, the torch beam, the front door: the way in.</summary>
@@ -187,21 +183,22 @@ public static class ComicArt
         p.Sky(new Color(0.05f, 0.055f, 0.08f), new Color(0.1f, 0.08f, 0.08f));
         // The porch: posts, the step, the door.
         p.Fill(q => 300 - q.Y, new Color(0.03f, 0.028f, 0.026f));
-        p.Fill(q => Box(q, V(380, 170), V(70, 130)), new Color(0.05f, 0.04f, 0.035f));
-        p.Fill(q => Box(q, V(380, 176), V(52, 118)), new Color(0.16f, 0.11f, 0.08f));
+        p.Draw(q => Box(q, V(380, 170), V(70, 130)), new Color(0.05f, 0.04f, 0.035f), 0.2f, 1.5f, 1);
+        p.Draw(q => Box(q, V(380, 176), V(52, 118)), new Color(0.16f, 0.11f, 0.08f), 0.4f, 1.2f, 2);
+        p.Hatch(q => Box(q, V(380, 176), V(52, 118)), 5f, 1.57f, 0.3f);
         foreach (var x in new[] { 240f, 520f })
-            p.Fill(q => Box(q, V(x, 180), V(10, 140)), new Color(0.02f, 0.02f, 0.022f));
-        p.Fill(q => Box(q, V(380, 36), V(220, 12)), new Color(0.02f, 0.02f, 0.022f));
-        // The beam from her hand to the door, and its bright spot.
-        p.Fill(q => Cone(q, V(192, 252), V(400, 170), 6f, 70f), new Color(0.7f, 0.6f, 0.42f, 0.16f), 30f);
-        p.Fill(q => Ellipse(q, V(400, 170), V(70, 80)), new Color(0.6f, 0.48f, 0.32f, 0.45f), 30f);
-        p.Glow(V(400, 170), 120, Lamp, 0.4f);
-        p.Fill(q => Circle(q, V(410, 186), 5), Brass);
-        // Her, from behind, at the bottom left: shoulders, head, the torch.
-        p.Fill(q => MathF.Min(Ellipse(q, V(150, 250), V(40, 48)), Ellipse(q, V(150, 380), V(110, 90))), Black);
-        p.Fill(q => Ellipse(q, V(150, 262), V(44, 40)), new Color(0.06f, 0.035f, 0.03f));
-        p.Fill(q => Line(q, V(220, 330), V(196, 272), 12f), Black);
-        p.Fill(q => Box(q, V(192, 262), V(8, 14), 3), new Color(0.2f, 0.2f, 0.22f));
-        p.Glow(V(192, 252), 30, Lamp, 0.5f);
+            p.Draw(q => Box(q, V(x, 180), V(10, 140)), new Color(0.03f, 0.03f, 0.032f), 0.3f, 1.2f, 3);
+        p.Draw(q => Box(q, V(380, 36), V(220, 12)), new Color(0.03f, 0.03f, 0.032f), 0.3f, 1.2f, 4);
+        // Her, from behind, at the bottom left, the torch held out at the door.
+        var marks = FigurePainter.Paint(p, Figure.Sister(V(150, 640), 520) with
+        {
+            Facing = Facing.Back, Pose = new Pose(LeftArm: 6f, LeftElbow: 10f, RightArm: 92f, RightElbow: -18f), HoldsTorch = true,
+        });
+        var spot = V(400, 176);
+        p.Fill(q => Cone(q, marks.TorchLens, spot, 6f, 70f), new Color(0.7f, 0.6f, 0.42f, 0.16f), 30f);
+        p.Fill(q => Ellipse(q, spot, V(70, 80)), new Color(0.6f, 0.48f, 0.32f, 0.45f), 30f);
+        p.Glow(spot, 120, Lamp, 0.4f);
+        p.Draw(q => Circle(q, V(410, 186), 5), Brass, 0.4f, 1f, 5);
+        p.Glow(marks.TorchLens, 30, Lamp, 0.5f);
     }
 }

@@ -17,6 +17,7 @@ public static class OptionsBuilder
 
     private static readonly (int W, int H)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
     private static readonly int[] FrameCaps = [30, 60, 120, 0];
+    private static readonly int[] RenderScales = [35, 50, 75, 100];
 
     /// <summary>The tabs and their rows, in screen order.</summary>
     internal static IReadOnlyList<(string TabKey, IReadOnlyList<OptionRow> Rows)> Pages(Action openBrightness) =>
@@ -43,6 +44,8 @@ public static class OptionsBuilder
             OptionRow.Slide("Options_FieldOfView", GameSettings.FieldOfView, 60f, 100f, 5f,
                 v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "°"),
             OptionRow.Slide("Options_FilmGrain", GameSettings.FilmGrain, 0f, 1f, 0.1f, OptionRow.Percent),
+            OptionRow.Cycle("Options_RenderScale", RenderScales, () => GameSettings.Get(GameSettings.RenderScale),
+                v => GameSettings.Set(GameSettings.RenderScale, v), v => v.ToString(CultureInfo.InvariantCulture) + " %"),
         ]),
         ("Options_Accessibility", [
             OptionRow.Toggle("Options_Subtitles", GameSettings.Subtitles),

@@ -36,6 +36,12 @@ public static class GameSettings
     /// <summary>How strong the film grain of the post pass is, 0..1 (1 is the game's own look).</summary>
     public static readonly Setting<float> FilmGrain = Setting.Float("film_grain", 1f, 0f, 1f);
 
+    /// <summary>
+    /// The 3D view's resolution in percent of the window's (the UI is always drawn at full size).
+    /// 50 is the renderer's own default: on a software rasteriser it is what holds 60 frames a second.
+    /// </summary>
+    public static readonly Setting<int> RenderScale = Setting.OneOf("render_scale", 50, 35, 50, 75, 100);
+
     // Accessibility.
     public static readonly Setting<bool> Subtitles = Setting.Bool("subtitles", true);
     public static readonly Setting<SubtitleSize> SubtitlesSize = Setting.Choice("subtitle_size", SubtitleSize.Medium);

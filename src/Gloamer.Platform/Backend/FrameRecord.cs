@@ -52,8 +52,8 @@ internal sealed class FrameRecord
 
     /// <summary>The lights of a draw are <see cref="LightCount"/> entries from <see cref="FirstLight"/> of the light lists.</summary>
     public readonly record struct MeshDraw(
-        Mesh Mesh, Texture2D Texture, Raylib_cs.Color Colour, Matrix4x4 Model, bool Cutout,
-        Vector3 Emissive, float Tiling, int FirstLight, int LightCount);
+        Mesh Mesh, Texture2D Texture, Texture2D Relief, Raylib_cs.Color Colour, Matrix4x4 Model, bool Cutout,
+        Vector3 Emissive, float Tiling, Vector3 Surface, int FirstLight, int LightCount);
 }
 
 /// <summary>The uniforms the lit shaders take once per view.</summary>

@@ -61,11 +61,15 @@ internal sealed class PostPass : IDisposable
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(windowWidth, windowHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _look, new Vector3(vignette, grain, saturation), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _gamma, gamma, ShaderUniformDataType.Float);
+        // The pass covers every pixel with an opaque colour: no blending, so nothing is read back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
         // Render textures come out upside down: a negative source height flips them back.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

@@ -233,8 +233,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _opaqueDraws.Sort(_nearToFar);
         if (DepthPrepass && _opaqueDraws.Count > 0)
             LayDepth();
+        // Opaque surfaces replace what is behind them: blending would only make the rasteriser
+        // read back every pixel it shades.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var draw in _opaqueDraws)
             Submit(draw, _opaque);
+        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farToNear);
@@ -317,8 +322,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 record.LightRanges.Add(_drawLightRange[i]);
             }
             var albedo = material.Maps[(int)MaterialMapIndex.Albedo];
-            record.Draws.Add(new FrameRecord.MeshDraw(gpuMesh, albedo.Texture, albedo.Color, model, shader == _cutout,
-                draw.Material.Emissive.Rgb, draw.Material.WorldTiling, first, count));
+            var relief = material.Maps[(int)MaterialMapIndex.Normal].Texture;
+            var surface = new Vector3(relief.Id != 0 ? draw.Material.Relief : 0f, draw.Material.Wetness, draw.Material.Wrap);
+            record.Draws.Add(new FrameRecord.MeshDraw(gpuMesh, albedo.Texture, relief, albedo.Color, model, shader == _cutout,
+                draw.Material.Emissive.Rgb, draw.Material.WorldTiling, surface, first, count));
         }
     }
 

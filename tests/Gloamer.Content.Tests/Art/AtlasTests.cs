@@ -15,8 +15,9 @@ public class AtlasTests
             "button", "button_pressed", "button_round", "panel", "frame", "slot", "bar_back", "bar_fill",
             "slider_thumb", "pause", "close", "arrow", "arrow_left",
         };
-        for (var i = 0; i < SpriteArtist.CollectibleCount; i++)
-            names.Add($"item_{i}");
+        // Every keepsake the catalogue names has its picture.
+        foreach (var item in System.Text.Json.JsonDocument.Parse(ContentFiles.ItemCatalogue).RootElement.EnumerateArray())
+            names.Add(item.GetProperty("Sprite").GetString()!);
         return names;
     }
 

@@ -80,7 +80,9 @@ public class InputFileTests
         // thread too: the least of a few runs is what the frames themselves cost.
         var without = Enumerable.Range(0, 3).Min(_ => Allocated(record: false));
         var with = Enumerable.Range(0, 3).Min(_ => Allocated(record: true));
-        Assert.True(with - without < 120, $"recording 120 frames made {with - without} bytes of garbage");
+        // Anything made per frame is at least 24 bytes a frame, 2880 over these frames; a few hundred
+        // bytes once in a run (seen only when every test project runs at once) is not the recorder's.
+        Assert.True(with - without < 1000, $"recording 120 frames made {with - without} bytes of garbage");
     }
 
     [Theory]

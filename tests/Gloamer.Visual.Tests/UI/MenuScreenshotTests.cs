@@ -74,11 +74,13 @@ public sealed class MenuScreenshotTests(UiWindow window)
             view.Horizontal = true;
             view.Vertical = false;
             var content = scene.CreateObject("ContentContainer", view.Transform).Transform;
+            var keepsakes = System.Text.Json.JsonDocument.Parse(Gloamer.Content.ContentFiles.ItemCatalogue).RootElement.EnumerateArray()
+                .Select(item => item.GetProperty("Sprite").GetString()!).ToArray();
             for (var i = 0; i < 15; i++)
             {
                 var owned = i % 3 != 2;
                 var tile = Add<UISprite>(scene, $"Tile{i}", -190 + i / 3 * 130, 140 - i % 3 * 140, 120, 120, 4, content);
-                tile.SpriteName = owned ? $"item_{i % 12}" : "unknownItem";
+                tile.SpriteName = owned ? keepsakes[i % keepsakes.Length] : "unknownItem";
                 tile.Object.AddComponent<UIDragScroll>().scrollView = view;
                 if (i is 0 or 4)
                 {

@@ -134,7 +134,7 @@ public sealed class UiScreenshotTests(UiWindow window)
             quarter.Width = quarter.Height = 200;
             quarter.Alpha = 0.5f;
             quarter.Depth = 1;
-            var items = new[] { "key", "heal", "locket", "star", "unknownItem", "item_0", "item_1", "item_2" };
+            var items = new[] { "key", "heal", "locket", "star", "unknownItem", "keepsake_ribbon", "keepsake_bear", "keepsake_photo" };
             for (var i = 0; i < items.Length; i++)
             {
                 var icon = Add<UISprite>(scene, items[i], -490 + i * 140, -200);
