@@ -34,7 +34,10 @@ public sealed class Engine : IDisposable
             options.Language ?? DeviceLanguage.FromEnvironment(options.Environment),
             options.Platform ?? CurrentPlatform(),
             options.Links ?? new SystemLinkLauncher(),
-            Log);
+            Log)
+        {
+            Notifier = options.Notifier ?? new DesktopNotifier(options.Environment),
+        };
         if (options.LogToFile)
             Log.OpenFile(Path.Combine(App.PersistentDataPath, "log.txt"));
         (Content, Web, _ownsWeb) = OpenWeb(options, App.PersistentDataPath, options.Environment, Log);

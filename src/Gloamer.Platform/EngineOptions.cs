@@ -27,6 +27,9 @@ public sealed class EngineOptions
 
     public ILinkLauncher? Links { get; init; }
 
+    /// <summary>The desktop notification service; null talks to the session bus's.</summary>
+    public IDesktopNotifier? Notifier { get; init; }
+
     /// <summary>The content server's address from the command line; null looks in the environment and <c>content.json</c>.</summary>
     public string? ContentUrl { get; init; }
 

@@ -58,6 +58,7 @@ public sealed class GameHost : IDisposable
             DataFolder = folder,
             Platform = options.Platform,
             Links = options.Links,
+            Notifier = options.Notifier,
             ContentUrl = options.ContentUrl,
             Web = options.Web,
         }, options.FrameTime);

@@ -42,6 +42,9 @@ public sealed class GameHostOptions
 
     public ILinkLauncher? Links { get; init; }
 
+    /// <summary>The desktop notification service; null talks to the session bus's.</summary>
+    public IDesktopNotifier? Notifier { get; init; }
+
     /// <summary>The content server's address (a loopback test server); null is none, as a plain start.</summary>
     public string? ContentUrl { get; init; }
 

@@ -1,15 +1,18 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Gloamer.Platform.App;
 using Gloamer.Platform.Net;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Routines;
 
 namespace Gloamer.Telemetry;
 
 /// <summary>
 /// The desktop's push service: at registration it reads the notices file of the content server and shows each
-/// notice not shown before, once, as a toast inside the game (this build talks to no desktop notification
-/// service). The ids shown are kept in <see cref="ShownFile"/> in the data folder, so a notice appears once
-/// across starts.
+/// notice not shown before, once: through the desktop's notification service while the window is not in front,
+/// as a toast inside the game while it is. A desktop that cannot show one gets one log line, and from then on
+/// the toast shows them, so the player still sees every notice. The ids shown are kept in <see cref="ShownFile"/>
+/// in the data folder, so a notice appears once across starts.
 /// </summary>
 public sealed class ContentNotices : Component, IPushService
 {
@@ -35,6 +38,9 @@ public sealed class ContentNotices : Component, IPushService
     private bool _initialising;
     private bool _ready;
     private WebRequest? _www;
+    private readonly Queue<(string Id, string Title, string Body, Action Opened)> _toDesktop = new();
+    private bool _sending;
+    private bool _desktopRefused;
 
     public void SetLogLevel(PushLogLevel logLevel, PushLogLevel visualLevel)
     {
@@ -58,7 +64,6 @@ public sealed class ContentNotices : Component, IPushService
             url = Engine.Content?.Address(Path) ?? "";
         if (url.Length == 0)
             return;
-        Engine.Log.Info("Notices show inside the game: this build has no desktop notification service.");
         StartRoutine(Fetch());
     }
 
@@ -119,10 +124,46 @@ public sealed class ContentNotices : Component, IPushService
             var data = new JsonObject { ["id"] = id, ["title"] = title };
             var received = new PushNotification(body, data, _inFocus);
             _received?.Invoke(received);
-            if (_inFocus != PushDisplayType.None)
-                Toast?.Show(title, body, () => _opened?.Invoke(new PushOpenedResult(received, null)));
+            if (_inFocus == PushDisplayType.None)
+                continue;
+            Action opened = () => _opened?.Invoke(new PushOpenedResult(received, null));
+            if (Engine.App.HasFocus || Engine.App.Notifier is null || _desktopRefused)
+                Toast?.Show(title, body, opened);
+            else
+            {
+                _toDesktop.Enqueue((id, title, body, opened));
+                if (!_sending)
+                    StartRoutine(SendToDesktop());
+            }
         }
         WriteShown(shownPath, shown);
+    }
+
+    /// <summary>One notice at a time, so a desktop without the service costs one log line, not one per notice.</summary>
+    private IEnumerator SendToDesktop()
+    {
+        // Set here, not by the caller: a routine whose first segment ends it returns an already finished handle.
+        _sending = true;
+        while (_toDesktop.TryDequeue(out var notice))
+        {
+            if (_desktopRefused)
+            {
+                Toast?.Show(notice.Title, notice.Body, notice.Opened);
+                continue;
+            }
+            var sent = Engine.App.Notifier!.Notify(new DesktopNotice(notice.Title, notice.Body));
+            yield return new WaitUntil(() => sent.IsCompleted);
+            var result = sent.Result;
+            if (result.Shown)
+                Engine.Log.Info($"Notice {notice.Id} went to the desktop's notification service, as the game is not in front.");
+            else
+            {
+                _desktopRefused = true;
+                Engine.Log.Info($"The desktop's notification service cannot show notices ({result.Detail}); they show inside the game.");
+                Toast?.Show(notice.Title, notice.Body, notice.Opened);
+            }
+        }
+        _sending = false;
     }
 
     private static string? Text(JsonObject parent, string name) =>

@@ -35,6 +35,9 @@ public sealed class AppServices
     /// </summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>The desktop's notification service, for notices while the window is not in front; null where there is none.</summary>
+    public IDesktopNotifier? Notifier { get; init; }
+
     /// <summary>
     /// Opens an http or https link in the system's browser. Anything else, or a link the opener
     /// cannot take, is refused with a logged error. Returns whether the link was handed over.

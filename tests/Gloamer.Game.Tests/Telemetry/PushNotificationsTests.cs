@@ -78,6 +78,56 @@ public sealed class PushNotificationsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void InFrontANoticeIsAToastBehindItGoesToTheDesktopAndADesktopWithoutTheServiceFallsBackOnce(bool focused, bool desktopShows)
+    {
+        _server.File(File, """
+            {"notices":[
+              {"id":"n1","title":{"English":"News","Russian":"Новости"},"body":{"English":"A new house.","Russian":"Новый дом."}},
+              {"id":"n2","body":"Plain text."}]}
+            """);
+        var desktop = new FakeNotifier();
+        var toast = Start(SystemLanguage.Russian, desktop, focused);
+        var log = _host!.Engine.Log;
+
+        if (focused)
+        {
+            Run(() => toast.Showing);
+            Assert.Equal("Новый дом.", toast.ShownBody);
+            Assert.Empty(desktop.Calls);
+            return;
+        }
+        Run(() => desktop.Calls.Count == 1);
+        Assert.Equal(new DesktopNotice("Новости", "Новый дом."), desktop.Calls[0].Notice);
+        // The frame goes on while the desktop has not answered, and the next notice waits its turn.
+        _host.Step(5);
+        Assert.Single(desktop.Calls);
+        desktop.Calls[0].Answer.SetResult(new DesktopNoticeResult(desktopShows, desktopShows ? "(uint32 4,)" : "no session bus"));
+        if (desktopShows)
+        {
+            Run(() => desktop.Calls.Count == 2);
+            desktop.Calls[1].Answer.SetResult(new DesktopNoticeResult(true, "(uint32 5,)"));
+            Run(() => log.Count("went to the desktop's notification service") == 2);
+            Assert.Equal(new DesktopNotice("", "Plain text."), desktop.Calls[1].Notice);
+            Assert.False(toast.Showing);
+        }
+        else
+        {
+            Run(() => toast.Showing);
+            Assert.Equal("Новый дом.", toast.ShownBody);
+            toast.Open();
+            _host.Step();
+            Assert.Equal("Plain text.", toast.ShownBody);
+            Assert.Single(desktop.Calls);
+            Assert.Equal(1, log.Count("The desktop's notification service cannot show notices (no session bus); they show inside the game."));
+        }
+        Assert.Equal(0, log.History.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains("n2", System.IO.File.ReadAllText(System.IO.Path.Combine(_folder.Path, ContentNotices.ShownFile)));
+    }
+
+    [Theory]
     [InlineData("500", "The notices could not be loaded: HTTP/1.1 500")]
     [InlineData("garbage", "The notices file holds no \"notices\" list")]
     public void ABadNoticesFileIsOneErrorLineAndNoToast(string kind, string error)
@@ -102,7 +152,7 @@ public sealed class PushNotificationsTests : IDisposable
         _folder.Dispose();
     }
 
-    private NoticeToast Start(SystemLanguage language)
+    private NoticeToast Start(SystemLanguage language, IDesktopNotifier? desktop = null, bool focused = true)
     {
         _host?.Dispose();
         _host = new GameHost(new GameHostOptions
@@ -112,7 +162,9 @@ public sealed class PushNotificationsTests : IDisposable
             DataFolder = _folder.Path,
             ContentUrl = _server.BaseAddress.AbsoluteUri,
             Web = _client,
+            Notifier = desktop ?? new FakeNotifier(),
         });
+        _host.Engine.App.HasFocus = focused;
         NoticeToast? toast = null;
         _host.Boot("Menu", scene =>
         {
@@ -138,6 +190,19 @@ public sealed class PushNotificationsTests : IDisposable
             Assert.True(_client.WaitIdle(TimeSpan.FromSeconds(20)));
         }
         Assert.True(condition(), "not within 300 frames");
+    }
+
+    /// <summary>Answers each notice only when the test says so, as a slow desktop would.</summary>
+    private sealed class FakeNotifier : IDesktopNotifier
+    {
+        public List<(DesktopNotice Notice, TaskCompletionSource<DesktopNoticeResult> Answer)> Calls { get; } = new();
+
+        public Task<DesktopNoticeResult> Notify(DesktopNotice notice)
+        {
+            var answer = new TaskCompletionSource<DesktopNoticeResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Calls.Add((notice, answer));
+            return answer.Task;
+        }
     }
 
     private sealed class RecordingPush : IPushService
