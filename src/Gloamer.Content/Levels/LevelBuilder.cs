@@ -281,9 +281,6 @@ public sealed class LevelBuilder
     /// </summary>
     private void BuildVisibility()
     {
-        // Over a fence the next yard shows, and no doorway says so: a level under the sky is drawn whole.
-        if (_level.OutdoorCells.Count > 0)
-            return;
         var rooms = _root.AddComponent<RoomVisibility>();
         for (var room = 0; room < _level.RoomCount; room++)
             rooms.AddRoom();

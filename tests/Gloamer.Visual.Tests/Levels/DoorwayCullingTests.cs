@@ -75,12 +75,8 @@ public sealed unsafe class DoorwayCullingTests(GameWindow window, ITestOutputHel
             }
         }
         output.WriteLine($"{views} views from {doorways.Count} doorways alike with and without culling (at most {worst} seam pixels apart); draws {drawnOn} against {drawnOff}");
-        // The test means something only if the culling hid things in some of these views; a level
-        // under the sky has no rooms to cull by (one sees over its fences) and must hide nothing.
-        if (host.FindObject("Level")!.GetComponent<RoomVisibility>() is null)
-            Assert.Equal(drawnOff, drawnOn);
-        else
-            Assert.True(drawnOn < drawnOff, $"nothing was culled: {drawnOn} draws against {drawnOff}");
+        // The test means something only if the culling hid things in some of these views.
+        Assert.True(drawnOn < drawnOff, $"nothing was culled: {drawnOn} draws against {drawnOff}");
     }
 
     /// <summary>
