@@ -284,9 +284,8 @@ public sealed class LevelBuilder
         var rooms = _root.AddComponent<RoomVisibility>();
         for (var room = 0; room < _level.RoomCount; room++)
             rooms.AddRoom();
-        var of = RoomsWithFurniture();
         foreach (var c in _level.Cells())
-            if (of[c.Column, c.Row] is var room and >= 0)
+            if (RoomOf(c) is var room and >= 0)
             {
                 var (min, max) = CellBox(c);
                 rooms.AddBox(room, min, max);
@@ -296,35 +295,35 @@ public sealed class LevelBuilder
             var (min, max) = CellBox(d.Cell);
             rooms.AddPortal(d.Room1, d.Room2, min, max, _closedDoors[d]);
         }
+        // Yards see one another over their fences: the sky above them is one open portal.
+        var yards = _level.OutdoorCells.Select(c => _level.Rooms[c.Column, c.Row]).Where(r => r >= 0).Distinct().Order().ToList();
+        if (yards.Count < 2)
+            return;
+        var boxes = _level.OutdoorCells.Select(CellBox).ToList();
+        var low = new Vector3(boxes.Min(b => b.Min.X), FenceHeight - 0.5f, boxes.Min(b => b.Min.Z));
+        var high = new Vector3(boxes.Max(b => b.Max.X), Height + 4f, boxes.Max(b => b.Max.Z));
+        for (var i = 0; i < yards.Count; i++)
+        for (var j = i + 1; j < yards.Count; j++)
+            rooms.AddPortal(yards[i], yards[j], low, high, null);
     }
 
     /// <summary>
-    /// The map's rooms with the cells that have a floor but no room of their own (furniture, the
-    /// stairs) given to a neighbouring room: what stands on them is seen with that room.
+    /// The room a cell is seen with: its own, or for a prop the room it stands in, and for the
+    /// stairwell upstairs the stairs' room below it; -1 for walls and doorways.
     /// </summary>
-    private int[,] RoomsWithFurniture()
+    private int RoomOf(LevelCell c)
     {
-        var of = (int[,])_level.Rooms.Clone();
-        for (var changed = true; changed;)
-        {
-            changed = false;
-            foreach (var c in _level.Cells())
-            {
-                if (of[c.Column, c.Row] >= 0 || !IsOpen(c.Column, c.Row) || _level.At(c) == LevelFile.Doorway)
-                    continue;
-                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
-                {
-                    var (x, y) = (c.Column + dx, c.Row + dy);
-                    if (x >= 0 && y >= 0 && x < _level.Width && y < _level.Depth && of[x, y] >= 0)
-                    {
-                        of[c.Column, c.Row] = of[x, y];
-                        changed = true;
-                        break;
-                    }
-                }
-            }
-        }
-        return of;
+        if (_level.Rooms[c.Column, c.Row] is var own and >= 0)
+            return own;
+        if (_level.Stairwell.Contains(c))
+            return _level.Rooms[c.Column - _level.UpperColumn, c.Row];
+        if (!_level.IsFurniture(c.Column, c.Row))
+            return -1;
+        foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            if (c.Column + dx >= 0 && c.Row + dy >= 0 && c.Column + dx < _level.Width && c.Row + dy < _level.Depth &&
+                _level.Rooms[c.Column + dx, c.Row + dy] is var next and >= 0)
+                return next;
+        return -1;
     }
 
     /// <summary>A cell's space from below its floor to above its ceiling; the stairs reach both storeys.</summary>

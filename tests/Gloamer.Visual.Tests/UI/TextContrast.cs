@@ -36,6 +36,8 @@ public static class TextContrast
         (engine.Screen.Width, engine.Screen.Height) = (w, h);
         var labels = engine.UI.CollectDrawItems()
             .Where(i => i.Alpha > 0f && i.Widget is Label { Text: var t } && t.Trim().Length > 0)
+            // A card scrolled out of its view is clipped away whole: it is not on screen to be read.
+            .Where(i => i.Clip is not { } clip || Overlap(clip, ((Label)i.Widget).PrintedRect))
             .Select(i => (Label)i.Widget)
             .Where(l => root is null || l.Transform == root.Transform || IsUnder(l.Transform, root.Transform))
             .ToList();
@@ -87,6 +89,8 @@ public static class TextContrast
     }
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 
     private static Reading Compare(Label label, Image shown, Image hidden, float scale)
     {
