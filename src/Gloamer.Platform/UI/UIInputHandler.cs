@@ -178,6 +178,14 @@ internal sealed class UIInputHandler
                 order.Focus(order.Default);
             else
                 order.Move(step);
+            // A key press may land on a card scrolled out of sight: show it, or the player picks blind.
+            if (order.Focused is { } focused && focused.Object.GetComponent<UIWidget>() is { } widget)
+                for (var t = widget.Transform.Parent; t is not null; t = t.Parent)
+                    if (t.Object.GetComponent<UIScrollView>() is { } view)
+                    {
+                        view.Reveal(widget.Rect);
+                        break;
+                    }
         }
         if ((nav & UINavigation.Submit) != 0)
         {

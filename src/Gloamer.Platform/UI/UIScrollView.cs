@@ -39,6 +39,17 @@ public sealed class UIScrollView : UIWidget
     public void Wheel(float steps) =>
         Scroll(Vertical ? new Vector2(0f, -steps * WheelStep) : new Vector2(steps * WheelStep, 0f));
 
+    /// <summary>Scrolls the least distance that brings <paramref name="rect"/> (canvas units) wholly into view, then keeps within bounds.</summary>
+    public void Reveal(UIRect rect)
+    {
+        var view = Rect;
+        var delta = Vector2.Zero;
+        delta.X = rect.X < view.X ? view.X - rect.X : rect.Right > view.Right ? view.Right - rect.Right : 0f;
+        delta.Y = rect.Y < view.Y ? view.Y - rect.Y : rect.Top > view.Top ? view.Top - rect.Top : 0f;
+        if (delta != Vector2.Zero)
+            Scroll(delta);
+    }
+
     /// <summary>Pulls the content back so that it covers the view, or starts at its top left when smaller.</summary>
     public void Restrict()
     {

@@ -82,4 +82,24 @@ public class ScrollViewTests
         host.Step();
         Assert.Empty(taps);
     }
+
+    [Fact]
+    public void Keys_stepping_onto_a_tile_out_of_view_scroll_it_into_view_and_back()
+    {
+        var (host, view, content, _) = Gallery();
+        var order = view.Object.AddComponent<UIFocusOrder>();
+        order.Buttons.AddRange(content.Object.GetComponentsInChildren<UIButton>());
+        host.Step();
+        var seen = new List<(int Tile, float Y)>();
+        foreach (var nav in new[] { UINavigation.Next, UINavigation.Next, UINavigation.Next, UINavigation.Previous })
+        {
+            host.Input.Navigate(nav);
+            host.Step();
+            seen.Add((order.Index, content.LocalPosition.Y));
+            var tile = order.Focused!.Object.GetComponent<UISprite>()!.Rect;
+            Assert.True(tile.Y >= view.Rect.Y - 0.01f && tile.Top <= view.Rect.Top + 0.01f, $"tile {order.Index} in view");
+        }
+        // Tiles 0 and 1 fill the view; 2 and 3 pull it down one tile each; back to 2 it stays.
+        Assert.Equal(new[] { (1, 0f), (2, 100f), (3, 200f), (2, 200f) }, seen);
+    }
 }
