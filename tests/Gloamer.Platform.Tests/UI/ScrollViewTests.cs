@@ -84,22 +84,45 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Keys_stepping_onto_a_tile_out_of_view_scroll_it_into_view_and_back()
+    public void Stepping_the_focus_onto_a_tile_out_of_sight_scrolls_it_into_the_view_and_back()
     {
-        var (host, view, content, _) = Gallery();
-        var order = view.Object.AddComponent<UIFocusOrder>();
-        order.Buttons.AddRange(content.Object.GetComponentsInChildren<UIButton>());
-        host.Step();
-        var seen = new List<(int Tile, float Y)>();
-        foreach (var nav in new[] { UINavigation.Next, UINavigation.Next, UINavigation.Next, UINavigation.Previous })
+        UIScrollView view = null!;
+        Transform content = null!;
+        UIFocusOrder order = null!;
+        var host = UiHost.Boot(scene =>
         {
-            host.Input.Navigate(nav);
-            host.Step();
-            seen.Add((order.Index, content.LocalPosition.Y));
-            var tile = order.Focused!.Object.GetComponent<UISprite>()!.Rect;
-            Assert.True(tile.Y >= view.Rect.Y - 0.01f && tile.Top <= view.Rect.Top + 0.01f, $"tile {order.Index} in view");
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<UIPanel>().Depth = 40;
+            view = UiHost.Add<UIScrollView>(scene, "Area", default, screen.Transform);
+            view.Width = 400;
+            view.Height = 200;
+            view.Horizontal = false;
+            content = scene.CreateObject("Content", view.Transform).Transform;
+            order = screen.AddComponent<UIFocusOrder>();
+            for (var i = 0; i < 10; i++)
+                order.Buttons.Add(UiHost.Sprite(scene, $"Tile{i}", new(0, 50 - i * 100), 100, 100, content).Object.AddComponent<UIButton>());
+        });
+        host.Step();
+        void Step(UINavigation nav, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                host.Input.Navigate(nav);
+                host.Step();
+            }
         }
-        // Tiles 0 and 1 fill the view; 2 and 3 pull it down one tile each; back to 2 it stays.
-        Assert.Equal(new[] { (1, 0f), (2, 100f), (3, 200f), (2, 200f) }, seen);
+
+        // Tiles 0 and 1 fill the view: the focus walks onto tile 1 without a scroll.
+        Step(UINavigation.Next, 1);
+        Assert.Equal(0f, content.LocalPosition.Y, 3);
+        // Tile 4's bottom sits 300 below the view's: the content rises just that far.
+        Step(UINavigation.Next, 3);
+        Assert.Equal("Tile4", order.Focused?.Object.Name);
+        Assert.Equal(300f, content.LocalPosition.Y, 3);
+        // Back onto tile 0, and from the first tile round to the last: each is brought into sight.
+        Step(UINavigation.Previous, 4);
+        Assert.Equal(0f, content.LocalPosition.Y, 3);
+        Step(UINavigation.Previous, 1);
+        Assert.Equal(800f, content.LocalPosition.Y, 3);
     }
 }
