@@ -168,6 +168,14 @@ internal sealed class UIInputHandler
         return null;
     }
 
+    private static UIScrollView? ScrollViewOf(UIWidget widget)
+    {
+        for (var t = widget.Transform.Parent; t is not null; t = t.Parent)
+            if (t.Object.GetComponent<UIScrollView>() is { } view)
+                return view;
+        return null;
+    }
+
     private static void Navigate(UIFocusOrder order, UINavigation nav)
     {
         // With nothing focused, the first step only shows where the focus is.
@@ -178,6 +186,9 @@ internal sealed class UIInputHandler
                 order.Focus(order.Default);
             else
                 order.Move(step);
+            // A button the keys reach inside a scrolled row must not stay out of sight.
+            if (order.Focused?.Object.GetComponent<UIWidget>() is { } focused && ScrollViewOf(focused) is { } view)
+                view.Reveal(focused.Rect);
         }
         if ((nav & UINavigation.Submit) != 0)
         {

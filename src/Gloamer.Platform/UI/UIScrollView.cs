@@ -39,6 +39,23 @@ public sealed class UIScrollView : UIWidget
     public void Wheel(float steps) =>
         Scroll(Vertical ? new Vector2(0f, -steps * WheelStep) : new Vector2(steps * WheelStep, 0f));
 
+    /// <summary>Scrolls the least that brings <paramref name="rect"/> (canvas units) wholly into the view.</summary>
+    public void Reveal(UIRect rect)
+    {
+        var view = Rect;
+        var shift = Vector2.Zero;
+        if (rect.X < view.X)
+            shift.X = view.X - rect.X;
+        else if (rect.Right > view.Right)
+            shift.X = view.Right - rect.Right;
+        if (rect.Y < view.Y)
+            shift.Y = view.Y - rect.Y;
+        else if (rect.Top > view.Top)
+            shift.Y = view.Top - rect.Top;
+        if (shift != Vector2.Zero)
+            Scroll(shift);
+    }
+
     /// <summary>Pulls the content back so that it covers the view, or starts at its top left when smaller.</summary>
     public void Restrict()
     {

@@ -82,4 +82,33 @@ public class ScrollViewTests
         host.Step();
         Assert.Empty(taps);
     }
+
+    [Fact]
+    public void A_tile_the_keys_reach_scrolls_into_view_and_back()
+    {
+        var (host, view, content, _) = Gallery();
+        var order = view.Object.AddComponent<UIFocusOrder>();
+        order.Buttons.AddRange(content.Object.GetComponentsInChildren<UIButton>());
+        host.Step();
+        Assert.Equal("Tile0", order.Focused?.Object.Name);
+        for (var i = 0; i < 4; i++)
+        {
+            host.Input.Navigate(UINavigation.Next);
+            host.Step();
+        }
+        // Tile 4 spans -350..-450 below the top: its bottom now sits on the view's bottom edge.
+        Assert.Equal("Tile4", order.Focused?.Object.Name);
+        Assert.Equal(300f, content.LocalPosition.Y, 3);
+        host.Input.Navigate(UINavigation.Previous);
+        host.Step();
+        Assert.Equal(300f, content.LocalPosition.Y, 3);
+        // Wrapping round to the last tile and back to the first scrolls both ways.
+        for (var i = 0; i < 7; i++)
+        {
+            host.Input.Navigate(UINavigation.Next);
+            host.Step();
+        }
+        Assert.Equal("Tile0", order.Focused?.Object.Name);
+        Assert.Equal(0f, content.LocalPosition.Y, 3);
+    }
 }
