@@ -168,14 +168,6 @@ internal sealed class UIInputHandler
         return null;
     }
 
-    private static UIScrollView? ScrollViewOf(UIWidget widget)
-    {
-        for (var t = widget.Transform.Parent; t is not null; t = t.Parent)
-            if (t.Object.GetComponent<UIScrollView>() is { } view)
-                return view;
-        return null;
-    }
-
     private static void Navigate(UIFocusOrder order, UINavigation nav)
     {
         // With nothing focused, the first step only shows where the focus is.
@@ -186,9 +178,8 @@ internal sealed class UIInputHandler
                 order.Focus(order.Default);
             else
                 order.Move(step);
-            // A button the keys reach inside a scrolled row must not stay out of sight.
-            if (order.Focused?.Object.GetComponent<UIWidget>() is { } focused && ScrollViewOf(focused) is { } view)
-                view.Reveal(focused.Rect);
+            if (order.Focused is { } focused)
+                RevealInScroll(focused);
         }
         if ((nav & UINavigation.Submit) != 0)
         {
@@ -196,6 +187,18 @@ internal sealed class UIInputHandler
             order.Focus(button);
             button?.Click();
         }
+    }
+
+    // A focused card of a sideways row is of no use scrolled out of sight.
+    private static void RevealInScroll(UIButton button)
+    {
+        for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+            if (t.Object.GetComponent<UIScrollView>() is { } view)
+            {
+                if (button.Object.GetComponent<UIWidget>() is { } widget)
+                    view.Reveal(widget);
+                return;
+            }
     }
 
     private sealed class Press(UIWidget widget, Vector2 start)
