@@ -17,6 +17,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Object = owner;
 
+    /// <summary>The UI's mark of the objects that lead to a widget, renewed each time it collects its draws.</summary>
+    internal int UIPath;
+
     /// <summary>The scene object this transform places.</summary>
     public SceneObject Object { get; }
 
