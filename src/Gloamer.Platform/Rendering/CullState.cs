@@ -1,34 +1,41 @@
 using System.Numerics;
+using Gloamer.Platform.Objects;
 
 namespace Gloamer.Platform.Rendering;
 
 /// <summary>
-/// What the renderer worked out about one renderer's place when it last looked: its world bounds
-/// and the rooms they lie in. Level geometry never moves, so most frames find the same model
-/// matrix and mesh and reuse both instead of testing the bounds against every room again.
+/// What the renderer worked out about one renderer's place when it last looked: its model matrix,
+/// world bounds and the rooms they lie in. Level geometry never moves, so most frames find nothing
+/// changed up its tree and reuse all three instead of composing the matrix through every parent
+/// and testing the bounds against every room again.
 /// </summary>
 internal sealed class CullState(object owner)
 {
+    private readonly List<int> _rooms = new();
+    private MeshData? _mesh;
+    private Transform? _transform;
+    private long _seenAt = -1;
+    private RoomVisibility? _roomSet;
+    private int _roomVersion = -1;
+
     /// <summary>A copied renderer starts with its original's state; the owner tells them apart.</summary>
     public object Owner { get; } = owner;
 
-    private readonly List<int> _rooms = new();
-    private MeshData? _mesh;
-    private Matrix4x4 _model;
-    private RoomVisibility? _roomSet;
-    private int _roomVersion = -1;
+    public Matrix4x4 Model { get; private set; }
 
     public Vector3 Min { get; private set; }
 
     public Vector3 Max { get; private set; }
 
-    /// <summary>Brings the bounds up to date with the mesh and model matrix of this frame.</summary>
-    public void Update(MeshData mesh, in Matrix4x4 model)
+    /// <summary>Brings the matrix and bounds up to date with the transform and mesh of this frame.</summary>
+    public void Update(MeshData mesh, Transform transform)
     {
-        if (ReferenceEquals(mesh, _mesh) && model == _model)
+        if (ReferenceEquals(mesh, _mesh) && ReferenceEquals(transform, _transform) && transform.LastChangeUpTree() <= _seenAt)
             return;
-        (_mesh, _model) = (mesh, model);
-        (Min, Max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+        _seenAt = transform.Object.Scene.Engine.TransformChanges;
+        (_mesh, _transform) = (mesh, transform);
+        Model = transform.LocalToWorldMatrix;
+        (Min, Max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, Model);
         _roomSet = null;
     }
 

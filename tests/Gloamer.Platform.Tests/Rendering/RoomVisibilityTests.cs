@@ -72,9 +72,11 @@ public class RoomVisibilityTests
         rooms.Compute(InA, camera.ViewProjectionMatrix);
         var cull = new CullState(new object());
         var box = Primitives.Get(PrimitiveType.Box);
+        var thing = camera.Object.Scene.CreateObject("Thing").Transform;
         bool Shown(Vector3 at)
         {
-            cull.Update(box, Matrix4x4.CreateTranslation(at));
+            thing.Position = at;
+            cull.Update(box, thing);
             return rooms.MayShow(cull.Min, cull.Max, cull.RoomsIn(rooms));
         }
 
