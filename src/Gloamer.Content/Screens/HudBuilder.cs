@@ -61,7 +61,8 @@ internal static class HudBuilder
         hud.KeyAnimationTime = 0.7f;
         hud.CollectionItemAnimationTime = 0.9f;
 
-        var message = UiKit.Node(scene, "Found key", gui.Transform, 0, -236);
+        // Above the subtitle band (its top edge sits at -235): a voice line must not cover the count.
+        var message = UiKit.Node(scene, "Found key", gui.Transform, 0, -170);
         UiKit.Sprite(scene, "Shade", message.Transform, "vignette", 0, 0, 640, 90, 0, Color.Black.WithAlpha(0.0f));
         var messageLabel = message.AddComponent<Label>();
         (messageLabel.Width, messageLabel.Height, messageLabel.FontSize, messageLabel.Color) = (900, 50, 32, UiKit.Ink);
