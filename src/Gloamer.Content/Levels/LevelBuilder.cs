@@ -134,13 +134,8 @@ public sealed class LevelBuilder
                 Box(Child(geometry, $"Wall {row}:{start}", RunCentre(start, length, row) with { Y = (bottom + top) / 2 }),
                     GeometryKind.Wall, new Vector3(length * Cell, top - bottom, Cell), _materials.Wall, collider: true);
             }
-            foreach (var (start, length) in Runs(row, (c, r) => IsWallFace(c, r) && _level.At(c, r) == LevelFile.Fence))
-            {
-                var bottom = _level.IsUpper(start) ? upperBase : 0f;
-                Box(Child(geometry, $"Fence {row}:{start}", RunCentre(start, length, row) with { Y = bottom + FenceHeight / 2 }),
-                    GeometryKind.Fence, new Vector3(length * Cell, FenceHeight, Cell * 0.25f), _materials.Fence, collider: true);
-            }
         }
+        BuildFences(geometry);
         foreach (var flight in _level.Flights)
             BuildStairs(geometry, flight);
         var props = Child(_root, "Furniture");
@@ -148,6 +143,46 @@ public sealed class LevelBuilder
             if (_level.Legend.TryGetValue(_level.At(c), out var e) && e.Kind == MarkerKind.Furniture)
                 FurnitureBuilder.Build(_scene, props.Transform, _level, c, e.Furniture, _materials.Prop);
     }
+
+    /// <summary>
+    /// Fences are thin boards down the middle of their cells, laid along the way the fence runs:
+    /// east-west runs along a row, north-south runs down a column, so that no fence has gaps to
+    /// slip through. Ground lies under every fence cell, so that nothing that squeezes past a
+    /// board's end drops out of the level.
+    /// </summary>
+    private void BuildFences(SceneObject geometry)
+    {
+        bool IsFence(int c, int r) => c >= 0 && r >= 0 && c < _level.Width && r < _level.Depth &&
+                                      IsWallFace(c, r) && _level.At(c, r) == LevelFile.Fence;
+        bool Solid(int c, int r) => c < 0 || r < 0 || c >= _level.Width || r >= _level.Depth || !IsOpen(c, r);
+        // A lone fence cell stands across the gap it closes: north-south when open ground lies east and west of it.
+        bool AcrossRows(int c, int r) => !IsFence(c - 1, r) && !IsFence(c + 1, r) && (IsFence(c, r - 1) || IsFence(c, r + 1) ||
+                                         !Solid(c - 1, r) && !Solid(c + 1, r) && (Solid(c, r - 1) || Solid(c, r + 1)));
+        var thin = Cell * 0.25f;
+        for (var row = 0; row < _level.Depth; row++)
+            foreach (var (start, length) in Runs(row, (c, r) => IsFence(c, r) && !AcrossRows(c, r)))
+                Box(Child(geometry, $"Fence {row}:{start}", RunCentre(start, length, row) with { Y = FenceBottom(start) + FenceHeight / 2 }),
+                    GeometryKind.Fence, new Vector3(length * Cell, FenceHeight, thin), _materials.Fence, collider: true);
+        for (var column = 0; column < _level.Width; column++)
+            for (var row = 0; row < _level.Depth; row++)
+            {
+                if (!IsFence(column, row) || !AcrossRows(column, row) && !IsFence(column, row - 1) && !IsFence(column, row + 1))
+                    continue;
+                var length = 1;
+                while (IsFence(column, row + length))
+                    length++;
+                var centre = RunCentre(column, 1, row) with { Y = FenceBottom(column) + FenceHeight / 2 };
+                centre.Z -= (length - 1) * Cell / 2;
+                Box(Child(geometry, $"Fence {row}:{column} down", centre),
+                    GeometryKind.Fence, new Vector3(thin, FenceHeight, length * Cell), _materials.Fence, collider: true);
+                row += length - 1;
+            }
+        for (var row = 0; row < _level.Depth; row++)
+            Slabs(geometry, row, "Ground under fence", c => IsFence(c, row) && !_level.IsUpper(c), -FloorThickness / 2,
+                GeometryKind.Floor, _materials.Ground);
+    }
+
+    private float FenceBottom(int column) => _level.IsUpper(column) ? _level.StoreyHeight : 0f;
 
     private void Slabs(SceneObject parent, int row, string name, Func<int, bool> test, float y, GeometryKind kind, Material material)
     {

@@ -144,6 +144,28 @@ public sealed class LevelConstructsTests
     }
 
     [Fact]
+    public void FencesRunningNorthSouthLeaveNoGapAndStandOnGround()
+    {
+        using var game = new GameHost(seed: 5, tutorialCompleted: true);
+        game.Boot("Fixture", scene => LevelLibrary.Build(scene, "fixture.level", Text(Fixture)));
+        game.Step();
+        var level = game.Get<LevelInfo>().File!;
+        var physics = game.Engine.Physics;
+        // Rays west and east at knee height from across the whole depth of each yard row hit the side fences within a cell.
+        foreach (var (row, dz) in new[] { (1, -0.9f), (1, -0.5f), (1, 0f), (1, 0.6f), (1, 0.9f), (2, -0.7f), (2, 0.7f) })
+        foreach (var (column, way) in new[] { (1, -Vector3.UnitX), (7, Vector3.UnitX) })
+        {
+            var from = level.CellCentre(new LevelCell(column, row), 0.5f) + new Vector3(0f, 0f, dz);
+            Assert.True(physics.Raycast(from, way, out var hit, 2f), $"no fence beside {column}:{row} at {dz}");
+            Assert.StartsWith("Fence", hit.Collider.Object.Name);
+        }
+        // Beside the boards there is ground, not a drop out of the level.
+        var beside = level.CellCentre(new LevelCell(0, 1), 1f) + new Vector3(0.7f, 0f, 0f);
+        Assert.True(physics.Raycast(beside, -Vector3.UnitY, out var ground, 5f), "ground under the fence");
+        Assert.True(ground.Point.Y > -0.5f);
+    }
+
+    [Fact]
     public void ThePlayerClimbsTheStairsToTheKeyUpstairsAndWins()
     {
         using var game = new GameHost(seed: 5, tutorialCompleted: true);
