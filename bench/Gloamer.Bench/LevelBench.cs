@@ -205,7 +205,10 @@ internal static class LevelBench
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
             Frame++;
             if (Frame % 600 == 300)
+            {
+                ManagedHeap.CompactIfSlack();
                 NativeHeap.Trim();
+            }
             if (Record)
                 OnFrame?.Invoke(ms, bytes);
         }

@@ -93,9 +93,13 @@ public sealed class WindowHost
                 }
                 if (frame == 0)
                     LogFirstFrame();
-                // What the driver freed after its first draws of a scene goes back to the system.
+                // What the driver freed after its first draws of a scene goes back to the system, and
+                // so does what the runtime's heap holds unused once a scene has built.
                 if (frame % TrimFrames == TrimFrames / 2)
+                {
+                    ManagedHeap.CompactIfSlack();
                     NativeHeap.Trim();
+                }
                 frame++;
             }
             if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))
