@@ -39,8 +39,8 @@ public static class GameSoundBank
         return Task.Run(() =>
         {
             foreach (var name in Shared.ClipNames.ToArray())
-                if (!skip.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
-                    clip.GetData();
+                if (!skip.Contains(name))
+                    Shared.TryGetClip(name, out _, out _);
         });
     }
 
@@ -154,8 +154,9 @@ public static class GameSoundBank
         return bank;
     }
 
+    // Kept as 16-bit samples: the effects stay made for the whole run.
     private static void Effect(SoundBank bank, string name, Func<float[]> make) =>
-        bank.AddClip(name, () => new AudioClip(name, make(), Dsp.Rate, 1));
+        bank.AddClip(name, () => AudioClip.Compact(name, make(), Dsp.Rate, 1));
 
     private static void Music(SoundBank bank, string name, uint seed, bool thin)
     {

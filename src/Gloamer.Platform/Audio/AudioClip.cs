@@ -28,6 +28,19 @@ public sealed class AudioClip
         _data = data;
     }
 
+    private AudioClip(string name, short[] pcm, int frequency, int channels)
+    {
+        Validate(frequency, channels);
+        if (pcm.Length % channels != 0)
+            throw new ArgumentException($"Clip '{name}': {pcm.Length} samples do not split into {channels} channels.", nameof(pcm));
+        Name = name;
+        Frequency = frequency;
+        Channels = channels;
+        Samples = pcm.Length / channels;
+        _compact = true;
+        _pcm = pcm;
+    }
+
     private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey, bool compact = false)
     {
         SubtitleKey = subtitleKey;
@@ -51,8 +64,15 @@ public sealed class AudioClip
     /// A clip made on first use, like <see cref="Lazy"/>, whose samples are then kept as 16-bit values:
     /// a 216 s stereo piece holds 19 MB instead of 38. For music, where the step is far below hearing.
     /// </summary>
-    public static AudioClip LazyCompact(string name, int samples, int frequency, int channels, Func<float[]> generate) =>
-        new(name, samples, frequency, channels, generate, null, compact: true);
+    public static AudioClip LazyCompact(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey = null) =>
+        new(name, samples, frequency, channels, generate, subtitleKey, compact: true);
+
+    /// <summary>
+    /// A clip of these samples kept as 16-bit values, half the memory of the floats: for the generated
+    /// effects, which stay made for the whole run.
+    /// </summary>
+    public static AudioClip Compact(string name, float[] data, int frequency, int channels) =>
+        new(name, ToPcm(data), frequency, channels);
 
     public string Name { get; }
 
@@ -105,11 +125,16 @@ public sealed class AudioClip
                 Volatile.Write(ref _data, made);
                 return;
             }
-            var pcm = new short[made.Length];
-            for (var i = 0; i < made.Length; i++)
-                pcm[i] = (short)MathF.Round(Math.Clamp(made[i], -1f, 1f) * short.MaxValue);
-            Volatile.Write(ref _pcm, pcm);
+            Volatile.Write(ref _pcm, ToPcm(made));
         }
+    }
+
+    private static short[] ToPcm(float[] data)
+    {
+        var pcm = new short[data.Length];
+        for (var i = 0; i < data.Length; i++)
+            pcm[i] = (short)MathF.Round(Math.Clamp(data[i], -1f, 1f) * short.MaxValue);
+        return pcm;
     }
 
     /// <summary>True when making the samples on a worker failed: the clip plays as silence.</summary>
