@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using Gloamer.Platform.Audio;
 using static Gloamer.Content.Audio.Dsp;
 
 namespace Gloamer.Content.Audio;
@@ -9,8 +11,10 @@ namespace Gloamer.Content.Audio;
 /// whole (the mean left after the rumble filter, and the peak), which <see cref="Measure"/> finds by
 /// making the piece once without keeping it. A stream is used by one thread at a time.
 /// </summary>
-internal sealed class MusicStream
+internal sealed class MusicStream : ISampleSource
 {
+    private static readonly ConcurrentDictionary<(uint, bool, float), Lazy<Levels>> Measured = new();
+
     private const int Block = 4096;
 
     private readonly int _frames;
@@ -68,6 +72,10 @@ internal sealed class MusicStream
             _swells.Add(new Swell(at, frames, length, hiss, MidiToHz(n.Range(66f, 71f))));
         }
     }
+
+    /// <summary>A stream of the piece from its start; the first of a piece measures it (two renders' time, on the caller's thread), later ones reuse that.</summary>
+    public static MusicStream Open(uint seed, bool thin, float seconds) =>
+        new(seed, thin, seconds, Measured.GetOrAdd((seed, thin, seconds), k => new Lazy<Levels>(() => Measure(k.Item1, k.Item2, k.Item3))).Value);
 
     /// <summary>Frames of the piece.</summary>
     public int Frames => _frames;
