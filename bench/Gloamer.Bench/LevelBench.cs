@@ -206,6 +206,7 @@ internal static class LevelBench
             Frame++;
             if (Frame % 600 == 300)
             {
+                engine.Textures.ReleaseUndrawn();
                 ManagedHeap.CompactIfSlack();
                 NativeHeap.Trim();
             }

@@ -40,7 +40,16 @@ internal sealed class DeathSceneFlesh : Component
         if (_loading is null && _meshes is null)
         {
             var makers = _flesh.Select(f => f.Mesh).ToArray();
-            _loading = Task.Run(() => makers.Select(m => m()).ToArray());
+            // Their pictures too: made ahead and let go while the level did not draw them.
+            var pictures = _flesh.Select(f => f.Renderer.Material?.TextureName).OfType<string>().Distinct().ToArray();
+            var textures = Engine.Textures;
+            _loading = Task.Run(() =>
+            {
+                foreach (var name in pictures)
+                    if (textures.TryGet(name, out var image))
+                        _ = image.MipChain;
+                return makers.Select(m => m()).ToArray();
+            });
         }
     }
 

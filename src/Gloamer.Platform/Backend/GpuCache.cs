@@ -113,8 +113,10 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             pixels.Free();
         }
-        // The GPU holds the levels now; the picture itself stays for other renderers and for reading.
+        // The GPU holds the levels now; the picture lets its pixels go too where it can get them back
+        // (for another renderer, or for reading).
         image.ReleaseMipChain();
+        image.ReleasePixels();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;

@@ -97,6 +97,7 @@ public sealed class WindowHost
                 // so does what the runtime's heap holds unused once a scene has built.
                 if (frame % TrimFrames == TrimFrames / 2)
                 {
+                    _engine.Textures.ReleaseUndrawn();
                     ManagedHeap.CompactIfSlack();
                     NativeHeap.Trim();
                 }

@@ -90,10 +90,11 @@ public sealed class TextureRegistry
     {
         var cache = Cache;
         if (cache is not null && cache.TryRead(name, out var width, out var height, out var rgba))
-            return new TextureImage(name, width, height, rgba);
+            return new TextureImage(name, width, height, rgba, () => PaintOrRead(name, paint).Rgba);
         var image = paint();
         cache?.Write(name, image.Width, image.Height, image.Rgba);
-        return image;
+        // Once uploaded the pixels may go: they come back from the cache, or are painted again.
+        return new TextureImage(image.Name, image.Width, image.Height, image.Rgba, () => PaintOrRead(name, paint).Rgba);
     }
 
     public bool IsKnown(string name)
@@ -141,6 +142,25 @@ public sealed class TextureRegistry
                     // Kept by the lazy value: the renderer's request gets it.
                 }
             }, paint, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Lets go of what <see cref="PrepareAll"/> made for pictures that have not been drawn since (their
+    /// smaller levels, and their pixels where they can be got back): a scene that has drawn its first
+    /// frames uses only a few of the game's pictures. One drawn later is made ready again then.
+    /// Between frames, on the main thread.
+    /// </summary>
+    public void ReleaseUndrawn()
+    {
+        Lazy<TextureImage>[] all;
+        lock (_gate)
+            all = _painters.Values.Concat(_reliefs.Values).Where(p => p.IsValueCreated).ToArray();
+        foreach (var paint in all)
+            if (paint.Value.HasMipChain)
+            {
+                paint.Value.ReleaseMipChain();
+                paint.Value.ReleasePixels();
+            }
     }
 
     /// <exception cref="ArgumentException">No texture is registered under that name.</exception>

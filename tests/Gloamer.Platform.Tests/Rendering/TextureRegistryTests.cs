@@ -24,6 +24,33 @@ public class TextureRegistryTests
     }
 
     [Fact]
+    public void Pictures_made_ahead_but_not_drawn_let_go_of_their_pixels_and_get_the_same_back()
+    {
+        var paints = 0;
+        var textures = new TextureRegistry();
+        textures.Register("drawn", () => { paints++; return TextureImage.Paint("drawn", 8, 8, (u, v) => new Color(u, v, 0.5f)); });
+        textures.Register("waiting", () => { paints++; return TextureImage.Paint("waiting", 8, 8, (u, v) => new Color(v, u, 0.25f, 0.5f)); });
+        var drawn = textures.Get("drawn");
+        var waiting = textures.Get("waiting");
+        var (pixels, mips) = (waiting.Rgba, waiting.MipChain);
+        _ = drawn.Rgba;
+        Assert.True(waiting.HasMipChain);
+        Assert.False(drawn.HasMipChain);
+
+        textures.ReleaseUndrawn();
+        Assert.False(waiting.HasMipChain);
+        Assert.True(waiting.HasAlpha);
+        // Asked again (drawn at last), the same bytes come back from where they came from.
+        Assert.Equal(pixels, waiting.Rgba);
+        Assert.Equal(mips, waiting.MipChain);
+        Assert.Equal(3, paints);
+        // Bytes alone cannot come back: such a picture keeps them.
+        var plain = new TextureImage("plain", 1, 1, [1, 2, 3, 4]);
+        plain.ReleasePixels();
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, plain.Rgba);
+    }
+
+    [Fact]
     public void A_relief_is_painted_on_its_first_request_is_replaced_afresh_and_is_no_texture_of_its_own()
     {
         var registry = new TextureRegistry();
