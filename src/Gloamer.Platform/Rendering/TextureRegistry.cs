@@ -91,10 +91,11 @@ public sealed class TextureRegistry
         var cache = Cache;
         if (cache is not null && cache.TryRead(name, out var width, out var height, out var rgba))
             return new TextureImage(name, width, height, rgba, () => PaintOrRead(name, paint).Rgba);
+        // A painted picture is the painter's own (shared by every engine) and keeps its pixels; one read
+        // from the cache may let them go once uploaded and read them again.
         var image = paint();
         cache?.Write(name, image.Width, image.Height, image.Rgba);
-        // Once uploaded the pixels may go: they come back from the cache, or are painted again.
-        return new TextureImage(image.Name, image.Width, image.Height, image.Rgba, () => PaintOrRead(name, paint).Rgba);
+        return image;
     }
 
     public bool IsKnown(string name)

@@ -1,3 +1,4 @@
+using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -24,30 +25,42 @@ public class TextureRegistryTests
     }
 
     [Fact]
-    public void Pictures_made_ahead_but_not_drawn_let_go_of_their_pixels_and_get_the_same_back()
+    public void Pictures_made_ahead_but_not_drawn_let_go_of_their_pixels_and_read_the_same_back()
     {
-        var paints = 0;
-        var textures = new TextureRegistry();
-        textures.Register("drawn", () => { paints++; return TextureImage.Paint("drawn", 8, 8, (u, v) => new Color(u, v, 0.5f)); });
-        textures.Register("waiting", () => { paints++; return TextureImage.Paint("waiting", 8, 8, (u, v) => new Color(v, u, 0.25f, 0.5f)); });
-        var drawn = textures.Get("drawn");
-        var waiting = textures.Get("waiting");
-        var (pixels, mips) = (waiting.Rgba, waiting.MipChain);
-        _ = drawn.Rgba;
-        Assert.True(waiting.HasMipChain);
-        Assert.False(drawn.HasMipChain);
+        var folder = Directory.CreateTempSubdirectory("gloamer-textures-");
+        try
+        {
+            TextureRegistry Registry()
+            {
+                var textures = new TextureRegistry { Cache = new PixelCache(folder.FullName, "test") };
+                textures.Register("drawn", () => TextureImage.Paint("drawn", 8, 8, (u, v) => new Color(u, v, 0.5f)));
+                textures.Register("waiting", () => TextureImage.Paint("waiting", 8, 8, (u, v) => new Color(v, u, 0.25f, 0.5f)));
+                return textures;
+            }
+            var painted = Registry();
+            var (pixels, mips) = (painted.Get("waiting").Rgba, painted.Get("waiting").MipChain);
+            _ = painted.Get("drawn").Rgba;
+            // Painted, a picture is the painter's and keeps its pixels.
+            painted.ReleaseUndrawn();
+            Assert.Same(pixels, painted.Get("waiting").Rgba);
 
-        textures.ReleaseUndrawn();
-        Assert.False(waiting.HasMipChain);
-        Assert.True(waiting.HasAlpha);
-        // Asked again (drawn at last), the same bytes come back from where they came from.
-        Assert.Equal(pixels, waiting.Rgba);
-        Assert.Equal(mips, waiting.MipChain);
-        Assert.Equal(3, paints);
-        // Bytes alone cannot come back: such a picture keeps them.
-        var plain = new TextureImage("plain", 1, 1, [1, 2, 3, 4]);
-        plain.ReleasePixels();
-        Assert.Equal(new byte[] { 1, 2, 3, 4 }, plain.Rgba);
+            var read = Registry();
+            var waiting = read.Get("waiting");
+            _ = waiting.MipChain;
+            var drawn = read.Get("drawn");
+            Assert.True(waiting.HasMipChain);
+            Assert.False(drawn.HasMipChain);
+            read.ReleaseUndrawn();
+            Assert.False(waiting.HasMipChain);
+            Assert.True(waiting.HasAlpha);
+            // Asked again (drawn at last), the same bytes come back from the cache.
+            Assert.Equal(pixels, waiting.Rgba);
+            Assert.Equal(mips, waiting.MipChain);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]
