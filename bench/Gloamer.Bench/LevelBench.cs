@@ -204,8 +204,12 @@ internal static class LevelBench
             var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
             Frame++;
-            if (Frame % 600 == 300)
+            if (Frame % 600 == 300 || Frame == 150)
+            {
+                engine.Textures.ReleaseUndrawn();
+                ManagedHeap.CompactIfSlack();
                 NativeHeap.Trim();
+            }
             if (Record)
                 OnFrame?.Invoke(ms, bytes);
         }

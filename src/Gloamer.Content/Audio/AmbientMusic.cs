@@ -21,6 +21,9 @@ internal static class AmbientMusic
         [38, 57, 62, 65], [44, 56, 62, 65], [45, 57, 61, 67], [50, 57, 62, 65],
     ];
 
+    /// <summary>The chord at position <paramref name="index"/> of the piece, the progression repeating.</summary>
+    public static int[] Chord(int index) => Progression[index % Progression.Length];
+
     /// <summary>Frames of a piece of <paramref name="seconds"/> (whole chords).</summary>
     public static int FramesOf(float seconds) => Frames(Chords(seconds) * ChordSeconds);
 

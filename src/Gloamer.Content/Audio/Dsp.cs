@@ -85,23 +85,48 @@ internal static class Dsp
     public static float[] Reverb(float[] dry, float size, float damping, float wet, float tail = 1.5f, int seed = 0)
     {
         var output = new float[dry.Length + Frames(tail)];
-        // The dry sound must already be silent where the tail takes over, or the cut would click.
-        var fade = Math.Min(dry.Length, Frames(0.05f));
-        for (var i = 0; i < fade; i++)
-            dry[dry.Length - 1 - i] *= Smooth(i / (float)fade);
-        var combs = new[] { 1116, 1188, 1277, 1356, 1422, 1491 }.Select(d => new Comb((int)((d + seed * 23) * 0.5f), 0.7f + 0.28f * Math.Clamp(size, 0f, 1f), damping)).ToArray();
-        var passes = new[] { 556, 441, 341 }.Select(d => new AllPass((int)((d + seed * 7) * 0.5f))).ToArray();
+        FadeEnd(dry, dry.Length);
+        var room = new Room(size, damping, wet, seed);
         for (var i = 0; i < output.Length; i++)
-        {
-            var input = i < dry.Length ? dry[i] * 0.015f : 0f;
-            var sum = 0f;
-            foreach (var c in combs)
-                sum += c.Process(input);
-            foreach (var p in passes)
-                sum = p.Process(sum);
-            output[i] = (i < dry.Length ? dry[i] : 0f) * (1f - wet * 0.5f) + sum * wet * 3f;
-        }
+            output[i] = room.Process(i < dry.Length ? dry[i] : 0f);
         return output;
+    }
+
+    /// <summary>Frames at the end of a dry sound that <see cref="Reverb"/> fades out.</summary>
+    public static int ReverbFade(int length) => Math.Min(length, Frames(0.05f));
+
+    // The dry sound must already be silent where the tail takes over, or the cut would click.
+    private static void FadeEnd(float[] dry, int length)
+    {
+        var fade = ReverbFade(length);
+        for (var i = 0; i < fade; i++)
+            dry[length - 1 - i] *= Smooth(i / (float)fade);
+    }
+
+    /// <summary>The reverb's state, one sample at a time, so a long sound can be made in pieces.</summary>
+    public sealed class Room
+    {
+        private readonly Comb[] _combs;
+        private readonly AllPass[] _passes;
+        private readonly float _wet;
+
+        public Room(float size, float damping, float wet, int seed)
+        {
+            _wet = wet;
+            _combs = new[] { 1116, 1188, 1277, 1356, 1422, 1491 }.Select(d => new Comb((int)((d + seed * 23) * 0.5f), 0.7f + 0.28f * Math.Clamp(size, 0f, 1f), damping)).ToArray();
+            _passes = new[] { 556, 441, 341 }.Select(d => new AllPass((int)((d + seed * 7) * 0.5f))).ToArray();
+        }
+
+        public float Process(float dry)
+        {
+            var input = dry * 0.015f;
+            var sum = 0f;
+            foreach (var c in _combs)
+                sum += c.Process(input);
+            foreach (var p in _passes)
+                sum = p.Process(sum);
+            return dry * (1f - _wet * 0.5f) + sum * _wet * 3f;
+        }
     }
 
     /// <summary>
@@ -152,9 +177,20 @@ internal static class Dsp
     public static void RemoveDc(float[] x)
     {
         HighPass(x, 15f);
-        var mean = x.Length > 0 ? x.Average() : 0f;
+        var mean = Mean(x);
         for (var i = 0; i < x.Length; i++)
             x[i] -= mean;
+    }
+
+    /// <summary>The mean, summed in order in double precision, so a sound made in pieces gets the same.</summary>
+    public static float Mean(ReadOnlySpan<float> x)
+    {
+        if (x.Length == 0)
+            return 0f;
+        var sum = 0.0;
+        foreach (var v in x)
+            sum += v;
+        return (float)(sum / x.Length);
     }
 
     public static void Normalise(float[] x, float peak)
@@ -193,6 +229,15 @@ internal static class Dsp
 
         /// <summary>Uniform in min..max.</summary>
         public float Range(float min, float max) => min + (max - min) * (Next() * 0.5f + 0.5f);
+
+        /// <summary>A copy that goes on from here, while this one is moved past what the copy will draw.</summary>
+        public Noise Fork(int draws)
+        {
+            var fork = new Noise(0) { _state = _state };
+            for (var i = 0; i < draws; i++)
+                Next();
+            return fork;
+        }
 
         public float[] Take(int frames)
         {
@@ -249,7 +294,7 @@ internal static class Dsp
         }
     }
 
-    private sealed class Comb(int length, float feedback, float damping)
+    internal sealed class Comb(int length, float feedback, float damping)
     {
         private readonly float[] _buffer = new float[Math.Max(1, length)];
         private int _index;
@@ -265,7 +310,7 @@ internal static class Dsp
         }
     }
 
-    private sealed class AllPass(int length)
+    internal sealed class AllPass(int length)
     {
         private readonly float[] _buffer = new float[Math.Max(1, length)];
         private int _index;

@@ -39,12 +39,12 @@ public static class GameSoundBank
         return Task.Run(() =>
         {
             foreach (var name in Shared.ClipNames.ToArray())
-                if (!skip.Contains(name) && Shared.TryGetClip(name, out var clip, out _))
-                    clip.GetData();
+                if (!skip.Contains(name))
+                    Shared.TryGetClip(name, out _, out _);
         });
     }
 
-    /// <summary>Starts making the menu music on a worker now, so it is ready when the menu first plays it.</summary>
+    /// <summary>Starts streaming the menu music on a worker now, so it is ready when the menu first plays it.</summary>
     public static void PrepareMusic()
     {
         foreach (var name in MusicTracks)
@@ -53,8 +53,8 @@ public static class GameSoundBank
     }
 
     /// <summary>
-    /// Lets go of the rendered music while nothing plays it: a level builds, and the menu's pieces or
-    /// another level's are memory better spent elsewhere. Played again, a piece is rendered anew on a worker.
+    /// Stops streaming the music while nothing plays it: a level builds, and the menu's pieces or another
+    /// level's have no business making samples. Played again, a piece streams anew from where it plays.
     /// </summary>
     public static void ReleaseMusic(Engine engine)
     {
@@ -154,15 +154,15 @@ public static class GameSoundBank
         return bank;
     }
 
+    // Kept as 16-bit samples: the effects stay made for the whole run.
     private static void Effect(SoundBank bank, string name, Func<float[]> make) =>
-        bank.AddClip(name, () => new AudioClip(name, make(), Dsp.Rate, 1));
+        bank.AddClip(name, () => AudioClip.Compact(name, make(), Dsp.Rate, 1));
 
     private static void Music(SoundBank bank, string name, uint seed, bool thin)
     {
         var frames = AmbientMusic.FramesOf(MusicSeconds);
-        // Kept as 16-bit samples once rendered: half the memory of a level that plays its piece.
-        var clip = AudioClip.LazyCompact(name, frames, Dsp.Rate, 2, () => AmbientMusic.Render(seed, thin, MusicSeconds));
-        bank.AddClip(clip);
+        // Streamed: made a few seconds ahead of where it plays, never held whole (38 MB as floats).
+        bank.AddClip(AudioClip.Streamed(name, frames, Dsp.Rate, 2, () => MusicStream.Open(seed, thin, MusicSeconds)));
     }
 
     internal static Stream? Resource(string file) =>

@@ -6,9 +6,12 @@ using Gloamer.Platform.Rendering;
 namespace Gloamer.Content.Monster;
 
 /// <summary>
-/// The Gloamer's meshes, meshed from their sculptures on first use and kept for the process:
-/// every level and every test that builds the monster shares them, and the pixels-free data never
-/// changes. Safe from any thread. Creases are darkened into the vertices; skin takes its texture
+/// The Gloamer's meshes, meshed from their sculptures on first use. The figures a level shows while
+/// it hunts are kept for the process: every level and every test that builds the monster shares
+/// them, and the data never changes. The death scene's are kept only while something holds them
+/// (a level in its kill, a portrait being painted), since most of a run never sees them, as long as
+/// the disk cache can give them back in a moment; without it (tests) they are kept too, since
+/// meshing them anew would take a second of every core. Safe from any thread. Creases are darkened into the vertices; skin takes its texture
 /// by a projection along the nearest axis, the face by one from the front.
 /// </summary>
 internal static class CreatureMeshes
@@ -17,6 +20,7 @@ internal static class CreatureMeshes
     private const float SkinTiling = 0.45f;
 
     private static readonly ConcurrentDictionary<string, Lazy<MeshData>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, WeakReference<MeshData>> Held = new(StringComparer.Ordinal);
 
     public static MeshData Avatar(MonsterFigure.Pose pose) =>
         Get($"avatar {pose}", () => Skin(CreatureSculpt.Body(pose).Body, 0.0125f));
@@ -25,17 +29,21 @@ internal static class CreatureMeshes
     public static MeshData Head() => Get("head", () => Face(CreatureSculpt.Head(torn: false), 0.0065f));
 
     /// <summary>The death scene's heads, which fill the screen: finer cells.</summary>
-    public static MeshData CloseHead(bool torn) => Get(torn ? "close head torn" : "close head", () => Face(CreatureSculpt.Head(torn), 0.0045f));
+    public static MeshData CloseHead(bool torn) => GetHeld(CloseHeadKey(torn), () => Face(CreatureSculpt.Head(torn), 0.0045f));
 
     public static MeshData Tentacles() => Get("tentacles", () => Skin(CreatureSculpt.BackTentacles(), 0.015f));
 
-    public static MeshData DeathBody() => Get("death body", () => Skin(DeathSculpt.Body(), 0.014f));
+    public static MeshData DeathBody() => GetHeld("death body", () => Skin(DeathSculpt.Body(), 0.014f));
 
-    public static MeshData DeathArms() => Get("death arms", () => Skin(DeathSculpt.Arms(), 0.016f));
+    public static MeshData DeathArms() => GetHeld("death arms", () => Skin(DeathSculpt.Arms(), 0.016f));
 
-    public static MeshData DeathHands() => Get("death hands", () => Skin(DeathSculpt.Hands(), 0.0055f, crease: 0.05f));
+    public static MeshData DeathHands() => GetHeld("death hands", () => Skin(DeathSculpt.Hands(), 0.0055f, crease: 0.05f));
 
-    public static MeshData DeathTentacles(float side) => Get($"death tentacles {side}", () => Skin(DeathSculpt.Tentacles(side), 0.01f));
+    public static MeshData DeathTentacles(float side) => GetHeld(DeathTentaclesKey(side), () => Skin(DeathSculpt.Tentacles(side), 0.01f));
+
+    private static string CloseHeadKey(bool torn) => torn ? "close head torn" : "close head";
+
+    private static string DeathTentaclesKey(float side) => FormattableString.Invariant($"death tentacles {side}");
 
     /// <summary>Every mesh of the monster by name, for checks and the review of the art.</summary>
     public static IEnumerable<(string Name, Func<MeshData> Mesh, Sculpture Shape)> All()
@@ -55,13 +63,23 @@ internal static class CreatureMeshes
 
     /// <summary>
     /// Meshes every figure on worker threads, so the first level that builds the monster finds
-    /// them made; a figure asked for before its worker is done waits for that one alone.
+    /// them made; a figure asked for before its worker is done waits for that one alone. The death
+    /// scene's are only put in the disk cache, for the kill to read in a moment.
     /// </summary>
     public static Task PrepareAll() => Task.Run(() =>
     {
         // One at a time: each meshes on every core already, and its grid is the memory that counts.
-        foreach (var (_, mesh, _) in All())
-            mesh();
+        foreach (var (_, pose) in MonsterFigure.Poses)
+            Avatar(pose);
+        Head();
+        Tentacles();
+        if (DiskCache is not { } disk)
+            return;
+        string[] held = [CloseHeadKey(false), CloseHeadKey(true), "death body", "death arms", "death hands", DeathTentaclesKey(-1f), DeathTentaclesKey(1f)];
+        // Made only if missing: reading them to let them go again would be time and memory for nothing.
+        if (held.Any(key => !disk.HasBytes(FileName(key))))
+            foreach (var (_, mesh, _) in All())
+                mesh();
     });
 
     /// <summary>
@@ -73,16 +91,33 @@ internal static class CreatureMeshes
     private static MeshData Get(string key, Func<MeshData> make) =>
         Cache.GetOrAdd(key, _ => new Lazy<MeshData>(() => ReadOrMake(key, make), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
+    private static MeshData GetHeld(string key, Func<MeshData> make)
+    {
+        if (DiskCache is null)
+            return Get(key, make);
+        var held = Held.GetOrAdd(key, _ => new WeakReference<MeshData>(null!));
+        lock (held)
+        {
+            if (held.TryGetTarget(out var mesh))
+                return mesh;
+            mesh = ReadOrMake(key, make);
+            held.SetTarget(mesh);
+            return mesh;
+        }
+    }
+
     private static MeshData ReadOrMake(string key, Func<MeshData> make)
     {
         var disk = DiskCache;
-        var name = "mesh-" + key.Replace(' ', '-');
+        var name = FileName(key);
         if (disk?.TryReadBytes(name) is { } bytes && MeshData.FromBytes(bytes) is { } kept)
             return kept;
         var mesh = make();
         disk?.WriteBytes(name, mesh.ToBytes());
         return mesh;
     }
+
+    private static string FileName(string key) => "mesh-" + key.Replace(' ', '-');
 
     private static MeshData Skin(Sculpture shape, float cell, float crease = 0.08f) =>
         SurfaceMesher.Mesh(shape, cell, SkinUv, (_, _, open) => Crease(open), crease);

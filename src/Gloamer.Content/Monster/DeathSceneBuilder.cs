@@ -25,6 +25,8 @@ internal static class DeathSceneBuilder
     {
         var set = parts.Empty(parent, "Death Scene", Offset);
         var t = set.Transform;
+        var flesh = set.AddComponent<DeathSceneFlesh>();
+        flesh.AI = ai;
         Room(parts, t);
 
         var cameraObject = parts.Empty(t, "Death Camera", new Vector3(0f, 1.55f, 0.9f), new Vector3(0f, 180f, 0f));
@@ -41,17 +43,17 @@ internal static class DeathSceneBuilder
         ai.DeathCamera = camera;
 
         var body = parts.Empty(t, "Death Gloamer", new Vector3(0f, 0f, -1.3f));
-        parts.Flesh(body.Transform, "Body", CreatureMeshes.DeathBody(), parts.Skin);
+        Later(flesh, parts.Flesh(body.Transform, "Body", null, parts.Skin), CreatureMeshes.DeathBody);
         var head = parts.Empty(body.Transform, "DeathHead", new Vector3(0f, 1.68f, 0.45f));
         head.Transform.LocalScale = new Vector3(1.5f);
-        var faceA = (SkinnedMeshRenderer)parts.Flesh(head.Transform, "Face", CreatureMeshes.CloseHead(torn: false), parts.Face, look: true);
+        var faceA = (SkinnedMeshRenderer)Later(flesh, parts.Flesh(head.Transform, "Face", null, parts.Face, look: true), () => CreatureMeshes.CloseHead(torn: false));
         // The torn look: the jaw dropped and the mouth split, the skin gone raw about it.
-        var faceB = (SkinnedMeshRenderer)parts.Flesh(head.Transform, "Torn face", CreatureMeshes.CloseHead(torn: true), parts.FaceTorn, look: true);
+        var faceB = (SkinnedMeshRenderer)Later(flesh, parts.Flesh(head.Transform, "Torn face", null, parts.FaceTorn, look: true), () => CreatureMeshes.CloseHead(torn: true));
 
         var hands = parts.Empty(t, "Death Hands", new Vector3(0f, 0f, 0f));
-        parts.Flesh(hands.Transform, "Arms", CreatureMeshes.DeathArms(), parts.Skin);
-        var palmA = (SkinnedMeshRenderer)parts.Flesh(hands.Transform, "Hands", CreatureMeshes.DeathHands(), parts.Skin, look: true);
-        var palmB = (SkinnedMeshRenderer)parts.Flesh(hands.Transform, "Raw hands", CreatureMeshes.DeathHands(), parts.Raw, look: true);
+        Later(flesh, parts.Flesh(hands.Transform, "Arms", null, parts.Skin), CreatureMeshes.DeathArms);
+        var palmA = (SkinnedMeshRenderer)Later(flesh, parts.Flesh(hands.Transform, "Hands", null, parts.Skin, look: true), CreatureMeshes.DeathHands);
+        var palmB = (SkinnedMeshRenderer)Later(flesh, parts.Flesh(hands.Transform, "Raw hands", null, parts.Raw, look: true), CreatureMeshes.DeathHands);
         var leftFinger = FingerBone(parts, hands.Transform, -1f);
         var rightFinger = FingerBone(parts, hands.Transform, 1f);
 
@@ -73,7 +75,7 @@ internal static class DeathSceneBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             var group = parts.Empty(body.Transform, side < 0 ? "Left tentacles" : "Right tentacles", new Vector3(0.2f * side, 1.6f, 0f));
-            parts.Flesh(group.Transform, "Tentacle flesh", CreatureMeshes.DeathTentacles(side), parts.Skin);
+            Later(flesh, parts.Flesh(group.Transform, "Tentacle flesh", null, parts.Skin), () => CreatureMeshes.DeathTentacles(side));
             var writhe = new AnimatorController().State(GloamerAI.TentacleDeathState, new AnimationClip(GloamerAI.TentacleDeathState)
                 .Curve("", AnimatedProperty.RotationZ, Curve((0f, 0f), (0.25f, 18f * side), (0.5f, -10f * side), (0.75f, 24f * side), (1f, 6f * side)))
                 .Curve("", AnimatedProperty.RotationX, Curve((0f, 0f), (0.5f, -35f), (1f, -60f))));
@@ -85,6 +87,12 @@ internal static class DeathSceneBuilder
         ai.UpCorrection = Progress((0f, 0.05f), (0.6f, 0.08f), (1f, 0.02f));
         ai.BackCorrection = Progress((0f, 0.95f), (0.33f, 0.6f), (0.8f, 0.15f), (1f, 0.05f));
         ai.TangashCorrection = Progress((0f, 0f), (0.5f, -0.04f), (1f, -0.12f));
+    }
+
+    private static MeshRenderer Later(DeathSceneFlesh flesh, MeshRenderer renderer, Func<MeshData> mesh)
+    {
+        flesh.Add(renderer, mesh);
+        return renderer;
     }
 
     /// <summary>The middle bone of a hand's third finger, which the death camera follows; the hand's flesh is one mesh for both.</summary>

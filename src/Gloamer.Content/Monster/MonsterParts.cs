@@ -42,7 +42,7 @@ internal sealed class MonsterParts
     }
 
     /// <summary>A renderer of one sculpted mesh; <paramref name="look"/> makes it one of a model's looks, switched on and off.</summary>
-    public MeshRenderer Flesh(Transform parent, string name, MeshData mesh, Material material, bool look = false)
+    public MeshRenderer Flesh(Transform parent, string name, MeshData? mesh, Material material, bool look = false)
     {
         var obj = Empty(parent, name, Vector3.Zero);
         var renderer = look ? obj.AddComponent<SkinnedMeshRenderer>() : obj.AddComponent<MeshRenderer>();

@@ -103,6 +103,9 @@ public sealed class PixelCache
 
     public void WriteBytes(string name, byte[] bytes) => WriteFile(PathOf(name, ".bin"), bytes);
 
+    /// <summary>True when bytes are kept under a name, without reading them.</summary>
+    public bool HasBytes(string name) => File.Exists(PathOf(name, ".bin"));
+
     /// <summary>A small text kept under a name (a table of where sprites lie), or null.</summary>
     public string? TryReadText(string name)
     {

@@ -11,6 +11,8 @@ public sealed class AudioClip
 {
     private readonly object _gate = new();
     private readonly Func<float[]>? _generate;
+    private readonly Func<ISampleSource>? _open;
+    private SampleStream? _stream;
     private readonly bool _compact;
     private float[]? _data;
     private short[]? _pcm;
@@ -26,6 +28,19 @@ public sealed class AudioClip
         Channels = channels;
         Samples = data.Length / channels;
         _data = data;
+    }
+
+    private AudioClip(string name, short[] pcm, int frequency, int channels)
+    {
+        Validate(frequency, channels);
+        if (pcm.Length % channels != 0)
+            throw new ArgumentException($"Clip '{name}': {pcm.Length} samples do not split into {channels} channels.", nameof(pcm));
+        Name = name;
+        Frequency = frequency;
+        Channels = channels;
+        Samples = pcm.Length / channels;
+        _compact = true;
+        _pcm = pcm;
     }
 
     private AudioClip(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey, bool compact = false)
@@ -51,8 +66,42 @@ public sealed class AudioClip
     /// A clip made on first use, like <see cref="Lazy"/>, whose samples are then kept as 16-bit values:
     /// a 216 s stereo piece holds 19 MB instead of 38. For music, where the step is far below hearing.
     /// </summary>
-    public static AudioClip LazyCompact(string name, int samples, int frequency, int channels, Func<float[]> generate) =>
-        new(name, samples, frequency, channels, generate, null, compact: true);
+    /// <summary>
+    /// A clip whose samples are never held whole: while it plays, a worker makes the next few seconds
+    /// from <paramref name="open"/>'s source, which must give exactly <paramref name="samples"/> frames.
+    /// For long music, whose whole samples would be tens of megabytes.
+    /// </summary>
+    public static AudioClip Streamed(string name, int samples, int frequency, int channels, Func<ISampleSource> open) =>
+        new(name, samples, frequency, channels, open);
+
+    private AudioClip(string name, int samples, int frequency, int channels, Func<ISampleSource> open)
+    {
+        Validate(frequency, channels);
+        Name = name;
+        Frequency = frequency;
+        Channels = channels;
+        Samples = samples;
+        _open = open;
+    }
+
+    /// <summary>True for a clip played from a stream (<see cref="Streamed"/>).</summary>
+    public bool IsStreamed => _open is not null;
+
+    /// <summary>The stream a streamed clip plays from, started on first use; main thread (the audio phase).</summary>
+    internal SampleStream Stream => _stream ??= new SampleStream(this, _open!, worker: !StreamsOnCaller);
+
+    /// <summary>Makes a streamed clip's frames on the mixer's thread when it asks, not on a worker: for tests.</summary>
+    internal bool StreamsOnCaller { get; set; }
+
+    public static AudioClip LazyCompact(string name, int samples, int frequency, int channels, Func<float[]> generate, string? subtitleKey = null) =>
+        new(name, samples, frequency, channels, generate, subtitleKey, compact: true);
+
+    /// <summary>
+    /// A clip of these samples kept as 16-bit values, half the memory of the floats: for the generated
+    /// effects, which stay made for the whole run.
+    /// </summary>
+    public static AudioClip Compact(string name, float[] data, int frequency, int channels) =>
+        new(name, ToPcm(data), frequency, channels);
 
     public string Name { get; }
 
@@ -79,6 +128,8 @@ public sealed class AudioClip
     /// </summary>
     public float[] GetData()
     {
+        if (_open is not null)
+            return ReadWhole();
         Make();
         if (Volatile.Read(ref _data) is { } ready)
             return ready;
@@ -87,6 +138,17 @@ public sealed class AudioClip
         for (var i = 0; i < pcm.Length; i++)
             copy[i] = pcm[i] * (1f / short.MaxValue);
         return copy;
+    }
+
+    // A streamed clip read through once, for checks and export: nothing of it is kept.
+    private float[] ReadWhole()
+    {
+        var data = new float[Samples * Channels];
+        var source = _open!();
+        var at = 0;
+        while (at < data.Length && source.Read(data.AsSpan(at)) is var n and > 0)
+            at += n * Channels;
+        return data;
     }
 
     private void Make()
@@ -105,18 +167,23 @@ public sealed class AudioClip
                 Volatile.Write(ref _data, made);
                 return;
             }
-            var pcm = new short[made.Length];
-            for (var i = 0; i < made.Length; i++)
-                pcm[i] = (short)MathF.Round(Math.Clamp(made[i], -1f, 1f) * short.MaxValue);
-            Volatile.Write(ref _pcm, pcm);
+            Volatile.Write(ref _pcm, ToPcm(made));
         }
     }
 
-    /// <summary>True when making the samples on a worker failed: the clip plays as silence.</summary>
-    internal bool Failed => Volatile.Read(ref _background) is { IsFaulted: true };
+    private static short[] ToPcm(float[] data)
+    {
+        var pcm = new short[data.Length];
+        for (var i = 0; i < data.Length; i++)
+            pcm[i] = (short)MathF.Round(Math.Clamp(data[i], -1f, 1f) * short.MaxValue);
+        return pcm;
+    }
 
-    /// <summary>True for a clip made on first use, whose samples <see cref="Unload"/> can let go.</summary>
-    public bool CanUnload => _generate is not null;
+    /// <summary>True when making the samples on a worker failed: the clip plays as silence.</summary>
+    internal bool Failed => Volatile.Read(ref _background) is { IsFaulted: true } || _stream is { Failed: true };
+
+    /// <summary>True for a clip made on first use or streamed, whose samples <see cref="Unload"/> can let go.</summary>
+    public bool CanUnload => _generate is not null || _open is not null;
 
     /// <summary>
     /// Lets go of the samples of a clip made on first use (long music, a decoded voice line), so the
@@ -125,6 +192,12 @@ public sealed class AudioClip
     /// </summary>
     public void Unload()
     {
+        if (_open is not null)
+        {
+            _stream?.Dispose();
+            _stream = null;
+            return;
+        }
         if (_generate is null)
             return;
         lock (_gate)
@@ -137,7 +210,13 @@ public sealed class AudioClip
     }
 
     /// <summary>Starts making the samples on a worker, if they are not made yet.</summary>
-    public void Prepare() => TryGetSamples(out _, out _);
+    public void Prepare()
+    {
+        if (_open is not null)
+            _ = Stream;
+        else
+            TryGetSamples(out _, out _);
+    }
 
     /// <summary>
     /// The samples if they exist (of a clip that is not compact); otherwise starts making them on a
@@ -156,6 +235,8 @@ public sealed class AudioClip
         pcm = Volatile.Read(ref _pcm);
         if (data is not null || pcm is not null)
             return true;
+        if (_open is not null)
+            return false;
         // Not under the gate: the worker holds it while it makes the samples.
         if (Volatile.Read(ref _background) is null)
         {

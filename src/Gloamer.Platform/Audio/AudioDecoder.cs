@@ -24,14 +24,14 @@ public static class AudioDecoder
 
     /// <summary>
     /// Reads only the Ogg header now and keeps the compressed bytes; the samples are decoded the first
-    /// time the clip is played (on a worker when the mixer asks first). Throws
+    /// time the clip is played (on a worker when the mixer asks first) and kept as 16-bit values. Throws
     /// <see cref="AudioFormatException"/> at once for a file whose header cannot be read.
     /// </summary>
     public static AudioClip DecodeOggOnDemand(string name, byte[] bytes, string? subtitleKey = null)
     {
         int frames, rate, channels;
         if (OggHeader(bytes) is { } header)
-            return AudioClip.Lazy(name, header.Frames, header.Rate, header.Channels, () => ReadOgg(name, bytes, header.Frames).Samples, subtitleKey);
+            return AudioClip.LazyCompact(name, header.Frames, header.Rate, header.Channels, () => ReadOgg(name, bytes, header.Frames).Samples, subtitleKey);
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
@@ -51,7 +51,7 @@ public static class AudioDecoder
         {
             throw new AudioFormatException($"'{name}' is not a readable Ogg Vorbis file: {e.Message}", e);
         }
-        return AudioClip.Lazy(name, frames, rate, channels, () => ReadOgg(name, bytes, frames).Samples, subtitleKey);
+        return AudioClip.LazyCompact(name, frames, rate, channels, () => ReadOgg(name, bytes, frames).Samples, subtitleKey);
     }
 
     /// <summary>

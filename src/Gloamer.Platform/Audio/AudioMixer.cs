@@ -87,11 +87,19 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             double moved = 0, from = 0;
             // Heard, a clip still being made on a worker holds its source where it is, so a line starts a
             // frame or two late rather than with its first word cut. Silent runs keep game time exactly.
-            if (frames == 0 || clip is null || clip.TryGetSamples(out _, out _) || clip.Failed)
+            var ready = frames == 0 || clip is null || clip.Failed
+                || (clip.IsStreamed ? clip.Stream.TryPrepare(source.State.Position, seconds * (double)clip.Frequency) : clip.TryGetSamples(out _, out _));
+            if (ready)
                 moved = source.Advance(seconds, out from);
-            if (frames > 0 && moved > 0 && clip!.TryGetSamples(out var data, out var pcm))
-                Render(_buffer, frames, new Samples(data, pcm), clip.Channels, clip.Samples, from, moved, source.Loop,
-                    fromLeft, fromRight, left, right);
+            if (frames > 0 && moved > 0 && !clip!.Failed)
+            {
+                if (clip.IsStreamed)
+                    Render(_buffer, frames, new Samples(clip.Stream), clip.Channels, clip.Samples, from, moved, source.Loop,
+                        fromLeft, fromRight, left, right);
+                else if (clip.TryGetSamples(out var data, out var pcm))
+                    Render(_buffer, frames, new Samples(data, pcm), clip.Channels, clip.Samples, from, moved, source.Loop,
+                        fromLeft, fromRight, left, right);
+            }
 
             var shots = state.OneShots;
             for (var k = shots.Count - 1; k >= 0; k--)
@@ -204,10 +212,18 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
         right = gain * MathF.Sin(angle) * MathF.Sqrt(2f);
     }
 
-    /// <summary>A clip's samples as it holds them: floats, or 16-bit values for a compact clip.</summary>
-    private readonly struct Samples(float[]? floats, short[]? pcm)
+    /// <summary>A clip's samples as it holds them: floats, 16-bit values for a compact clip, or a stream's ring.</summary>
+    private readonly struct Samples
     {
-        public float this[int i] => floats is not null ? floats[i] : pcm![i] * (1f / short.MaxValue);
+        private readonly float[]? _floats;
+        private readonly short[]? _pcm;
+        private readonly SampleStream? _stream;
+
+        public Samples(float[]? floats, short[]? pcm) => (_floats, _pcm) = (floats, pcm);
+
+        public Samples(SampleStream stream) => _stream = stream;
+
+        public float this[int i] => _floats is not null ? _floats[i] : _pcm is not null ? _pcm[i] * (1f / short.MaxValue) : _stream![i];
     }
 
     private static void Render(float[] output, int frames, Samples data, int channels, int clipFrames,

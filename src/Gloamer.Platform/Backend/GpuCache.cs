@@ -53,24 +53,29 @@ internal sealed unsafe class GpuCache : IDisposable
         return _meshes[data] = Upload(data);
     }
 
-    /// <summary>Copies a mesh's arrays into GPU buffers; needs the window's GL context.</summary>
+    /// <summary>
+    /// Copies a mesh's arrays into GPU buffers; needs the window's GL context. The vertex buffers are
+    /// filled straight from the managed arrays: a copy of them on the C heap would be kept for nothing,
+    /// since drawing reads the buffers alone. Only the index array stays on the C heap, because
+    /// drawing asks whether the mesh has one.
+    /// </summary>
     internal static Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
         mesh.AllocIndices();
-        data.Vertices.AsSpan().CopyTo(new Span<float>(mesh.Vertices, data.Vertices.Length));
-        data.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, data.Normals.Length));
-        data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, data.TexCoords.Length));
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        if (data.Colors is { } colors)
+        fixed (float* vertices = data.Vertices, normals = data.Normals, texCoords = data.TexCoords)
+        fixed (byte* colors = data.Colors)
         {
-            mesh.AllocColors();
-            colors.AsSpan().CopyTo(new Span<byte>(mesh.Colors, colors.Length));
+            mesh.Vertices = vertices;
+            mesh.Normals = normals;
+            mesh.TexCoords = texCoords;
+            mesh.Colors = colors;
+            Raylib.UploadMesh(ref mesh, false);
         }
-        Raylib.UploadMesh(ref mesh, false);
+        // Unloading frees what the mesh points at; these arrays belong to the managed heap.
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 
@@ -108,8 +113,10 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             pixels.Free();
         }
-        // The GPU holds the levels now; the picture itself stays for other renderers and for reading.
+        // The GPU holds the levels now; the picture lets its pixels go too where it can get them back
+        // (for another renderer, or for reading).
         image.ReleaseMipChain();
+        image.ReleasePixels();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;

@@ -18,6 +18,8 @@ public sealed class WindowHost
 
     /// <summary>Frames between two returns of the C heap's free memory to the system (10 s at 60 fps).</summary>
     private const int TrimFrames = 600;
+    private string? _trimmedScene;
+    private int _trimAt = -1;
 
     private readonly Engine _engine;
     private string? _screenshotDue;
@@ -93,9 +95,17 @@ public sealed class WindowHost
                 }
                 if (frame == 0)
                     LogFirstFrame();
-                // What the driver freed after its first draws of a scene goes back to the system.
-                if (frame % TrimFrames == TrimFrames / 2)
+                // What the driver freed after its first draws of a scene goes back to the system, and
+                // so does what the runtime's heap holds unused once a scene has built.
+                // A newly loaded scene is trimmed soon after its first frames, not at the next round.
+                if (_engine.Scenes.ActiveSceneName != _trimmedScene)
+                    (_trimmedScene, _trimAt) = (_engine.Scenes.ActiveSceneName, frame + TrimFrames / 4);
+                if (frame % TrimFrames == TrimFrames / 2 || frame == _trimAt)
+                {
+                    _engine.Textures.ReleaseUndrawn();
+                    ManagedHeap.CompactIfSlack();
                     NativeHeap.Trim();
+                }
                 frame++;
             }
             if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))

@@ -56,7 +56,11 @@ public sealed class SceneGraphics : IFrameSystem
     /// <summary>Meshes whose owners were destroyed; the renderer frees their GPU copies and clears the list.</summary>
     internal List<MeshData> Released => _released;
 
-    internal void Release(MeshData mesh) => _released.Add(mesh);
+    /// <summary>
+    /// Frees the GPU copy of a mesh that nothing in this engine will draw again (its owner is being
+    /// destroyed); the renderer does it before its next frame. Drawn again, the mesh is uploaded anew.
+    /// </summary>
+    public void Release(MeshData mesh) => _released.Add(mesh);
 
     internal void Add(MeshRenderer r)
     {

@@ -10,8 +10,20 @@ public sealed class TextureImage
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        _rgba = rgba;
     }
+
+    /// <summary>
+    /// A picture that can let go of its pixels once the GPU has them (<see cref="ReleasePixels"/>) and
+    /// get them back from <paramref name="reload"/> (the picture cache, or painting anew) if asked again.
+    /// </summary>
+    public TextureImage(string name, int width, int height, byte[] rgba, Func<byte[]> reload)
+        : this(name, width, height, rgba) => _reload = reload;
+
+    private readonly Func<byte[]>? _reload;
+    private readonly object _gate = new();
+    private byte[]? _rgba;
+    private bool? _hasAlpha;
 
     public string Name { get; }
 
@@ -19,7 +31,38 @@ public sealed class TextureImage
 
     public int Height { get; }
 
-    public byte[] Rgba { get; }
+    /// <summary>The pixels; got back from where they came from when they were let go. Any thread.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (Volatile.Read(ref _rgba) is { } rgba)
+                return rgba;
+            lock (_gate)
+            {
+                if (_rgba is not null)
+                    return _rgba;
+                var again = _reload!();
+                if (again.Length != Width * Height * 4)
+                    throw new InvalidOperationException($"Texture '{Name}' came back with {again.Length} bytes, not {Width}×{Height} pixels.");
+                Volatile.Write(ref _rgba, again);
+                return again;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels once the GPU has them, if they can be got back; a picture made from
+    /// bytes alone keeps them. Main thread, after the upload.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_reload is null)
+            return;
+        _ = HasAlpha;
+        lock (_gate)
+            Volatile.Write(ref _rgba, null);
+    }
 
     private byte[]? _mipChain;
 
@@ -32,19 +75,21 @@ public sealed class TextureImage
     /// </summary>
     public byte[] MipChain => LazyInitializer.EnsureInitialized(ref _mipChain, () => Rendering.MipChain.Make(Rgba, Width, Height, 4));
 
+    /// <summary>True while the smaller levels are made and not let go: made ahead, not uploaded yet.</summary>
+    public bool HasMipChain => Volatile.Read(ref _mipChain) is not null;
+
     /// <summary>Lets go of the smaller levels once the GPU has them; they are made again if asked for.</summary>
     public void ReleaseMipChain() => Volatile.Write(ref _mipChain, null);
 
     /// <summary>True when some pixel is not fully opaque: such textures draw after the opaque ones.</summary>
-    public bool HasAlpha
+    public bool HasAlpha => _hasAlpha ??= FindAlpha(Rgba);
+
+    private static bool FindAlpha(byte[] rgba)
     {
-        get
-        {
-            for (var i = 3; i < Rgba.Length; i += 4)
-                if (Rgba[i] != 255)
-                    return true;
-            return false;
-        }
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255)
+                return true;
+        return false;
     }
 
     /// <summary>

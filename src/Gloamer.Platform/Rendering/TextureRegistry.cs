@@ -90,7 +90,9 @@ public sealed class TextureRegistry
     {
         var cache = Cache;
         if (cache is not null && cache.TryRead(name, out var width, out var height, out var rgba))
-            return new TextureImage(name, width, height, rgba);
+            return new TextureImage(name, width, height, rgba, () => PaintOrRead(name, paint).Rgba);
+        // A painted picture is the painter's own (shared by every engine) and keeps its pixels; one read
+        // from the cache may let them go once uploaded and read them again.
         var image = paint();
         cache?.Write(name, image.Width, image.Height, image.Rgba);
         return image;
@@ -141,6 +143,25 @@ public sealed class TextureRegistry
                     // Kept by the lazy value: the renderer's request gets it.
                 }
             }, paint, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Lets go of what <see cref="PrepareAll"/> made for pictures that have not been drawn since (their
+    /// smaller levels, and their pixels where they can be got back): a scene that has drawn its first
+    /// frames uses only a few of the game's pictures. One drawn later is made ready again then.
+    /// Between frames, on the main thread.
+    /// </summary>
+    public void ReleaseUndrawn()
+    {
+        Lazy<TextureImage>[] all;
+        lock (_gate)
+            all = _painters.Values.Concat(_reliefs.Values).Where(p => p.IsValueCreated).ToArray();
+        foreach (var paint in all)
+            if (paint.Value.HasMipChain)
+            {
+                paint.Value.ReleaseMipChain();
+                paint.Value.ReleasePixels();
+            }
     }
 
     /// <exception cref="ArgumentException">No texture is registered under that name.</exception>

@@ -88,7 +88,11 @@ public class VoiceLinesTests
         var lazy = AudioDecoder.DecodeOggOnDemand("lazy", bytes, "Tutorial_Start");
         Assert.False(lazy.IsLoaded);
         Assert.Equal((whole.Samples, whole.Frequency, whole.Channels, "Tutorial_Start"), (lazy.Samples, lazy.Frequency, lazy.Channels, lazy.SubtitleKey));
-        Assert.Equal(whole.GetData(), lazy.GetData());
+        // Kept as 16-bit values once decoded: equal to the whole file's floats within half a step.
+        var (expected, actual) = (whole.GetData(), lazy.GetData());
+        Assert.Equal(expected.Length, actual.Length);
+        var worst = expected.Zip(actual, (a, b) => MathF.Abs(Math.Clamp(a, -1f, 1f) - b)).Max();
+        Assert.InRange(worst, 0f, 0.5f / short.MaxValue + 1e-7f);
     }
 
     [Fact]

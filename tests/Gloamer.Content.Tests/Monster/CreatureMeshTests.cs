@@ -56,8 +56,32 @@ public sealed class CreatureMeshTests
             Assert.All(renderers, r => Assert.NotNull(r.Shape));
         }
         Assert.NotNull(Assert.Single(ai.Tentacles!.Object.GetComponentsInChildren<MeshRenderer>()).Shape);
+
+        // The death's looks wait, drawn as nothing, until the kill nears; they are in before the cut.
+        Assert.All(ai.DeathMeshes, r => Assert.False(r.Object.ActiveSelf));
+        ai.StartRoutine(ai.Death());
+        host.Step();
+        Assert.True(host.Find<DeathSceneFlesh>()!.IsLoaded);
         Assert.All(ai.DeathMeshes, r => Assert.NotNull(r.Shape));
+        Assert.False(ai.DeathCamera!.Object.ActiveSelf);
         Assert.NotSame(ai.DeathMeshes[0].Shape, ai.DeathMeshes[1].Shape);
         Assert.NotSame(ai.DeathMeshes[2].Material, ai.DeathMeshes[3].Material);
+    }
+
+    [Fact]
+    public void TheDeathsMeshesAreMadeOnAWorkerOnceTheHuntIsHeard()
+    {
+        using var host = new GameHost(1, tutorialCompleted: true);
+        host.Boot(GameScenes.Antehall);
+        host.Step(5);
+        var ai = host.Get<GloamerAI>();
+        var flesh = host.Find<DeathSceneFlesh>()!;
+        Assert.False(flesh.IsLoaded);
+        // In view a few steps off: the noise rises, and the meshes come in well before the kill.
+        var player = host.Get<Gloamer.Player.PlayerScript>();
+        ai.Transform.Position = player.Transform.Position with { Y = 0f } + player.Transform.Forward * 3.2f;
+        host.RunUntil(() => flesh.IsLoaded || ai.bKilling, 600, "the death's meshes are in");
+        Assert.False(ai.bKilling);
+        Assert.All(ai.DeathMeshes, r => Assert.True(r.Object.ActiveSelf && r.Shape is not null));
     }
 }

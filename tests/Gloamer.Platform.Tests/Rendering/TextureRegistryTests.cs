@@ -1,3 +1,4 @@
+using Gloamer.Platform.App;
 using Gloamer.Platform.Hosting;
 using Gloamer.Platform.Objects;
 using Gloamer.Platform.Rendering;
@@ -21,6 +22,45 @@ public class TextureRegistryTests
         registry.Register("grey", () => Solid("grey", 64));
         Assert.Equal(64, registry.Get("grey").Rgba[0]);
         Assert.Equal(["grey"], registry.Names);
+    }
+
+    [Fact]
+    public void Pictures_made_ahead_but_not_drawn_let_go_of_their_pixels_and_read_the_same_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("gloamer-textures-");
+        try
+        {
+            TextureRegistry Registry()
+            {
+                var textures = new TextureRegistry { Cache = new PixelCache(folder.FullName, "test") };
+                textures.Register("drawn", () => TextureImage.Paint("drawn", 8, 8, (u, v) => new Color(u, v, 0.5f)));
+                textures.Register("waiting", () => TextureImage.Paint("waiting", 8, 8, (u, v) => new Color(v, u, 0.25f, 0.5f)));
+                return textures;
+            }
+            var painted = Registry();
+            var (pixels, mips) = (painted.Get("waiting").Rgba, painted.Get("waiting").MipChain);
+            _ = painted.Get("drawn").Rgba;
+            // Painted, a picture is the painter's and keeps its pixels.
+            painted.ReleaseUndrawn();
+            Assert.Same(pixels, painted.Get("waiting").Rgba);
+
+            var read = Registry();
+            var waiting = read.Get("waiting");
+            _ = waiting.MipChain;
+            var drawn = read.Get("drawn");
+            Assert.True(waiting.HasMipChain);
+            Assert.False(drawn.HasMipChain);
+            read.ReleaseUndrawn();
+            Assert.False(waiting.HasMipChain);
+            Assert.True(waiting.HasAlpha);
+            // Asked again (drawn at last), the same bytes come back from the cache.
+            Assert.Equal(pixels, waiting.Rgba);
+            Assert.Equal(mips, waiting.MipChain);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

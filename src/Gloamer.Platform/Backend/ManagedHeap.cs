@@ -1,0 +1,31 @@
+using System.Runtime;
+
+namespace Gloamer.Platform.Backend;
+
+/// <summary>
+/// The runtime's own heap. A level builds in steps while pictures, sounds and meshes are made on
+/// workers; what they leave behind sits in the heap's committed pages, and the large objects
+/// among it (samples, pixels, vertex arrays) are not moved by ordinary collections, so tens of
+/// megabytes stay resident for nothing. Called between frames by the window host.
+/// </summary>
+internal static class ManagedHeap
+{
+    /// <summary>Committed but unused memory worth a full compacting collection (a few milliseconds).</summary>
+    public const long SlackBytes = 12L * 1024 * 1024;
+
+    /// <summary>
+    /// When the heap holds more than <see cref="SlackBytes"/> it does not use, compacts it, large
+    /// objects too, and gives the freed pages back; otherwise does nothing, so a settled level pays
+    /// for one collection at most.
+    /// </summary>
+    public static bool CompactIfSlack()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var slack = Math.Max(info.TotalCommittedBytes - info.HeapSizeBytes, info.FragmentedBytes);
+        if (slack < SlackBytes)
+            return false;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
+    }
+}
