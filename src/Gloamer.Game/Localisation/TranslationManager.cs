@@ -33,6 +33,10 @@ public class TranslationManager : Component
     private static bool _initialzied;
     private static XDocument? _translationXml;
 
+    // The lines of the current language by key, found when the document loads: a text asked for
+    // every frame (a subtitle) would otherwise walk the document, and allocate, every frame.
+    private static readonly Dictionary<string, string> Found = new(StringComparer.Ordinal);
+
     public TranslationManager()
     {
         Instance = this;
@@ -63,6 +67,7 @@ public class TranslationManager : Component
     {
         _language = DebugTranslation && InsideEditor ? DebugLanguage : Engine.App.SystemLanguage;
         _translationXml = Parse(XmlFile);
+        FindAll(_translationXml.Root);
         _initialzied = true;
         Engine.Log.Info("Translation initialized. Debug: " + (DebugTranslation ? "True" : "False") +
                         ". Language: " + _language);
@@ -80,6 +85,8 @@ public class TranslationManager : Component
             ReportError("Transator is not initialized");
             return NotInitializedText;
         }
+        if (Found.TryGetValue(parameter, out var found))
+            return found;
         var entry = FirstCarrying(root, parameter);
         if (entry is null)
         {
@@ -104,7 +111,30 @@ public class TranslationManager : Component
         Instance = null;
         _initialzied = false;
         _translationXml = null;
+        Found.Clear();
         _language = SystemLanguage.English;
+    }
+
+    /// <summary>
+    /// Every line of the current language, looked up once while the document loads: a line first
+    /// asked for in play (a subtitle as its voice starts) then costs the frame nothing. A key is taken
+    /// from the first entry that carries it, as a lookup finds it; an entry without the language is
+    /// left to the lookup, which falls back and reports.
+    /// </summary>
+    private static void FindAll(XElement? root)
+    {
+        Found.Clear();
+        if (root is null)
+            return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var language = _language.ToString();
+        foreach (var entry in root.Elements())
+        {
+            var translation = FirstCarrying(entry, language);
+            foreach (var attribute in entry.Attributes())
+                if (seen.Add(attribute.Value) && translation is not null)
+                    Found[attribute.Value] = translation.Value;
+        }
     }
 
     /// <summary>The first child element that has <paramref name="value"/> in any attribute; names never count.</summary>
