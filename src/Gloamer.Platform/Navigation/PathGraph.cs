@@ -17,11 +17,12 @@ public sealed class PathGraph : Component
     private readonly List<PathNode> _nodes = new();
     private readonly PathSearch _search = new();
     private bool _scanned;
-    private (PathNode From, PathNode To, List<PathNode>? Nodes)? _lastSearch;
 
-    // The nodes and points of the last path found, shared by every path given for the same two nodes:
-    // paths never change once made, and the monster repeats the same request between two jumps.
-    private (PathNode From, PathNode To, IReadOnlyList<PathNode> Nodes, Vector3[] Points)? _lastFound;
+    // The answers found since the last scan, by their two nodes, shared by every path given for the
+    // same two: paths never change once made, and the monster asks again and again along its way,
+    // from each node it jumps to. An unreachable pair keeps its reason. Bounded, for a huge graph.
+    private readonly Dictionary<(PathNode From, PathNode To), Answer> _found = new();
+    private const int MostAnswers = 4096;
 
     /// <summary>Also join nodes that see each other (scene data).</summary>
     public bool LinkByLineOfSight;
@@ -46,8 +47,7 @@ public sealed class PathGraph : Component
     public void Scan()
     {
         _scanned = true;
-        _lastSearch = null;
-        _lastFound = null;
+        _found.Clear();
         _nodes.Clear();
         foreach (var node in Engine.Objects.FindObjectsOfType<PathNode>())
             if (node.IsActiveAndEnabled)
@@ -76,28 +76,28 @@ public sealed class PathGraph : Component
         var to = _search.Nearest(end);
         if (from is null || to is null)
             return NavigationPath.Failed(start, end, "the graph has no nodes");
-        if (_lastFound is { } found && found.From == from && found.To == to)
-            return NavigationPath.Found(start, end, found.Nodes, found.Points);
-        List<PathNode>? nodes;
-        if (from == to)
-            nodes = [from];
-        else
+        if (!_found.TryGetValue((from, to), out var answer))
         {
-            // The monster asks again and again between the same two nodes while it waits to jump.
-            if (_lastSearch is not { } last || last.From != from || last.To != to)
-            {
-                last = (from, to, _search.Find(from, to));
-                _lastSearch = last;
-            }
-            if (last.Nodes is null)
-                return NavigationPath.Failed(start, end, $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
-            nodes = [.. last.Nodes];
+            if (_found.Count >= MostAnswers)
+                _found.Clear();
+            _found[(from, to)] = answer = Answer.Of(from, to, from == to ? [from] : _search.Find(from, to));
         }
-        var points = new Vector3[nodes.Count];
-        for (var i = 0; i < nodes.Count; i++)
-            points[i] = nodes[i].Position;
-        _lastFound = (from, to, nodes, points);
-        return NavigationPath.Found(start, end, nodes, points);
+        return answer.Why is { } why
+            ? NavigationPath.Failed(start, end, why)
+            : NavigationPath.Found(start, end, answer.Nodes, answer.Points);
+    }
+
+    private sealed record Answer(IReadOnlyList<PathNode> Nodes, Vector3[] Points, string? Why)
+    {
+        public static Answer Of(PathNode from, PathNode to, List<PathNode>? nodes)
+        {
+            if (nodes is null)
+                return new Answer([], [], $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
+            var points = new Vector3[nodes.Count];
+            for (var i = 0; i < nodes.Count; i++)
+                points[i] = nodes[i].Position;
+            return new Answer(nodes, points, null);
+        }
     }
 
     /// <summary>The first scan happens when the level starts, after every object has been created.</summary>
