@@ -178,6 +178,8 @@ internal sealed class UIInputHandler
                 order.Focus(order.Default);
             else
                 order.Move(step);
+            if (order.Focused is { } focused)
+                RevealInScroll(focused);
         }
         if ((nav & UINavigation.Submit) != 0)
         {
@@ -185,6 +187,18 @@ internal sealed class UIInputHandler
             order.Focus(button);
             button?.Click();
         }
+    }
+
+    // A focused card of a sideways row is of no use scrolled out of sight.
+    private static void RevealInScroll(UIButton button)
+    {
+        for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+            if (t.Object.GetComponent<UIScrollView>() is { } view)
+            {
+                if (button.Object.GetComponent<UIWidget>() is { } widget)
+                    view.Reveal(widget);
+                return;
+            }
     }
 
     private sealed class Press(UIWidget widget, Vector2 start)

@@ -39,6 +39,27 @@ public sealed class UIScrollView : UIWidget
     public void Wheel(float steps) =>
         Scroll(Vertical ? new Vector2(0f, -steps * WheelStep) : new Vector2(steps * WheelStep, 0f));
 
+    /// <summary>
+    /// Scrolls just far enough that <paramref name="widget"/> lies inside the view, so that a key or the
+    /// pad stepping onto a widget scrolled out of sight brings it back.
+    /// </summary>
+    public void Reveal(UIWidget widget)
+    {
+        if (ContentTransform is not { } content)
+            return;
+        var view = Rect;
+        var rect = widget.Rect;
+        var shift = Vector2.Zero;
+        if (Horizontal)
+            shift.X = rect.X < view.X ? view.X - rect.X : rect.Right > view.Right ? view.Right - rect.Right : 0f;
+        if (Vertical)
+            shift.Y = rect.Top > view.Top ? view.Top - rect.Top : rect.Y < view.Y ? view.Y - rect.Y : 0f;
+        if (shift == Vector2.Zero)
+            return;
+        content.Position += new Vector3(shift, 0f);
+        Restrict();
+    }
+
     /// <summary>Pulls the content back so that it covers the view, or starts at its top left when smaller.</summary>
     public void Restrict()
     {

@@ -82,4 +82,47 @@ public class ScrollViewTests
         host.Step();
         Assert.Empty(taps);
     }
+
+    [Fact]
+    public void Stepping_the_focus_onto_a_tile_out_of_sight_scrolls_it_into_the_view_and_back()
+    {
+        UIScrollView view = null!;
+        Transform content = null!;
+        UIFocusOrder order = null!;
+        var host = UiHost.Boot(scene =>
+        {
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<UIPanel>().Depth = 40;
+            view = UiHost.Add<UIScrollView>(scene, "Area", default, screen.Transform);
+            view.Width = 400;
+            view.Height = 200;
+            view.Horizontal = false;
+            content = scene.CreateObject("Content", view.Transform).Transform;
+            order = screen.AddComponent<UIFocusOrder>();
+            for (var i = 0; i < 10; i++)
+                order.Buttons.Add(UiHost.Sprite(scene, $"Tile{i}", new(0, 50 - i * 100), 100, 100, content).Object.AddComponent<UIButton>());
+        });
+        host.Step();
+        void Step(UINavigation nav, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                host.Input.Navigate(nav);
+                host.Step();
+            }
+        }
+
+        // Tiles 0 and 1 fill the view: the focus walks onto tile 1 without a scroll.
+        Step(UINavigation.Next, 1);
+        Assert.Equal(0f, content.LocalPosition.Y, 3);
+        // Tile 4's bottom sits 300 below the view's: the content rises just that far.
+        Step(UINavigation.Next, 3);
+        Assert.Equal("Tile4", order.Focused?.Object.Name);
+        Assert.Equal(300f, content.LocalPosition.Y, 3);
+        // Back onto tile 0, and from the first tile round to the last: each is brought into sight.
+        Step(UINavigation.Previous, 4);
+        Assert.Equal(0f, content.LocalPosition.Y, 3);
+        Step(UINavigation.Previous, 1);
+        Assert.Equal(800f, content.LocalPosition.Y, 3);
+    }
 }
