@@ -18,11 +18,10 @@ public sealed class PathGraph : Component
     private readonly PathSearch _search = new();
     private bool _scanned;
 
-    // The answers found since the last scan, by their two nodes, shared by every path given for the
-    // same two: paths never change once made, and the monster asks again and again along its way,
-    // from each node it jumps to. An unreachable pair keeps its reason. Bounded, for a huge graph.
-    private readonly Dictionary<(PathNode From, PathNode To), Answer> _found = new();
-    private const int MostAnswers = 4096;
+    // The nodes of the last search, reused while the monster asks again between the same two nodes
+    // as it waits to jump; the list itself is reused by every search.
+    private readonly List<PathNode> _searched = new();
+    private (PathNode From, PathNode To, bool Found)? _lastSearch;
 
     /// <summary>Also join nodes that see each other (scene data).</summary>
     public bool LinkByLineOfSight;
@@ -47,7 +46,7 @@ public sealed class PathGraph : Component
     public void Scan()
     {
         _scanned = true;
-        _found.Clear();
+        _lastSearch = null;
         _nodes.Clear();
         foreach (var node in Engine.Objects.FindObjectsOfType<PathNode>())
             if (node.IsActiveAndEnabled)
@@ -65,39 +64,33 @@ public sealed class PathGraph : Component
 
     /// <summary>
     /// A path from the node nearest <paramref name="start"/> to the node nearest <paramref name="end"/>,
-    /// complete on return. An unreachable goal, or a graph without nodes, gives a path with
-    /// <see cref="NavigationPath.Error"/> set and no nodes.
+    /// complete on return: a new one, or <paramref name="into"/> filled afresh. An unreachable goal, or a
+    /// graph without nodes, gives a path with <see cref="NavigationPath.Error"/> set and no nodes.
     /// </summary>
-    public NavigationPath FindPath(Vector3 start, Vector3 end)
+    public NavigationPath FindPath(Vector3 start, Vector3 end, NavigationPath? into = null)
     {
         if (!_scanned)
             Scan();
         var from = _search.Nearest(start);
         var to = _search.Nearest(end);
         if (from is null || to is null)
-            return NavigationPath.Failed(start, end, "the graph has no nodes");
-        if (!_found.TryGetValue((from, to), out var answer))
+            return NavigationPath.Failed(start, end, "the graph has no nodes", into);
+        if (_lastSearch is not { } last || last.From != from || last.To != to)
         {
-            if (_found.Count >= MostAnswers)
-                _found.Clear();
-            _found[(from, to)] = answer = Answer.Of(from, to, from == to ? [from] : _search.Find(from, to));
+            bool found;
+            if (from == to)
+            {
+                _searched.Clear();
+                _searched.Add(from);
+                found = true;
+            }
+            else
+                found = _search.Find(from, to, _searched);
+            _lastSearch = last = (from, to, found);
         }
-        return answer.Why is { } why
-            ? NavigationPath.Failed(start, end, why)
-            : NavigationPath.Found(start, end, answer.Nodes, answer.Points);
-    }
-
-    private sealed record Answer(IReadOnlyList<PathNode> Nodes, Vector3[] Points, string? Why)
-    {
-        public static Answer Of(PathNode from, PathNode to, List<PathNode>? nodes)
-        {
-            if (nodes is null)
-                return new Answer([], [], $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
-            var points = new Vector3[nodes.Count];
-            for (var i = 0; i < nodes.Count; i++)
-                points[i] = nodes[i].Position;
-            return new Answer(nodes, points, null);
-        }
+        if (!last.Found)
+            return (into ?? new NavigationPath()).Unreachable(start, end, from, to);
+        return (into ?? new NavigationPath()).Found(start, end, _searched, into is null ? _searched.Count : _nodes.Count);
     }
 
     /// <summary>The first scan happens when the level starts, after every object has been created.</summary>
