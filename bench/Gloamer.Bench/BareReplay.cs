@@ -8,8 +8,9 @@ namespace Gloamer.Bench;
 /// <summary>
 /// Sends a recorded frame of the game's renderer again through bare raylib calls: its own copies
 /// of the same shaders, the same meshes, textures, matrices and uniforms, the same off-screen
-/// target and post pass, the same particle quads and UI draws, nothing of the engine between. What
-/// the game's frame costs beyond this is the engine's overhead (logic, culling, sorting, layout).
+/// target and post pass, the same particle quads and UI draws, nothing of the engine between; it
+/// sends a uniform only when its value changes, as the game's renderer does. What the game's frame
+/// costs beyond this is the engine's overhead (logic, culling, sorting, layout).
 /// </summary>
 internal sealed unsafe class BareReplay : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed unsafe class BareReplay : IDisposable
     // Looked up once, as the game's renderer does.
     private readonly int[][] _locations;
     private readonly int _time, _resolution, _look, _gamma;
+    private readonly Sent[] _sent = [new(), new()];
 
     public BareReplay()
     {
@@ -78,7 +80,8 @@ internal sealed unsafe class BareReplay : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            var lastLights = -1;
+            for (var k = 0; k < _sent.Length; k++)
+                _sent[k].ForgetView();
             Rlgl.DisableColorBlend();
             for (var i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
             {
@@ -88,9 +91,13 @@ internal sealed unsafe class BareReplay : IDisposable
                     Rlgl.DisableDepthMask();
                 }
                 var d = record.Draws[i];
-                var shader = _lit[d.Cutout ? 1 : 0];
-                var at = _locations[d.Cutout ? 1 : 0];
-                if (d.FirstLight != lastLights || i == view.FirstDraw + view.Opaque)
+                var k = d.Cutout ? 1 : 0;
+                var shader = _lit[k];
+                var at = _locations[k];
+                ref var sent = ref _sent[k];
+                // Only what changed since the last draw, as the game's renderer sends it: sending more
+                // would make this run slower and the engine look better than it is.
+                if (!sent.SameLights(record, d))
                 {
                     for (var l = 0; l < d.LightCount; l++)
                     {
@@ -105,11 +112,23 @@ internal sealed unsafe class BareReplay : IDisposable
                         Raylib.SetShaderValueV(shader, at[PointColor], _colours, ShaderUniformDataType.Vec3, d.LightCount);
                         Raylib.SetShaderValueV(shader, at[PointRange], _ranges, ShaderUniformDataType.Float, d.LightCount);
                     }
-                    lastLights = d.FirstLight;
+                    sent.Lights(record, d);
                 }
-                Raylib.SetShaderValue(shader, at[Emissive], d.Emissive, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, at[WorldTiling], d.Tiling, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(shader, at[Surface], d.Surface, ShaderUniformDataType.Vec3);
+                if (d.Emissive != sent.Emissive)
+                {
+                    Raylib.SetShaderValue(shader, at[Emissive], d.Emissive, ShaderUniformDataType.Vec3);
+                    sent.Emissive = d.Emissive;
+                }
+                if (d.Tiling != sent.Tiling)
+                {
+                    Raylib.SetShaderValue(shader, at[WorldTiling], d.Tiling, ShaderUniformDataType.Float);
+                    sent.Tiling = d.Tiling;
+                }
+                if (d.Surface != sent.Surface)
+                {
+                    Raylib.SetShaderValue(shader, at[Surface], d.Surface, ShaderUniformDataType.Vec3);
+                    sent.Surface = d.Surface;
+                }
                 var m = _material;
                 m.Shader = shader;
                 m.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
@@ -143,6 +162,33 @@ internal sealed unsafe class BareReplay : IDisposable
         Rlgl.EnableColorBlend();
         Ui(record);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The per-draw uniforms a lit shader holds now, so unchanged ones are not sent again.</summary>
+    private struct Sent()
+    {
+        public Vector3 Emissive = new(-1f);
+        public float Tiling = -1f;
+        public Vector3 Surface = new(-1f);
+        private int _lightCount = -1;
+        private int _firstLight;
+
+        /// <summary>A new view sends its lights and material afresh, as the game's renderer does.</summary>
+        public void ForgetView() => (_lightCount, Emissive, Tiling) = (-1, new Vector3(-1f), -1f);
+
+        public readonly bool SameLights(FrameRecord record, in FrameRecord.MeshDraw d)
+        {
+            if (d.LightCount != _lightCount)
+                return false;
+            for (var l = 0; l < d.LightCount; l++)
+                if (record.LightPositions[d.FirstLight + l] != record.LightPositions[_firstLight + l] ||
+                    record.LightColours[d.FirstLight + l] != record.LightColours[_firstLight + l] ||
+                    record.LightRanges[d.FirstLight + l] != record.LightRanges[_firstLight + l])
+                    return false;
+            return true;
+        }
+
+        public void Lights(FrameRecord record, in FrameRecord.MeshDraw d) => (_lightCount, _firstLight) = (d.LightCount, d.FirstLight);
     }
 
     private static void Particles(FrameRecord record, int view)
@@ -217,10 +263,13 @@ internal sealed unsafe class BareReplay : IDisposable
         Raylib.SetShaderValue(shader, at[7], u.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[8], u.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[9], u.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, at[13], u.SpotShape, ShaderUniformDataType.Vec3);
+        // Without a flashlight the shader never reads the rest.
+        if (u.SpotShape.Z <= 0f)
+            return;
         Raylib.SetShaderValue(shader, at[10], u.SpotPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[11], u.SpotDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[12], u.SpotColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[13], u.SpotShape, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

@@ -199,7 +199,7 @@ internal static unsafe class LevelFrameBench
     /// The walk: a depth-first tour of the way points that are in play (closed doorways have none),
     /// from the one nearest the player, back-tracking along the links so every step is a short one.
     /// </summary>
-    private static List<Vector3> WalkPath(Gloamer.Platform.Engine engine, Vector3 from)
+    internal static List<Vector3> WalkPath(Gloamer.Platform.Engine engine, Vector3 from)
     {
         var points = engine.Objects.FindObjectsOfType<WayPoint>().Where(p => p.IsActiveAndEnabled).ToList();
         var linked = points.ToDictionary(p => p, _ => new List<WayPoint>());
@@ -228,7 +228,7 @@ internal static unsafe class LevelFrameBench
         return path;
     }
 
-    private static void Place(PlayerScript player, List<Vector3> path, float distance, Vector3 lookAt)
+    internal static void Place(PlayerScript player, List<Vector3> path, float distance, Vector3 lookAt)
     {
         var at = path[0];
         for (var i = 1; i < path.Count; i++)
@@ -314,14 +314,14 @@ internal static unsafe class LevelFrameBench
         }
     }
 
-    private static string? Option(string[] args, string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+    internal static string? Option(string[] args, string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
 
-    private static string LoadAverage() =>
+    internal static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
+    internal static double Median(List<double> values) => Percentile(values, 0.5);
 
-    private static double Percentile(List<double> values, double p)
+    internal static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0)
             return double.NaN;

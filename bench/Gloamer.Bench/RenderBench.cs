@@ -13,10 +13,11 @@ using GameMaterial = Gloamer.Platform.Rendering.Material;
 namespace Gloamer.Bench;
 
 /// <summary>
-/// Frame times of a level-sized scene at 1280×720, drawn through the game's renderer and, in the
-/// same window, through bare raylib calls drawing the same merged meshes with the same shaders,
-/// fog, lights and post pass. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- render [--shot frame.png]</c>.
+/// With <c>--boxes</c>: frame times of a synthetic level-sized scene of boxes at 1280×720, drawn
+/// through the game's renderer and, in the same window, through bare raylib calls drawing the same
+/// merged meshes with the same shaders, fog, lights and post pass. Without it the real levels are
+/// drawn (<see cref="RenderLevelsBench"/>). Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- render --boxes [--shot frame.png]</c>.
 /// Not a BenchmarkDotNet job: a GL context lives in one process and one thread.
 /// </summary>
 internal static unsafe class RenderBench
@@ -28,6 +29,8 @@ internal static unsafe class RenderBench
 
     public static int Run(string[] args)
     {
+        if (!args.Contains("--boxes"))
+            return RenderLevelsBench.Run(args);
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine("No X display: run under xvfb-run -a -s \"-screen 0 1280x720x24\".");

@@ -109,6 +109,9 @@ public sealed class Engine : IDisposable
     /// <summary>Draws at the end of every frame; null in the headless host.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Counts every change of a transform's place, scale or parent; anything changed later carries a higher count.</summary>
+    internal long TransformChanges;
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 

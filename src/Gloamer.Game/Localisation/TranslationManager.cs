@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Xml;
 using System.Xml.Linq;
 using Gloamer.Platform.App;
@@ -32,10 +33,10 @@ public class TranslationManager : Component
     private static SystemLanguage _language = SystemLanguage.English;
     private static bool _initialzied;
     private static XDocument? _translationXml;
-
-    // The lines of the current language by key, found when the document loads: a text asked for
-    // every frame (a subtitle) would otherwise walk the document, and allocate, every frame.
-    private static readonly Dictionary<string, string> Found = new(StringComparer.Ordinal);
+    // Texts found in the current language, by key: the subtitle and the HUD ask every frame, and
+    // the document's search walks every entry. Emptied whenever the document or language changes;
+    // concurrent, as test hosts on several threads share these statics.
+    private static readonly ConcurrentDictionary<string, string> Found = new(StringComparer.Ordinal);
 
     public TranslationManager()
     {
@@ -85,8 +86,8 @@ public class TranslationManager : Component
             ReportError("Transator is not initialized");
             return NotInitializedText;
         }
-        if (Found.TryGetValue(parameter, out var found))
-            return found;
+        if (Found.TryGetValue(parameter, out var known))
+            return known;
         var entry = FirstCarrying(root, parameter);
         if (entry is null)
         {
@@ -94,11 +95,10 @@ public class TranslationManager : Component
             return NoTranslationText;
         }
         var translation = FirstCarrying(entry, _language.ToString());
-        if (translation is null)
-        {
-            ReportError("Translation for " + parameter + " not found. Using english");
-            translation = FirstCarrying(entry, FallbackLanguage);
-        }
+        if (translation is not null)
+            return Found[parameter] = translation.Value;
+        ReportError("Translation for " + parameter + " not found. Using english");
+        translation = FirstCarrying(entry, FallbackLanguage);
         if (translation is not null)
             return translation.Value;
         ReportError("No translation found for " + parameter);

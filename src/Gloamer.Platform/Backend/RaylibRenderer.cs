@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloamer.Platform.Rendering;
 using Raylib_cs;
 using Material = Gloamer.Platform.Rendering.Material;
+using Transform = Gloamer.Platform.Objects.Transform;
 
 namespace Gloamer.Platform.Backend;
 
@@ -210,7 +211,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var r = merged[i];
             if (r.Mesh is { } mesh)
-                Collect(mesh, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+                Collect(mesh, r.Material ?? world.DefaultMaterial, r.Transform, r.Cull, frustum, eye, visible);
         }
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -218,7 +219,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = renderers[i];
             if (r.Shape is { } shape)
             {
-                Collect(shape, r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+                Collect(shape, r.Material ?? world.DefaultMaterial, r.Transform, r.Cull, frustum, eye, visible);
                 continue;
             }
             if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
@@ -226,7 +227,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 ReportOnce(r.Engine, r, $"{r}: {(int)r.Mesh} is not a primitive mesh; it is not drawn.");
                 continue;
             }
-            Collect(Primitives.Get(r.Mesh), r.Material ?? world.DefaultMaterial, r.Transform.LocalToWorldMatrix, frustum, eye, visible);
+            Collect(Primitives.Get(r.Mesh), r.Material ?? world.DefaultMaterial, r.Transform, r.Cull, frustum, eye, visible);
         }
         var firstDraw = Record?.Draws.Count ?? 0;
         // Near to far, so the depth test spares the shading of hidden surfaces.
@@ -261,19 +262,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Collect(MeshData mesh, Material material, Matrix4x4 model, in FrustumPlanes frustum, Vector3 eye, float visible)
+    private void Collect(MeshData mesh, Material material, Transform transform, CullState cull, in FrustumPlanes frustum, Vector3 eye, float visible)
     {
-        var (min, max) = RenderMath.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+        cull.Update(mesh, transform);
+        var (min, max) = (cull.Min, cull.Max);
         // Scaled to nothing (the tentacles until the noise grows): no pixel to cover.
         if ((max - min).LengthSquared() < 1e-12f)
             return;
         var nearest = Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
-        if (nearest > visible || !RenderMath.Intersects(frustum, min, max) || _rooms?.MayShow(min, max) == false)
+        if (nearest > visible || !RenderMath.Intersects(frustum, min, max) || _rooms?.MayShow(min, max, cull.RoomsIn(_rooms)) == false)
             return;
         if (IsTransparent(material))
-            _transparent.Add(new ViewDraw(mesh, material, model, Vector3.DistanceSquared((min + max) * 0.5f, eye), min, max));
+            _transparent.Add(new ViewDraw(mesh, material, cull.Model, Vector3.DistanceSquared((min + max) * 0.5f, eye), min, max));
         else
-            _opaqueDraws.Add(new ViewDraw(mesh, material, model, nearest, min, max));
+            _opaqueDraws.Add(new ViewDraw(mesh, material, cull.Model, nearest, min, max));
     }
 
     private void LayDepth()

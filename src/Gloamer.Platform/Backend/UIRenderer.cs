@@ -28,7 +28,9 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     private int _glyphSize = GlyphBaseSize;
     private readonly List<Texture> _stale = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly Random _grain = new();
+    // A fixed seed: the noise still moves every frame, but two runs of one seed draw the same
+    // frames, so their screenshots can be compared pixel by pixel.
+    private readonly Random _grain = new(0x6a11);
     private int _frame;
     private float _scale;
     private float _halfW;

@@ -17,6 +17,27 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Object = owner;
 
+    /// <summary>
+    /// The engine's count of transform changes at this one's last change of local place, scale or
+    /// parent, so a reader can tell whether anything up the tree changed since it last looked
+    /// (<see cref="Engine.TransformChanges"/>) without working out world values.
+    /// </summary>
+    internal long ChangedAt { get; private set; }
+
+    /// <summary>The latest change of this transform or any parent's: its world values are as they were while this stays put.</summary>
+    internal long LastChangeUpTree()
+    {
+        var latest = ChangedAt;
+        for (var p = Parent; p is not null; p = p.Parent)
+            latest = Math.Max(latest, p.ChangedAt);
+        return latest;
+    }
+
+    private void Touch() => ChangedAt = ++Object.Scene.Engine.TransformChanges;
+
+    /// <summary>The UI's mark of the objects that lead to a widget, renewed each time it collects its draws.</summary>
+    internal int UIPath;
+
     /// <summary>The scene object this transform places.</summary>
     public SceneObject Object { get; }
 
@@ -31,19 +52,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local Euler angles in degrees, each within 0..360.</summary>
@@ -56,7 +89,11 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion Rotation
@@ -145,6 +182,7 @@ public sealed class Transform
         if (Parent is null)
             Object.Scene.RemoveRoot(Object);
         Parent = parent;
+        Touch();
         if (parent is null)
             Object.Scene.AddRoot(Object);
         else
@@ -160,6 +198,7 @@ public sealed class Transform
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = Divide(scale, parentScale);
+            Touch();
         }
         Object.OnHierarchyActiveMayHaveChanged(wasActive);
     }

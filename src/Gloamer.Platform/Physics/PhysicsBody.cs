@@ -38,6 +38,9 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedScale { get; set; } = Vector3.One;
 
+    /// <summary>The transforms' change count when the body was last brought in line with its object; -1 looks afresh.</summary>
+    public long SyncedAt { get; set; } = -1;
+
     public bool IsDynamic => Motion == MotionType.Dynamic;
 
     /// <summary>The collider whose shape the broad phase or a query reported.</summary>

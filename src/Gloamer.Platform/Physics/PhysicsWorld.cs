@@ -214,6 +214,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (driver is not null)
             driver.Body = body;
         body.Upright = upright;
+        body.SyncedAt = -1;
 
         var jitter = body.Body;
         // The library refuses velocity writes on static bodies, even zero ones.
@@ -329,6 +330,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private void Sync(PhysicsBody body)
     {
         var t = body.Object.Transform;
+        // Most bodies are walls: nothing up their tree has changed, so their world values need no working out.
+        var now = body.Object.Scene.Engine.TransformChanges;
+        if (t.LastChangeUpTree() <= body.SyncedAt)
+            return;
+        body.SyncedAt = now;
         var scale = t.LossyScale;
         if (scale != body.SyncedScale)
         {

@@ -12,6 +12,11 @@ public sealed class MergedMeshRenderer : Component
 
     public Material? Material;
 
+    private CullState? _cull;
+
+    /// <summary>The renderer's culling bounds, kept between frames; a copy gets its own.</summary>
+    internal CullState Cull => _cull is { } c && ReferenceEquals(c.Owner, this) ? c : _cull = new CullState(this);
+
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
 
     protected internal override void OnDisable() => Engine.Graphics.Remove(this);

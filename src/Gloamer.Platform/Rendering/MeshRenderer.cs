@@ -24,6 +24,11 @@ public class MeshRenderer : Component
     /// <summary>Set when the mesh has been merged into static geometry; the renderer then skips it.</summary>
     public bool IsMerged { get; internal set; }
 
+    private CullState? _cull;
+
+    /// <summary>The renderer's culling bounds, kept between frames; a copy gets its own.</summary>
+    internal CullState Cull => _cull is { } c && ReferenceEquals(c.Owner, this) ? c : _cull = new CullState(this);
+
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
 
     protected internal override void OnDisable() => Engine.Graphics.Remove(this);

@@ -22,14 +22,19 @@ public sealed class RoomVisibility : Component
     private readonly List<ScreenRect> _rects = new();
     private readonly List<bool> _seen = new();
     private readonly Queue<int> _queue = new();
+    private readonly List<int> _overlapping = new();
     private Matrix4x4 _viewProjection;
     private bool _culling;
 
     public int RoomCount => _rooms.Count;
 
+    /// <summary>Changes whenever a room or a box is added, so what was worked out from the rooms can be kept until then.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Adds an empty room and returns its number.</summary>
     public int AddRoom()
     {
+        Version++;
         _rooms.Add(new List<(Vector3, Vector3)>());
         _roomBounds.Add((new Vector3(float.MaxValue), new Vector3(float.MinValue)));
         _rects.Add(default);
@@ -40,6 +45,7 @@ public sealed class RoomVisibility : Component
     /// <summary>Adds a box of floor space to a room.</summary>
     public void AddBox(int room, Vector3 min, Vector3 max)
     {
+        Version++;
         var (lo, hi) = (Vector3.Min(min, max) - new Vector3(Margin), Vector3.Max(min, max) + new Vector3(Margin));
         _rooms[room].Add((lo, hi));
         var (bMin, bMax) = _roomBounds[room];
@@ -111,20 +117,38 @@ public sealed class RoomVisibility : Component
     {
         if (!_culling)
             return true;
-        var inAny = false;
+        RoomsOverlapping(min, max, _overlapping);
+        return MayShow(min, max, _overlapping);
+    }
+
+    /// <summary>
+    /// The same test for a box whose rooms are known already (<see cref="RoomsOverlapping"/>): the
+    /// renderer keeps them for geometry that does not move.
+    /// </summary>
+    internal bool MayShow(Vector3 min, Vector3 max, List<int> rooms)
+    {
+        if (!_culling || rooms.Count == 0)
+            return true;
         ScreenRect? box = null;
-        for (var i = 0; i < _rooms.Count; i++)
+        for (var i = 0; i < rooms.Count; i++)
         {
-            if (!Overlaps(min, max, i))
-                continue;
-            inAny = true;
-            if (!_seen[i])
+            var room = rooms[i];
+            if (!_seen[room])
                 continue;
             box ??= Project(min, max);
-            if (box.Value.Overlaps(_rects[i]))
+            if (box.Value.Overlaps(_rects[room]))
                 return true;
         }
-        return !inAny;
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (emptied first) with the rooms a box overlaps.</summary>
+    internal void RoomsOverlapping(Vector3 min, Vector3 max, List<int> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _rooms.Count; i++)
+            if (Overlaps(min, max, i))
+                into.Add(i);
     }
 
     /// <summary>Whether a room was seen by the last <see cref="Compute"/> (every room when it did not cull).</summary>

@@ -25,6 +25,10 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly ComponentRegistry<UIAnchor> _anchors = new();
     private readonly ComponentRegistry<UIFocusOrder> _focusOrders = new();
     private readonly List<UIDrawItem> _items = new();
+    private readonly ComponentRegistry<UIWidget> _widgets = new();
+    // Marks the objects on the way from an enabled widget up to its root, so the walk below skips
+    // the level's thousand-odd objects that hold no UI at all.
+    private int _uiPath;
     private readonly UIInputHandler _input;
     private UIAtlas? _atlas;
     private Func<UIAtlas>? _atlasSource;
@@ -216,6 +220,10 @@ public sealed class UISystem : IFrameSystem, IDisposable
     public IReadOnlyList<UIDrawItem> CollectDrawItems()
     {
         _items.Clear();
+        _uiPath++;
+        for (var i = 0; i < _widgets.Count; i++)
+            for (var t = _widgets[i].Transform; t is not null && t.UIPath != _uiPath; t = t.Parent)
+                t.UIPath = _uiPath;
         var order = 0;
         // The active scene, then the kept objects, by index: this walk runs every frame.
         CollectRoots(_engine.Scenes.ActiveScene, ref order);
@@ -233,7 +241,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
             return;
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveSelf && !roots[i].IsTemplate)
+            if (roots[i].ActiveSelf && !roots[i].IsTemplate && roots[i].Transform.UIPath == _uiPath)
                 Collect(roots[i].Transform, 1f, Color.White, 0, null, ref order);
     }
 
@@ -269,10 +277,15 @@ public sealed class UISystem : IFrameSystem, IDisposable
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.Object.ActiveSelf)
+            if (child.Object.ActiveSelf && child.UIPath == _uiPath)
                 Collect(child, alpha, shade, panelDepth, childClip, ref order);
         }
     }
+
+    // A widget is collected only while active and enabled, exactly while it is registered here.
+    internal void Register(UIWidget widget) => _widgets.Add(widget);
+
+    internal void Unregister(UIWidget widget) => _widgets.Remove(widget);
 
     internal void Register(UITweener tween) => _tweens.Add(tween);
 

@@ -50,6 +50,12 @@ public abstract class UIWidget : Component
     /// <summary>Own alpha times the alpha of every panel above it (its own object's panel included).</summary>
     public float FinalAlpha => Alpha * UIPanel.AlphaAbove(Transform);
 
+    /// <summary>Joins the UI's draw walk; overrides call the base first.</summary>
+    protected internal override void OnEnable() => Engine.UI.Register(this);
+
+    /// <summary>Leaves the UI's draw walk; overrides call the base.</summary>
+    protected internal override void OnDisable() => Engine.UI.Unregister(this);
+
     /// <summary>Draws the widget; only called by the UI renderer while a window exists.</summary>
     internal virtual void Draw(UIDrawContext context, in UIDrawItem item) { }
 }

@@ -107,6 +107,23 @@ public sealed class TranslationManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALookupRepeatedAfterANewDocumentLoadsGivesTheNewText()
+    {
+        var manager = Boot(SystemLanguage.English, showErrors: true);
+        Assert.Equal("Run", manager.GetTranslation("Greeting"));
+        Assert.Equal("Run", manager.GetTranslation("Greeting"));
+
+        manager.XmlFile = Document.Replace(">Run<", ">Flee<", StringComparison.Ordinal);
+        manager.Initialize();
+
+        Assert.Equal("Flee", manager.GetTranslation("Greeting"));
+        // Failures are not remembered: each one is still reported.
+        manager.GetTranslation("Missing");
+        manager.GetTranslation("Missing");
+        Assert.Equal(2, _host!.Engine.Log.Count("Parameter Missing not found"));
+    }
+
+    [Fact]
     public void ALabelShowsNotInitializedUntilTheDocumentLoadsThenItsText()
     {
         var manager = Boot(SystemLanguage.Russian, initializer: false, build: scene =>

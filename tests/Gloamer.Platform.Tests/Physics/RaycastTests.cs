@@ -27,6 +27,52 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData("its own place")]
+    [InlineData("its parent's place")]
+    [InlineData("its grandparent's turn")]
+    [InlineData("its parent's scale")]
+    [InlineData("a new parent")]
+    public void AWallMovedByCodeAnywhereUpItsTreeIsHitWhereItNowStands(string moved)
+    {
+        using var host = Host();
+        BoxCollider wall = null!;
+        Transform room = null!, wing = null!, elsewhere = null!;
+        host.Boot("moves", scene =>
+        {
+            wing = scene.CreateObject("Wing").Transform;
+            room = scene.CreateObject("Room", wing).Transform;
+            elsewhere = scene.CreateObject("Elsewhere").Transform;
+            elsewhere.Position = new Vector3(0f, 0f, 3f);
+            wall = Box(scene, "Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+            wall.Transform.SetParent(room);
+        });
+        host.Step(2);
+        switch (moved)
+        {
+            case "its own place": wall.Transform.LocalPosition = new Vector3(0f, 0f, 8f); break;
+            case "its parent's place": room.LocalPosition = new Vector3(0f, 0f, 3f); break;
+            case "its grandparent's turn": wing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); break;
+            case "its parent's scale": room.LocalScale = new Vector3(1f, 1f, 1.6f); break;
+            case "a new parent": wall.Transform.SetParent(elsewhere, worldPositionStays: false); break;
+        }
+        host.Step();
+
+        // Turned half round, the wall stands behind the ray's start: the ray the other way meets it.
+        var backwards = moved == "its grandparent's turn";
+        var found = host.Engine.Physics.Raycast(Vector3.Zero, backwards ? -Vector3.UnitZ : Vector3.UnitZ, out var hit, 100f, ~0);
+        var expected = moved switch
+        {
+            "its own place" => 7.5f,
+            "its parent's place" => 7.5f,
+            "its grandparent's turn" => 4.5f,
+            "its parent's scale" => 8f - 0.8f,
+            _ => 7.5f,
+        };
+        Assert.True(found, moved);
+        Assert.Equal(expected, hit.Distance, 3);
+    }
+
+    [Theory]
     [InlineData(false, ~0, 100f, "Near", 4.5f)]
     [InlineData(false, 1 << 0, 100f, "Far", 9.5f)] // the mask leaves out the near box's layer
     [InlineData(true, ~0, 100f, "Far", 9.5f)] // triggers never block

@@ -63,6 +63,34 @@ public class RoomVisibilityTests
     }
 
     [Fact]
+    public void KeptCullingBoundsFollowAMoveAndANewRoom()
+    {
+        using var host = Level(out var rooms, out var doorAB, out _, out var camera);
+        doorAB.SetActive(true);
+        camera.Transform.Position = InA;
+        camera.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        rooms.Compute(InA, camera.ViewProjectionMatrix);
+        var cull = new CullState(new object());
+        var box = Primitives.Get(PrimitiveType.Box);
+        var thing = camera.Object.Scene.CreateObject("Thing").Transform;
+        bool Shown(Vector3 at)
+        {
+            thing.Position = at;
+            cull.Update(box, thing);
+            return rooms.MayShow(cull.Min, cull.Max, cull.RoomsIn(rooms));
+        }
+
+        Assert.True(Shown(new Vector3(3f, 1.5f, 1f)));
+        // The same renderer moved behind the closed door, then the level grew a room where it stands.
+        Assert.False(Shown(new Vector3(6f, 1.5f, 1f)));
+        Assert.True(Shown(new Vector3(3f, 1.5f, 1f)));
+        Assert.False(Shown(new Vector3(12f, 1.5f, 1f)));
+        rooms.AddBox(0, new Vector3(11f, 0f, 0f), new Vector3(13f, 3f, 2f));
+        rooms.Compute(InA, camera.ViewProjectionMatrix);
+        Assert.True(Shown(new Vector3(12f, 1.5f, 1f)));
+    }
+
+    [Fact]
     public void APortalToAMissingRoomIsRefused()
     {
         using var host = Level(out var rooms, out _, out _, out _);
