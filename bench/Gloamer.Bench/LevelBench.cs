@@ -20,7 +20,8 @@ namespace Gloamer.Bench;
 /// bytes the main thread allocated in it; at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME] [--seconds S] [--seeds 1,2,3] [--stand]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME|all] [--seconds S] [--seeds 1,2,3] [--stand]</c>;
+/// with <c>--level all</c> every level in turn, a row each.
 /// </summary>
 internal static class LevelBench
 {
@@ -41,12 +42,19 @@ internal static class LevelBench
         var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
         var stand = args.Contains("--stand");
         var level = args.SkipWhile(a => a != "--level").Skip(1).FirstOrDefault(GameScenes.Antehall);
+        if (level != "all" && !GameScenes.Levels.Any(l => l.Scene == level))
+        {
+            Console.Error.WriteLine($"No level \"{level}\"; the levels are {string.Join(", ", GameScenes.Levels.Select(l => $"\"{l.Scene}\""))}, or all.");
+            return 2;
+        }
         // The window host's care of the C heap, as in the game.
         NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
         try
         {
+            if (level == "all")
+                return AllLevels(seeds, seconds, stand);
             var bareClear = BareClear();
             var frames = new List<double>();
             var allocations = new List<long>();
@@ -69,7 +77,7 @@ internal static class LevelBench
             Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
             Console.WriteLine($"bare raylib frame (clear + present), same window: median {Percentile(bareClear, 0.5):F2} ms");
             Console.WriteLine($"last view's {replay.Draws} opaque draws: game renderer {replay.Game:F2} ms, bare raylib replay {replay.Bare:F2} ms (ratio {replay.Game / replay.Bare:F2})");
-            Console.WriteLine($"allocated on the main thread per steady frame: median {steady[steady.Count / 2]} B, mean {steady.Average():F1} B, max {steady[^1]} B, frames with any: {steady.Count(a => a > 0)}");
+            Console.WriteLine($"allocated on the main thread per steady frame: {AllocationFigures(steady)}");
             Console.WriteLine($"memory after the runs: {resident / (1024 * 1024)} MB resident, managed heap {heap / (1024 * 1024)} MB live, {committed / (1024 * 1024)} MB committed; peak resident of the process {PeakResident() / (1024 * 1024)} MB");
             return 0;
         }
@@ -77,6 +85,39 @@ internal static class LevelBench
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// <c>--level all</c>: every level of the game in turn, the same seeds and seconds each, a row per
+    /// level of its frame times and of the bytes its steady frames allocate on the main thread.
+    /// </summary>
+    private static int AllLevels(int[] seeds, float seconds, bool stand)
+    {
+        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed, seeds {string.Join(",", seeds)}; load average {Load.Average()}");
+        Console.WriteLine($"{"level",-16} {"frames",7} {"median ms",10} {"p95 ms",8}  allocated per steady frame");
+        foreach (var (level, _) in GameScenes.Levels)
+        {
+            var frames = new List<double>();
+            var allocations = new List<long>();
+            foreach (var seed in seeds)
+            {
+                PlaySeed(level, seed, seconds, stand, frames, allocations, out _);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+            Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
+        }
+        Console.WriteLine($"load average at the end {Load.Average()}");
+        return 0;
+    }
+
+    /// <summary>Median, mean and largest bytes of sorted per-frame allocations, and the share of frames that allocate.</summary>
+    private static string AllocationFigures(List<long> sorted)
+    {
+        if (sorted.Count == 0)
+            return "no steady frames";
+        var any = sorted.Count(a => a > 0);
+        return $"median {sorted[sorted.Count / 2]} B, mean {sorted.Average():F1} B, max {sorted[^1]} B, frames with any: {any} of {sorted.Count} ({100.0 * any / sorted.Count:F1} %)";
     }
 
     private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,

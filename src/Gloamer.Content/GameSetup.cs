@@ -84,6 +84,7 @@ public static class GameSetup
     {
         _ = engine.UI.Atlas;
         _ = GameSoundBank.PrepareAll();
+        _ = GameSoundBank.PrepareVoices(engine.App.SystemLanguage == SystemLanguage.Russian ? "ru" : "en");
     }
 
     /// <summary>

@@ -44,6 +44,17 @@ public static class GameSoundBank
         });
     }
 
+    /// <summary>
+    /// Reads the recordings of one language's voice lines on a worker, still compressed (about 0.7 MB):
+    /// read on the frame a line is first spoken, each cost that frame up to 140 KB of garbage.
+    /// </summary>
+    public static Task PrepareVoices(string language) => Task.Run(() =>
+    {
+        foreach (var line in VoiceLines.Table)
+            if (line.Language == language)
+                Shared.TryGetClip(line.Clip, out _, out _);
+    });
+
     /// <summary>Starts streaming the menu music on a worker now, so it is ready when the menu first plays it.</summary>
     public static void PrepareMusic()
     {

@@ -64,10 +64,14 @@ public sealed class BackgroundSound : Component
             CustomStartDelay = Engine.Random.Range(0f, 10f);
         if (SoundFromGroup && AS is not null)
             AS.Clip = Sounds.GetRandomClip("Background");
+        // Made now, with the level, and run within this routine: started after the delay, a routine
+        // of its own left its garbage on a frame of play.
+        var loop = PlayLoop();
         if (CustomStartDelay > 0f || StartDelay)
             yield return new WaitSeconds(CustomStartDelay);
         cachedTransform = Transform;
-        StartRoutine(PlayLoop());
+        while (loop.MoveNext())
+            yield return loop.Current;
     }
 
     /// <summary>Pause, play while the player hears it, and again, until the level ends.</summary>

@@ -68,7 +68,7 @@ public class TranslationManager : Component
     {
         _language = DebugTranslation && InsideEditor ? DebugLanguage : Engine.App.SystemLanguage;
         _translationXml = Parse(XmlFile);
-        Found.Clear();
+        FindAll(_translationXml.Root);
         _initialzied = true;
         Engine.Log.Info("Translation initialized. Debug: " + (DebugTranslation ? "True" : "False") +
                         ". Language: " + _language);
@@ -113,6 +113,28 @@ public class TranslationManager : Component
         _translationXml = null;
         Found.Clear();
         _language = SystemLanguage.English;
+    }
+
+    /// <summary>
+    /// Every line of the current language, looked up once while the document loads: a line first
+    /// asked for in play (a subtitle as its voice starts) then costs the frame nothing. A key is taken
+    /// from the first entry that carries it, as a lookup finds it; an entry without the language is
+    /// left to the lookup, which falls back and reports.
+    /// </summary>
+    private static void FindAll(XElement? root)
+    {
+        Found.Clear();
+        if (root is null)
+            return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var language = _language.ToString();
+        foreach (var entry in root.Elements())
+        {
+            var translation = FirstCarrying(entry, language);
+            foreach (var attribute in entry.Attributes())
+                if (seen.Add(attribute.Value) && translation is not null)
+                    Found[attribute.Value] = translation.Value;
+        }
     }
 
     /// <summary>The first child element that has <paramref name="value"/> in any attribute; names never count.</summary>

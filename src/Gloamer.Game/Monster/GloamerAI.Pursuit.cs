@@ -96,7 +96,10 @@ public sealed partial class GloamerAI
             }
 
             _lastClosest = goal;
-            var path = _pathSeeker!.StartPath(_cachedTransform.Position, goal.CachedTransform.Position);
+            // Filled into whichever of the two paths the jumps are not following: a path made per
+            // cycle was the monster's garbage.
+            var path = _pathSeeker!.StartPath(_cachedTransform.Position, goal.CachedTransform.Position,
+                ReferenceEquals(_readyPath, _paths[0]) ? _paths[1] : _paths[0]);
             yield return null;
             // An unreachable goal is not a path of no length: taken over, it would kill at once.
             if (!path.Error)

@@ -140,6 +140,10 @@ public sealed partial class GloamerAI : Component
     internal List<WayPoint> _closestPoints = new();
     internal WayPoint? _lastClosest;
     internal NavigationPath? _readyPath;
+
+    // The two paths the requests fill in turn; the ready one is never the one being filled. Made
+    // again when the hunt starts, so that a copy of this monster never fills this one's.
+    private NavigationPath[] _paths = [new(), new()];
     internal float _lerpNoiseValue;
 
     // True once a kill or the player's win has begun; it never turns false again.
@@ -211,6 +215,7 @@ public sealed partial class GloamerAI : Component
         }
         _points = Engine.Objects.FindObjectsOfType<WayPoint>().ToArray();
         _closestPoints = new List<WayPoint>();
+        _paths = [new(), new()];
     }
 
     /// <summary>Every frame: frozen while paused; else one step of each routine, then the turn to the player.</summary>

@@ -48,6 +48,11 @@ public sealed class PlayerMovementController : Component
     public float Speed = 2f;
 
     private IEnumerator? _movementBobbingEnum;
+
+    // The footstep waiting out its short delay, played by Update: a routine per step left its garbage
+    // on every step of a walk.
+    private AudioClip? _step;
+    private double _stepAt;
     private int? _leftId;
     private int? _rightId;
     private Vector2 _leftTouchStartPos;
@@ -120,6 +125,26 @@ public sealed class PlayerMovementController : Component
         sounds.PlayEffect(Player.AS, AC, loop: false, volume: Engine.Random.Range(0.15f, 0.5f) * sounds.EffectVolume);
     }
 
+    /// <summary>As <see cref="PlayStep"/>: the delay is drawn now, the volume when the step sounds.</summary>
+    private void QueueStep(AudioClip clip)
+    {
+        _step = clip;
+        _stepAt = Engine.Clock.TimeExact + Engine.Random.Range(0f, 0.08f);
+    }
+
+    private void PlayQueuedStep()
+    {
+        // The same tolerance as a routine's wait, so a step sounds on the frame it did.
+        if (_step is not { } clip || Engine.Clock.TimeExact + 1e-5 < _stepAt)
+            return;
+        _step = null;
+        var sounds = Engine.Audio.Sounds;
+        sounds.PlayEffect(Player.AS, clip, loop: false, volume: Engine.Random.Range(0.15f, 0.5f) * sounds.EffectVolume);
+    }
+
+    /// <summary>A step still waiting when the controls are taken away is not heard later.</summary>
+    protected override void OnDisable() => _step = null;
+
     /// <summary>True if any touch meets the condition.</summary>
     public static bool AnyTouch(IReadOnlyList<Touch> touches, Func<Touch, bool> condition)
     {
@@ -151,6 +176,7 @@ public sealed class PlayerMovementController : Component
 
     protected override void Update()
     {
+        PlayQueuedStep();
         var touches = Engine.Input.Touches;
         if (_leftId.HasValue && !AnyTouch(touches, _isLeftFinger))
             _leftId = null;
@@ -254,7 +280,7 @@ public sealed class PlayerMovementController : Component
                 {
                     var steps = left ? Player.LeftStep : Player.RightStep;
                     if (steps is { Length: > 0 })
-                        StartRoutine(PlayStep(steps[Engine.Random.Range(0, steps.Length - 1)]));
+                        QueueStep(steps[Engine.Random.Range(0, steps.Length - 1)]);
                     else
                         Engine.Log.Error($"{Object.Transform.Path}: no footstep clips for the {(left ? "left" : "right")} foot.");
                     left = !left;

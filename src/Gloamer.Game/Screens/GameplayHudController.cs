@@ -287,6 +287,11 @@ public sealed class GameplayHudController : Component
     private IEnumerator LowHpRoutine()
     {
         var red = new Color(1f, 0f, 0f, 0f);
+        // The pause between beats for every health there is, made once: one was made per beat.
+        var beatWaits = new WaitSeconds[101];
+        for (var hp = 0; hp < beatWaits.Length; hp++)
+            beatWaits[hp] = new WaitSeconds(hp / 18f);
+        var quarter = new WaitSeconds(0.25f);
         while (true)
         {
             if (AI is { bKilling: true } || Hp <= 0)
@@ -305,7 +310,7 @@ public sealed class GameplayHudController : Component
                 var sounds = Engine.Audio.Sounds;
                 if (AS is not null)
                     sounds.PlayEffect(AS, "HeartBeating", volume: sounds.EffectVolume * (1f - Hp / 35f) * 0.5f);
-                yield return new WaitSeconds(0.25f);
+                yield return quarter;
                 start = Engine.Clock.Time;
                 while (Engine.Clock.Time - start < 0.25f)
                 {
@@ -315,7 +320,8 @@ public sealed class GameplayHudController : Component
             }
             else if (HpRedBack is not null && HpRedBack.Color != red)
                 HpRedBack.Color = red;
-            yield return new WaitSeconds(Hp / 18f);
+            var hp = Hp;
+            yield return hp is >= 0 and <= 100 ? beatWaits[hp] : new WaitSeconds(hp / 18f);
         }
     }
 

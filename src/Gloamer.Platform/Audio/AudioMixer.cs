@@ -12,7 +12,8 @@ namespace Gloamer.Platform.Audio;
 /// </summary>
 public sealed class AudioMixer : IFrameSystem, IDisposable
 {
-    private readonly List<AudioSource> _tracked = new();
+    // Room for every source a level plays at once, so that a sound starting in play never grows it.
+    private readonly List<AudioSource> _tracked = new(64);
     private IAudioOutput _output = NullAudioOutput.Instance;
     private float[] _buffer = [];
     private double _frameDebt;

@@ -17,11 +17,11 @@ public sealed class PathGraph : Component
     private readonly List<PathNode> _nodes = new();
     private readonly PathSearch _search = new();
     private bool _scanned;
-    private (PathNode From, PathNode To, List<PathNode>? Nodes)? _lastSearch;
 
-    // The nodes and points of the last path found, shared by every path given for the same two nodes:
-    // paths never change once made, and the monster repeats the same request between two jumps.
-    private (PathNode From, PathNode To, IReadOnlyList<PathNode> Nodes, Vector3[] Points)? _lastFound;
+    // The nodes of the last search, reused while the monster asks again between the same two nodes
+    // as it waits to jump; the list itself is reused by every search.
+    private readonly List<PathNode> _searched = new();
+    private (PathNode From, PathNode To, bool Found)? _lastSearch;
 
     /// <summary>Also join nodes that see each other (scene data).</summary>
     public bool LinkByLineOfSight;
@@ -47,7 +47,6 @@ public sealed class PathGraph : Component
     {
         _scanned = true;
         _lastSearch = null;
-        _lastFound = null;
         _nodes.Clear();
         foreach (var node in Engine.Objects.FindObjectsOfType<PathNode>())
             if (node.IsActiveAndEnabled)
@@ -65,39 +64,33 @@ public sealed class PathGraph : Component
 
     /// <summary>
     /// A path from the node nearest <paramref name="start"/> to the node nearest <paramref name="end"/>,
-    /// complete on return. An unreachable goal, or a graph without nodes, gives a path with
-    /// <see cref="NavigationPath.Error"/> set and no nodes.
+    /// complete on return: a new one, or <paramref name="into"/> filled afresh. An unreachable goal, or a
+    /// graph without nodes, gives a path with <see cref="NavigationPath.Error"/> set and no nodes.
     /// </summary>
-    public NavigationPath FindPath(Vector3 start, Vector3 end)
+    public NavigationPath FindPath(Vector3 start, Vector3 end, NavigationPath? into = null)
     {
         if (!_scanned)
             Scan();
         var from = _search.Nearest(start);
         var to = _search.Nearest(end);
         if (from is null || to is null)
-            return NavigationPath.Failed(start, end, "the graph has no nodes");
-        if (_lastFound is { } found && found.From == from && found.To == to)
-            return NavigationPath.Found(start, end, found.Nodes, found.Points);
-        List<PathNode>? nodes;
-        if (from == to)
-            nodes = [from];
-        else
+            return NavigationPath.Failed(start, end, "the graph has no nodes", into);
+        if (_lastSearch is not { } last || last.From != from || last.To != to)
         {
-            // The monster asks again and again between the same two nodes while it waits to jump.
-            if (_lastSearch is not { } last || last.From != from || last.To != to)
+            bool found;
+            if (from == to)
             {
-                last = (from, to, _search.Find(from, to));
-                _lastSearch = last;
+                _searched.Clear();
+                _searched.Add(from);
+                found = true;
             }
-            if (last.Nodes is null)
-                return NavigationPath.Failed(start, end, $"'{to.Transform.Path}' cannot be reached from '{from.Transform.Path}'");
-            nodes = [.. last.Nodes];
+            else
+                found = _search.Find(from, to, _searched);
+            _lastSearch = last = (from, to, found);
         }
-        var points = new Vector3[nodes.Count];
-        for (var i = 0; i < nodes.Count; i++)
-            points[i] = nodes[i].Position;
-        _lastFound = (from, to, nodes, points);
-        return NavigationPath.Found(start, end, nodes, points);
+        if (!last.Found)
+            return (into ?? new NavigationPath()).Unreachable(start, end, from, to);
+        return (into ?? new NavigationPath()).Found(start, end, _searched, into is null ? _searched.Count : _nodes.Count);
     }
 
     /// <summary>The first scan happens when the level starts, after every object has been created.</summary>

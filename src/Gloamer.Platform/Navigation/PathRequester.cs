@@ -15,10 +15,22 @@ public sealed class PathRequester : Component
     /// </summary>
     public NavigationPath StartPath(Vector3 start, Vector3 end, Action<NavigationPath>? onComplete = null)
     {
-        var graph = PathGraph.Active(Engine);
-        var path = graph?.FindPath(start, end) ?? NavigationPath.Failed(start, end, "there is no path graph in the scene");
-        LastPath = path;
+        var path = Find(start, end, null);
         onComplete?.Invoke(path);
+        return path;
+    }
+
+    /// <summary>
+    /// As <see cref="StartPath(Vector3, Vector3, Action{NavigationPath})"/>, filling <paramref name="into"/>
+    /// afresh instead of making a path: the caller's own, which nobody else may still be reading.
+    /// </summary>
+    public NavigationPath StartPath(Vector3 start, Vector3 end, NavigationPath into) => Find(start, end, into);
+
+    private NavigationPath Find(Vector3 start, Vector3 end, NavigationPath? into)
+    {
+        var graph = PathGraph.Active(Engine);
+        var path = graph?.FindPath(start, end, into) ?? NavigationPath.Failed(start, end, "there is no path graph in the scene", into);
+        LastPath = path;
         return path;
     }
 }

@@ -6,7 +6,7 @@ namespace Gloamer.Platform.Navigation;
 /// <summary>
 /// A* over a snapshot of the graph in flat arrays, made at each scan. The library's own search
 /// set up per-vertex dictionaries for every request (about 50 µs and 80 KB for a short path over
-/// 400 nodes); this one reuses its arrays and allocates only the answer.
+/// 400 nodes); this one reuses its arrays and writes the answer into a list it is given.
 /// </summary>
 internal sealed class PathSearch
 {
@@ -54,6 +54,8 @@ internal sealed class PathSearch
         _cameFrom = new int[count];
         _seenIn = new int[count];
         _closed = new bool[count];
+        // A node is queued again each time a shorter way to it is found: at most once per link.
+        _open.EnsureCapacity(graph.EdgeCount + 1);
         _search = 0;
     }
 
@@ -71,11 +73,12 @@ internal sealed class PathSearch
         return best < 0 ? null : _nodes[best];
     }
 
-    /// <summary>The nodes of a shortest path from <paramref name="from"/> to <paramref name="to"/>, or null.</summary>
-    public List<PathNode>? Find(PathNode from, PathNode to)
+    /// <summary>Puts the nodes of a shortest path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>; false when there is none.</summary>
+    public bool Find(PathNode from, PathNode to, List<PathNode> path)
     {
+        path.Clear();
         if (!_index.TryGetValue(from, out var start) || !_index.TryGetValue(to, out var goal))
-            return null;
+            return false;
         _search++;
         _open.Clear();
         Touch(start, 0f, -1);
@@ -85,7 +88,10 @@ internal sealed class PathSearch
             if (_closed[current])
                 continue;
             if (current == goal)
-                return Walk(goal);
+            {
+                Walk(goal, path);
+                return true;
+            }
             _closed[current] = true;
             for (var l = _firstLink[current]; l < _firstLink[current + 1]; l++)
             {
@@ -97,7 +103,7 @@ internal sealed class PathSearch
                 _open.Enqueue(next, cost + Heuristic(next, goal));
             }
         }
-        return null;
+        return false;
     }
 
     private void Touch(int node, float cost, int cameFrom)
@@ -113,12 +119,10 @@ internal sealed class PathSearch
 
     private float Heuristic(int node, int goal) => Vector3.Distance(_positions[node], _positions[goal]);
 
-    private List<PathNode> Walk(int goal)
+    private void Walk(int goal, List<PathNode> path)
     {
-        var path = new List<PathNode>();
         for (var n = goal; n >= 0; n = _cameFrom[n])
             path.Add(_nodes[n]);
         path.Reverse();
-        return path;
     }
 }

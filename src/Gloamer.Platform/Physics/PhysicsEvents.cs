@@ -20,7 +20,10 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
     private readonly HashSet<(Collider Trigger, Collider Other)> _seen = new();
     private readonly List<(Collider Trigger, Collider Other)> _seenOrder = new();
     private readonly HashSet<(int, int)> _contactsThisFrame = new();
-    private readonly List<Pending> _pending = new();
+    private List<Pending> _pending = new();
+    // The events being delivered, while handlers may queue more: the two lists trade places each
+    // frame, where a copy of the queue was garbage on every frame with a contact.
+    private List<Pending> _delivering = new();
     private readonly List<Component> _receivers = new();
 
     public PhysicsEvents(Engine engine) => _engine = engine;
@@ -102,20 +105,30 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         _contactsThisFrame.Clear();
         if (_pending.Count == 0)
             return;
-        var events = _pending.ToArray();
+        (_pending, _delivering) = (_delivering, _pending);
         _pending.Clear();
-        foreach (var e in events)
+        try
         {
-            if (e.Kind == Kind.Trigger)
-            {
-                Send(e.A.Object, e.B, null);
-                Send(e.B.Object, e.A, null);
-            }
-            else
-            {
-                Send(e.A.Object, null, new Collision(e.B, e.RelativeVelocity));
-                Send(e.B.Object, null, new Collision(e.A, -e.RelativeVelocity));
-            }
+            foreach (var e in _delivering)
+                Deliver(e);
+        }
+        finally
+        {
+            _delivering.Clear();
+        }
+    }
+
+    private void Deliver(in Pending e)
+    {
+        if (e.Kind == Kind.Trigger)
+        {
+            Send(e.A.Object, e.B, null);
+            Send(e.B.Object, e.A, null);
+        }
+        else
+        {
+            Send(e.A.Object, null, new Collision(e.B, e.RelativeVelocity));
+            Send(e.B.Object, null, new Collision(e.A, -e.RelativeVelocity));
         }
     }
 
@@ -125,8 +138,18 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
             return;
         Collect(obj);
         foreach (var c in _receivers)
-            if (c.IsActiveAndEnabled)
-                Call(c, () => c.OnTapReleased());
+        {
+            if (!c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                c.OnTapReleased();
+            }
+            catch (Exception e)
+            {
+                _engine.ReportComponentError(c, e);
+            }
+        }
     }
 
     private void Send(SceneObject obj, Collider? trigger, Collision? collision)
@@ -138,10 +161,18 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         {
             if (!c.IsActiveAndEnabled)
                 continue;
-            if (trigger is not null)
-                Call(c, () => c.OnTriggerEnter(trigger));
-            else
-                Call(c, () => c.OnCollisionEnter(collision!));
+            // Called directly, not through a handler: a lambda would close over the values each time.
+            try
+            {
+                if (trigger is not null)
+                    c.OnTriggerEnter(trigger);
+                else
+                    c.OnCollisionEnter(collision!);
+            }
+            catch (Exception e)
+            {
+                _engine.ReportComponentError(c, e);
+            }
         }
     }
 
@@ -150,18 +181,6 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         _receivers.Clear();
         foreach (var c in obj.Components)
             _receivers.Add(c);
-    }
-
-    private void Call(Component c, Action handler)
-    {
-        try
-        {
-            handler();
-        }
-        catch (Exception e)
-        {
-            _engine.ReportComponentError(c, e);
-        }
     }
 
     private static bool StillOverlap(Collider a, Collider b) =>

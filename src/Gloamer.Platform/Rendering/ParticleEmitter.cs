@@ -108,6 +108,9 @@ public sealed class ParticleEmitter : Component
         _playing = true;
         _elapsed = 0f;
         _emitDebt = 0f;
+        // Room now for as many as steady emission keeps alive, rather than growing in play.
+        if (EmissionRate > 0f && StartLifetime > 0f)
+            Reserve((int)Math.Min(MaxParticles, MathF.Ceiling(EmissionRate * StartLifetime) + 1f));
     }
 
     /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/> removes them.</summary>

@@ -77,7 +77,10 @@ public sealed class Label : UIWidget
         // Nothing the lines depend on has changed: they are the lines a new layout would make.
         if (_layout is not null && _layout.Matches(Text ?? "", font, FontSize, width, LineSpacing))
             return;
-        _layout = TextLayout.Build(Text ?? "", font, FontSize, width, LineSpacing);
+        if (_layout is null)
+            _layout = TextLayout.Build(Text ?? "", font, FontSize, width, LineSpacing);
+        else
+            _layout.Refill(Text ?? "", font, FontSize, width, LineSpacing);
     }
 
     protected internal override void Awake() => _layout = null;

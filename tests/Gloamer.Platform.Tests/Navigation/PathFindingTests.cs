@@ -72,6 +72,30 @@ public class PathFindingTests
     }
 
     [Fact]
+    public void APathFilledAgainHoldsOnlyTheNewAnswer()
+    {
+        var (host, _) = SmallGraph();
+        using var _host = host;
+        var requester = host.Get<PathGraph>().Object.AddComponent<PathRequester>();
+        var path = new NavigationPath();
+
+        // Long, short, unreachable, then reachable again: nothing of one answer is left in the next.
+        Assert.Same(path, requester.StartPath(Vector3.Zero, new Vector3(3f, 0f, 0f), path));
+        Assert.Equal("ABCD", Names(path));
+        requester.StartPath(new Vector3(2f, 0f, 0f), new Vector3(3f, 0f, 0f), path);
+        Assert.Equal("CD", Names(path));
+        Assert.Equal([new Vector3(2f, 0f, 0f), new Vector3(3f, 0f, 0f)], path.Points);
+        requester.StartPath(Vector3.Zero, new Vector3(11f, 0f, 0f), path);
+        Assert.True(path.Error);
+        Assert.Equal("'G' cannot be reached from 'A'", path.ErrorText);
+        Assert.Empty(path.Points);
+        requester.StartPath(Vector3.Zero, new Vector3(1f, 0f, 0f), path);
+        Assert.False(path.Error, path.ErrorText);
+        Assert.Equal("AB", Names(path));
+        Assert.Same(path, requester.LastPath);
+    }
+
+    [Fact]
     public void RescanLeavesOutNodesOfInactiveObjects()
     {
         var (host, nodes) = SmallGraph();

@@ -52,6 +52,21 @@ public class LabelTests
         Assert.Empty(TextLayout.Build("", font, 20f).Lines);
     }
 
+    // Text that fits on one line is kept as it stands, but for what the breaking changes.
+    [Theory]
+    [InlineData("Keys:3", "Keys:3")]
+    [InlineData(" lead", "lead")]
+    [InlineData("a  b", "a  b")]
+    [InlineData("tail ", "tail ")]
+    [InlineData("a\tb", "a   b")]
+    public void One_line_of_text_is_laid_out_as_the_breaking_lays_it_out(string text, string line)
+    {
+        var font = UIFont.Approximate;
+        var layout = TextLayout.Build(text, font, 20f, maxWidth: 400f);
+        Assert.Equal(line, Assert.Single(layout.Lines).Text);
+        Assert.Equal(font.MeasureWidth(line.TrimStart(), 20f), layout.Lines[0].Width, 3);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0 })]

@@ -9,34 +9,22 @@ namespace Gloamer.Platform.UI.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly string _text;
-    private readonly float _maxWidth;
-    private readonly float _spacing;
+    private readonly List<TextLine> _lines = new();
+    private string _text = "";
+    private float _maxWidth;
+    private float _spacing;
 
-    private TextLayout(string text, UIFont font, float size, float maxWidth, float spacing, List<TextLine> lines)
-    {
-        _text = text;
-        Font = font;
-        FontSize = size;
-        _maxWidth = maxWidth;
-        _spacing = spacing;
-        Lines = lines;
-        LineAdvance = font.LineHeight(size) * (1f + spacing);
-        var width = 0f;
-        foreach (var line in lines)
-            width = MathF.Max(width, line.Width);
-        Size = new Vector2(width, lines.Count == 0 ? 0f : size + LineAdvance * (lines.Count - 1));
-    }
+    private TextLayout(UIFont font) => Font = font;
 
-    public UIFont Font { get; }
+    public UIFont Font { get; private set; }
 
-    public float FontSize { get; }
+    public float FontSize { get; private set; }
 
-    public IReadOnlyList<TextLine> Lines { get; }
+    public IReadOnlyList<TextLine> Lines => _lines;
 
-    public float LineAdvance { get; }
+    public float LineAdvance { get; private set; }
 
-    public Vector2 Size { get; }
+    public Vector2 Size { get; private set; }
 
     internal bool Matches(string text, UIFont font, float size, float maxWidth, float spacing) =>
         ReferenceEquals(font, Font) && size == FontSize && maxWidth == _maxWidth && spacing == _spacing &&
@@ -44,12 +32,63 @@ public sealed class TextLayout
 
     public static TextLayout Build(string text, UIFont font, float size, float maxWidth = float.PositiveInfinity, float spacing = 0f)
     {
-        var lines = new List<TextLine>();
-        if (text.Length > 0)
+        var layout = new TextLayout(font);
+        layout.Refill(text, font, size, maxWidth, spacing);
+        return layout;
+    }
+
+    /// <summary>
+    /// Lays this layout out again for new text, in place: a label whose number changes every second
+    /// (the health) would otherwise leave a layout's worth of garbage each time.
+    /// </summary>
+    internal void Refill(string text, UIFont font, float size, float maxWidth, float spacing)
+    {
+        (_text, Font, FontSize, _maxWidth, _spacing) = (text, font, size, maxWidth, spacing);
+        _lines.Clear();
+        if (text.Length > 0 && !FillOneLine(text, font, size, maxWidth))
             // A tab indents by three spaces: the font has no glyph for it, and a box would show instead.
             foreach (var paragraph in text.Replace("\r\n", "\n").Replace("\t", "   ").Split('\n'))
-                BreakParagraph(paragraph, font, size, maxWidth, lines);
-        return new TextLayout(text, font, size, maxWidth, spacing, lines);
+                BreakParagraph(paragraph, font, size, maxWidth, _lines);
+        LineAdvance = font.LineHeight(size) * (1f + spacing);
+        var width = 0f;
+        foreach (var line in _lines)
+            width = MathF.Max(width, line.Width);
+        Size = new Vector2(width, _lines.Count == 0 ? 0f : size + LineAdvance * (_lines.Count - 1));
+    }
+
+    /// <summary>
+    /// Text that <see cref="BreakParagraph"/> would leave as one line equal to itself is that line,
+    /// measured word by word as it measures (so the width is the same to the last bit), without the
+    /// copies. False, with nothing added, for text that breaks or changes.
+    /// </summary>
+    private bool FillOneLine(string text, UIFont font, float size, float maxWidth)
+    {
+        // A leading space is dropped by the breaking, and newlines and tabs are rewritten.
+        if (text[0] == ' ' || text.AsSpan().IndexOfAny('\n', '\r', '\t') >= 0)
+            return false;
+        var lineWidth = 0f;
+        var lineLength = 0;
+        var rest = text.AsSpan();
+        while (true)
+        {
+            var end = rest.IndexOf(' ');
+            var word = end < 0 ? rest : rest[..end];
+            var wordWidth = 0f;
+            foreach (var rune in word.EnumerateRunes())
+                wordWidth += font.Advance(rune.Value, size);
+            var spaceWidth = lineLength > 0 ? font.Advance(' ', size) : 0f;
+            if (lineLength > 0 && lineWidth + spaceWidth + wordWidth > maxWidth)
+                return false;
+            if (wordWidth > maxWidth && lineLength == 0)
+                return false;
+            lineLength += (lineLength > 0 ? 1 : 0) + word.Length;
+            lineWidth += spaceWidth + wordWidth;
+            if (end < 0)
+                break;
+            rest = rest[(end + 1)..];
+        }
+        _lines.Add(new TextLine(text, lineWidth));
+        return true;
     }
 
     private static void BreakParagraph(string paragraph, UIFont font, float size, float maxWidth, List<TextLine> lines)
