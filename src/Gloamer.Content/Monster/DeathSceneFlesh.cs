@@ -18,6 +18,7 @@ internal sealed class DeathSceneFlesh : Component
     public const float NearNoise = 0.02f;
 
     private readonly List<(MeshRenderer Renderer, Func<MeshData> Mesh)> _flesh = new();
+    private Task<MeshData[]>? _job;
     private Task<MeshData[]>? _loading;
     private MeshData[]? _meshes;
 
@@ -37,20 +38,32 @@ internal sealed class DeathSceneFlesh : Component
     /// <summary>Starts making the meshes on a worker, if not yet started; any frame.</summary>
     public void Prepare()
     {
-        if (_loading is null && _meshes is null)
+        if (_loading is not null || _meshes is not null)
+            return;
+        // The job is made when the level starts: the hunt beginning is a frame of play like any
+        // other and should leave no garbage behind.
+        _loading = _job ?? MakeJob();
+        _loading.Start();
+    }
+
+    protected override void Start() => _job = MakeJob();
+
+    private Task<MeshData[]> MakeJob()
+    {
+        var makers = _flesh.Select(f => f.Mesh).ToArray();
+        // Their pictures too: made ahead and let go while the level did not draw them.
+        var pictures = _flesh.Select(f => f.Renderer.Material?.TextureName).OfType<string>().Distinct().ToArray();
+        var textures = Engine.Textures;
+        return new Task<MeshData[]>(() =>
         {
-            var makers = _flesh.Select(f => f.Mesh).ToArray();
-            // Their pictures too: made ahead and let go while the level did not draw them.
-            var pictures = _flesh.Select(f => f.Renderer.Material?.TextureName).OfType<string>().Distinct().ToArray();
-            var textures = Engine.Textures;
-            _loading = Task.Run(() =>
-            {
-                foreach (var name in pictures)
-                    if (textures.TryGet(name, out var image))
-                        _ = image.MipChain;
-                return makers.Select(m => m()).ToArray();
-            });
-        }
+            foreach (var name in pictures)
+                if (textures.TryGet(name, out var image))
+                    _ = image.MipChain;
+            var meshes = new MeshData[makers.Length];
+            for (var i = 0; i < makers.Length; i++)
+                meshes[i] = makers[i]();
+            return meshes;
+        });
     }
 
     protected override void Update()
