@@ -247,7 +247,8 @@ internal static class LevelBench
             Frame++;
             if (Frame % 600 == 300 || Frame == 150)
             {
-                engine.Textures.ReleaseUndrawn();
+                if (Frame == 150)
+                    engine.Textures.ReleaseUnused(engine);
                 ManagedHeap.CompactIfSlack();
                 NativeHeap.Trim();
             }

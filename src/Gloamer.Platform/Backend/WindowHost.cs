@@ -102,7 +102,10 @@ public sealed class WindowHost
                     (_trimmedScene, _trimAt) = (_engine.Scenes.ActiveSceneName, frame + TrimFrames / 4);
                 if (frame % TrimFrames == TrimFrames / 2 || frame == _trimAt)
                 {
-                    _engine.Textures.ReleaseUndrawn();
+                    // Only a scene's first trim: what is made ahead later (the death scene's pictures)
+                    // is made for a moment that is coming.
+                    if (frame == _trimAt)
+                        _engine.Textures.ReleaseUnused(_engine);
                     ManagedHeap.CompactIfSlack();
                     NativeHeap.Trim();
                 }

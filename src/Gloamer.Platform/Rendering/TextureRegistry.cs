@@ -151,17 +151,35 @@ public sealed class TextureRegistry
     /// frames uses only a few of the game's pictures. One drawn later is made ready again then.
     /// Between frames, on the main thread.
     /// </summary>
-    public void ReleaseUndrawn()
+    public void ReleaseUndrawn(IReadOnlySet<string>? keep = null)
     {
         Lazy<TextureImage>[] all;
         lock (_gate)
-            all = _painters.Values.Concat(_reliefs.Values).Where(p => p.IsValueCreated).ToArray();
+            all = _painters.Concat(_reliefs).Where(p => p.Value.IsValueCreated && keep?.Contains(p.Key) != true)
+                .Select(p => p.Value).ToArray();
         foreach (var paint in all)
             if (paint.Value.HasMipChain)
             {
                 paint.Value.ReleaseMipChain();
                 paint.Value.ReleasePixels();
             }
+    }
+
+    /// <summary>
+    /// Lets go of the undrawn pictures that no active renderer of the scene uses: one the scene shows
+    /// later (the monster before it is first seen) would otherwise be made again on the main thread,
+    /// megabytes of garbage and a hitch at the moment it appears. What waits on inactive objects
+    /// (the death scene) makes its own ready when its moment nears.
+    /// </summary>
+    public void ReleaseUnused(Engine engine)
+    {
+        var renderers = new List<MeshRenderer>();
+        engine.Objects.FindObjectsOfType(renderers);
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var r in renderers)
+            if (r.Material?.TextureName is { } name)
+                used.Add(name);
+        ReleaseUndrawn(used);
     }
 
     /// <exception cref="ArgumentException">No texture is registered under that name.</exception>
