@@ -64,6 +64,34 @@ public class TextureRegistryTests
     }
 
     [Fact]
+    public void Pictures_a_scene_will_use_are_kept_when_the_undrawn_are_let_go()
+    {
+        var folder = Directory.CreateTempSubdirectory("gloamer-textures-");
+        try
+        {
+            var textures = new TextureRegistry { Cache = new PixelCache(folder.FullName, "test") };
+            textures.Register("monster", () => TextureImage.Paint("monster", 8, 8, (u, v) => new Color(u, v, 0.5f)));
+            textures.Register("elsewhere", () => TextureImage.Paint("elsewhere", 8, 8, (u, v) => new Color(v, u, 0.5f)));
+            // Read from the cache the second time, so letting go is allowed.
+            foreach (var name in textures.Names)
+                _ = textures.Get(name).MipChain;
+            var again = new TextureRegistry { Cache = new PixelCache(folder.FullName, "test") };
+            again.Register("monster", () => TextureImage.Paint("monster", 8, 8, (u, v) => new Color(u, v, 0.5f)));
+            again.Register("elsewhere", () => TextureImage.Paint("elsewhere", 8, 8, (u, v) => new Color(v, u, 0.5f)));
+            var (monster, elsewhere) = (again.Get("monster"), again.Get("elsewhere"));
+            _ = monster.MipChain;
+            _ = elsewhere.MipChain;
+            again.ReleaseUndrawn(new HashSet<string> { "monster" });
+            Assert.True(monster.HasMipChain);
+            Assert.False(elsewhere.HasMipChain);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_relief_is_painted_on_its_first_request_is_replaced_afresh_and_is_no_texture_of_its_own()
     {
         var registry = new TextureRegistry();
