@@ -110,22 +110,29 @@ internal static unsafe class LevelFrameBench
         }
     }
 
+    /// <summary>The game set up as the program sets it up, for a returning player (no tutorial), its save in <paramref name="folder"/>.</summary>
+    internal static HeadlessHost ReturningPlayer(int seed, string folder)
+    {
+        var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
+        {
+            LogToConsole = false,
+            Seed = seed,
+            Language = Gloamer.Platform.App.SystemLanguage.English,
+            DataFolder = folder,
+        });
+        GameSetup.Configure(host.Engine);
+        SaveManager.TutorialCompleted = true;
+        SaveManager.Save();
+        GameSetup.PrepareForWindow(host.Engine);
+        return host;
+    }
+
     private static WalkResult Walk(string scene, int seed, int frames, RaylibRenderer renderer, BareReplay bare, string? shots)
     {
         var folder = Directory.CreateTempSubdirectory("gloamer-frame-bench-");
         try
         {
-            using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-            {
-                LogToConsole = false,
-                Seed = seed,
-                Language = Gloamer.Platform.App.SystemLanguage.English,
-                DataFolder = folder.FullName,
-            });
-            GameSetup.Configure(host.Engine);
-            SaveManager.TutorialCompleted = true;
-            SaveManager.Save();
-            GameSetup.PrepareForWindow(host.Engine);
+            using var host = ReturningPlayer(seed, folder.FullName);
             var overlay = 0.0;
             renderer.DrawOverlay = e =>
             {

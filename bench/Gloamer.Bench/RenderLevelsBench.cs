@@ -79,17 +79,7 @@ internal static class RenderLevelsBench
         var folder = Directory.CreateTempSubdirectory("gloamer-render-bench-");
         try
         {
-            using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-            {
-                LogToConsole = false,
-                Seed = seed,
-                Language = Gloamer.Platform.App.SystemLanguage.English,
-                DataFolder = folder.FullName,
-            });
-            GameSetup.Configure(host.Engine);
-            SaveManager.TutorialCompleted = true;
-            SaveManager.Save();
-            GameSetup.PrepareForWindow(host.Engine);
+            using var host = ReturningPlayer(seed, folder.FullName);
             renderer.DrawOverlay = e => e.UI.Draw();
             host.Boot(scene);
             host.Step(3);
