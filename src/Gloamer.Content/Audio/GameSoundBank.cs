@@ -77,7 +77,11 @@ public static class GameSoundBank
     }
 
     /// <summary>Gives an engine's sound manager the game's bank; the program and scene tests call it after making the engine.</summary>
-    public static void Attach(Engine engine) => engine.Audio.Sounds.Bank = Shared;
+    public static void Attach(Engine engine)
+    {
+        engine.Audio.Sounds.Bank = Shared;
+        engine.Audio.Sounds.SubtitleKeys = VoiceLines.Table.Select(l => l.Key).Distinct().ToArray();
+    }
 
     /// <summary>A clip of the bank for scene data (a pickup's sound, a faller's thump); null when the name is unknown.</summary>
     public static AudioClip? LoadClip(string name) => Shared.TryGetClip(name, out var clip, out _) ? clip : null;

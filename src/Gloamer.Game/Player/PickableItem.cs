@@ -50,6 +50,10 @@ public abstract class PickableItem : Component
 
     public Transform cachedTransform => _cachedTransform;
 
+    // The pieces a tap puts out, gathered into lists sized at start: a take is a moment of play.
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<ParticleEmitter> _effects = new();
+
     /// <summary>Taken by a tap: colliders and mesh off.</summary>
     public bool IsTaken => Collider is { Enabled: false };
 
@@ -74,6 +78,10 @@ public abstract class PickableItem : Component
         IManager = FindObjectOfType<ItemManager>();
         Collider = GetComponent<BoxCollider>()!;
         SecondCollider = GetComponent<CapsuleCollider>();
+        Object.GetComponentsInChildren(_meshes, includeInactive: true);
+        Object.GetComponentsInChildren(_effects, includeInactive: true);
+        _meshes.Clear();
+        _effects.Clear();
     }
 
     protected override void Update()
@@ -122,9 +130,14 @@ public abstract class PickableItem : Component
         if (SecondCollider is not null)
             SecondCollider.Enabled = false;
         // The models are made of several pieces; all of them go.
-        foreach (var mesh in Object.GetComponentsInChildren<MeshRenderer>())
+        _meshes.Clear();
+        Object.GetComponentsInChildren(_meshes);
+        foreach (var mesh in _meshes)
             mesh.Enabled = false;
-        foreach (var effect in Object.GetComponentsInChildren<ParticleEmitter>())
+        _meshes.Clear();
+        _effects.Clear();
+        Object.GetComponentsInChildren(_effects);
+        foreach (var effect in _effects)
         {
             // The item's own object stays active.
             if (effect.Object == Object)
@@ -132,6 +145,7 @@ public abstract class PickableItem : Component
             else
                 effect.Object.SetActive(false);
         }
+        _effects.Clear();
         return true;
     }
 

@@ -224,6 +224,9 @@ public sealed class SoundManager
 
     // ---- Subtitles
 
+    /// <summary>The translation keys of every line that can be spoken, so that their subtitles can be laid out before play.</summary>
+    public IReadOnlyList<string> SubtitleKeys { get; set; } = [];
+
     /// <summary>Translation key of the newest spoken line that plays now, or null.</summary>
     public string? CurrentSubtitleKey => _engine.Audio.NewestSpokenClip()?.SubtitleKey;
 

@@ -46,6 +46,16 @@ internal sealed unsafe class GpuCache : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Room for a mesh and a material per renderer (before a frame's draws): the first sight of a
+    /// renderer in play then adds its copies without growing the tables.
+    /// </summary>
+    public void Reserve(int renderers)
+    {
+        _meshes.EnsureCapacity(renderers);
+        _materials.EnsureCapacity(renderers);
+    }
+
     public Mesh MeshOf(MeshData data)
     {
         if (_meshes.TryGetValue(data, out var mesh))

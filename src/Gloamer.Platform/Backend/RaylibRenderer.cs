@@ -123,6 +123,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         engine.Screen.Height = height;
         var world = engine.Graphics;
         _gpu.Use(engine.Textures, engine.Log);
+        _gpu.Reserve(world.RendererRoom);
+        _textureHasAlpha.EnsureCapacity(world.RendererRoom);
         foreach (var mesh in world.Released)
             _gpu.Release(mesh);
         world.Released.Clear();
@@ -207,6 +209,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _transparent.Clear();
         // Index loops: the read-only lists' enumerators would be boxed, every frame.
         var merged = world.MergedRenderers;
+        // Room for every renderer the world holds: the lists would otherwise grow in play, the first
+        // time a view holds more than any view before it.
+        _opaqueDraws.EnsureCapacity(world.RendererRoom);
+        _transparent.EnsureCapacity(world.RendererRoom);
         for (var i = 0; i < merged.Count; i++)
         {
             var r = merged[i];

@@ -11,8 +11,12 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
 {
     private readonly List<T> _members = new();
     private readonly List<T> _snapshot = new();
+    private int _reserved;
 
     public int Count => _members.Count;
+
+    /// <summary>Members that may join: one for each living component of the kind, joined or not.</summary>
+    public int Reserved => _reserved;
 
     public T this[int index] => _members[index];
 
@@ -23,6 +27,20 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     }
 
     public bool Remove(T member) => _members.Remove(member);
+
+    /// <summary>
+    /// Room for one more member that may join later, asked for when the component is created: one
+    /// that is first enabled in play (a highlight, a part of a scare) then joins without the list growing.
+    /// </summary>
+    public void Reserve()
+    {
+        _reserved++;
+        if (_members.Capacity < _reserved)
+            _members.Capacity = Math.Max(_reserved, 2 * _members.Capacity);
+    }
+
+    /// <summary>A component that had room reserved is gone.</summary>
+    public void Unreserve() => _reserved = Math.Max(0, _reserved - 1);
 
     /// <summary>
     /// The members as they are now, copied into a list this registry reuses: valid until the next

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Gloamer.Platform.Objects;
@@ -95,13 +96,49 @@ public sealed class ObjectSystem
     {
         if (!obj.Scene.IsLive || obj.IsTemplate)
             return;
-        foreach (var o in Scene.Walk(obj))
-            foreach (var c in o.Components.ToArray())
+        ActiveChanged(obj, nowActive);
+    }
+
+    // Objects show and hide all through play (a pickup's highlight, the HUD's flights): the tree is
+    // walked over pooled copies, since a handler may add components or children meanwhile.
+    private void ActiveChanged(SceneObject obj, bool nowActive)
+    {
+        var components = obj.Components;
+        var count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                copy[i] = components[i];
+            for (var i = 0; i < count; i++)
             {
                 if (!nowActive)
-                    _engine.Routines.StopAll(c);
-                Refresh(c);
+                    _engine.Routines.StopAll(copy[i]);
+                Refresh(copy[i]);
             }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
+        var children = obj.Transform.Children;
+        count = children.Count;
+        if (count == 0)
+            return;
+        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                kids[i] = children[i];
+            for (var i = 0; i < count; i++)
+                ActiveChanged(kids[i].Object, nowActive);
+        }
+        finally
+        {
+            Array.Clear(kids, 0, count);
+            ArrayPool<Transform>.Shared.Return(kids);
+        }
     }
 
     internal void OnRunningMayHaveChanged(Component c, bool wasRunning)

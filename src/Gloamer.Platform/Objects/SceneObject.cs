@@ -113,6 +113,10 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The same, added to a list of the caller's (which in play can be kept and reused).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        CollectInChildren(into, includeInactive);
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -148,7 +152,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(list);
-        foreach (var child in Transform.Children)
-            child.Object.CollectInChildren(list, includeInactive);
+        // By index: the read-only list's enumerator would be boxed.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Object.CollectInChildren(list, includeInactive);
     }
 }

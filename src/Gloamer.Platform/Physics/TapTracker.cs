@@ -18,8 +18,10 @@ internal sealed class TapTracker
             _pressed.Clear();
             return;
         }
-        foreach (var touch in touches)
+        // By index: the read-only list's enumerator would be boxed on every frame a finger is down.
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             switch (touch.Phase)
             {
                 case TouchPhase.Began:

@@ -11,7 +11,8 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 internal sealed class CullState(object owner)
 {
-    private readonly List<int> _rooms = new();
+    // Room for the few rooms a renderer lies in, made with the renderer rather than when first seen.
+    private readonly List<int> _rooms = new(4);
     private MeshData? _mesh;
     private Transform? _transform;
     private long _seenAt = -1;

@@ -21,6 +21,10 @@ public sealed class Light : Component
     /// <summary>Full opening of a spot light's cone in degrees.</summary>
     public float SpotAngle = 55f;
 
+    protected internal override void Awake() => Engine.Graphics.Reserve(this);
+
+    protected internal override void OnDestroy() => Engine.Graphics.Unreserve(this);
+
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
 
     protected internal override void OnDisable() => Engine.Graphics.Remove(this);

@@ -17,12 +17,19 @@ public sealed class MergedMeshRenderer : Component
     /// <summary>The renderer's culling bounds, kept between frames; a copy gets its own.</summary>
     internal CullState Cull => _cull is { } c && ReferenceEquals(c.Owner, this) ? c : _cull = new CullState(this);
 
+    protected internal override void Awake()
+    {
+        _cull = new CullState(this);
+        Engine.Graphics.Reserve(this);
+    }
+
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
 
     protected internal override void OnDisable() => Engine.Graphics.Remove(this);
 
     protected internal override void OnDestroy()
     {
+        Engine.Graphics.Unreserve(this);
         if (Mesh is not null)
             Engine.Graphics.Release(Mesh);
     }

@@ -108,7 +108,12 @@ public sealed class ParticleEmitter : Component
         _playing = true;
         _elapsed = 0f;
         _emitDebt = 0f;
-        // Room now for as many as steady emission keeps alive, rather than growing in play.
+        ReserveSteady();
+    }
+
+    /// <summary>Room for as many as steady emission keeps alive, rather than growing in play.</summary>
+    private void ReserveSteady()
+    {
         if (EmissionRate > 0f && StartLifetime > 0f)
             Reserve((int)Math.Min(MaxParticles, MathF.Ceiling(EmissionRate * StartLifetime) + 1f));
     }
@@ -174,7 +179,12 @@ public sealed class ParticleEmitter : Component
             seed = (seed ^ ch) * 16777619u;
         _random = seed == 0 ? 1u : seed;
         _count = 0;
+        // Made with the object, not when it first plays: a pickup's highlight shows in play.
+        ReserveSteady();
+        Engine.Graphics.Reserve(this);
     }
+
+    protected internal override void OnDestroy() => Engine.Graphics.Unreserve(this);
 
     protected internal override void OnEnable()
     {

@@ -62,6 +62,25 @@ public sealed class SceneGraphics : IFrameSystem
     /// </summary>
     public void Release(MeshData mesh) => _released.Add(mesh);
 
+    /// <summary>Renderers that may draw, enabled or not: the renderer's lists have room for all of them.</summary>
+    internal int RendererRoom => Math.Max(_renderers.Reserved + _merged.Reserved, _renderers.Count + _merged.Count);
+
+    internal void Reserve(MeshRenderer r) => _renderers.Reserve();
+
+    internal void Unreserve(MeshRenderer r) => _renderers.Unreserve();
+
+    internal void Reserve(MergedMeshRenderer r) => _merged.Reserve();
+
+    internal void Unreserve(MergedMeshRenderer r) => _merged.Unreserve();
+
+    internal void Reserve(Light l) => _lights.Reserve();
+
+    internal void Unreserve(Light l) => _lights.Unreserve();
+
+    internal void Reserve(ParticleEmitter e) => _emitters.Reserve();
+
+    internal void Unreserve(ParticleEmitter e) => _emitters.Unreserve();
+
     internal void Add(MeshRenderer r)
     {
         if (!r.IsMerged)

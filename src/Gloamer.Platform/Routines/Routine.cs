@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Gloamer.Platform.Objects;
 
 namespace Gloamer.Platform.Routines;
@@ -10,13 +11,19 @@ namespace Gloamer.Platform.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // Iterator names are read once per type: a routine starts on many events of play.
+    private static readonly ConcurrentDictionary<Type, string> MethodNames = new();
+
+    // The body, and above it the enumerators it yielded, made only once it nests one: most
+    // routines never do, and each start would otherwise make a stack.
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
 
     internal Routine(Component owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Name = name ?? MethodNameOf(body);
-        _stack.Push(body);
+        _body = body;
     }
 
     public Component Owner { get; }
@@ -36,7 +43,8 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
-        _stack.Clear();
+        _body = null;
+        _nested?.Clear();
         Condition = null;
         Awaited = null;
     }
@@ -58,13 +66,12 @@ public sealed class Routine
     {
         Condition = null;
         Awaited = null;
-        while (_stack.Count > 0)
+        while (Top() is { } top)
         {
-            var top = _stack.Peek();
             if (!top.MoveNext())
             {
                 // A routine that deactivates its own object was cleared while it ran.
-                _stack.TryPop(out _);
+                Pop(top);
                 continue;
             }
             switch (top.Current)
@@ -95,7 +102,7 @@ public sealed class Routine
                     Awaited = other;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_nested ??= new Stack<IEnumerator>()).Push(nested);
                     continue;
                 default:
                     throw new InvalidOperationException(
@@ -109,10 +116,25 @@ public sealed class Routine
     // one-second wait could end a frame late.
     private const double TimeTolerance = 1e-5;
 
-    /// <summary>The method name of a compiler-made iterator ("&lt;ConsumeHp&gt;d__3" gives "ConsumeHp").</summary>
-    private static string MethodNameOf(IEnumerator body)
+    private IEnumerator? Top() => _nested is { Count: > 0 } nested ? nested.Peek() : _body;
+
+    private void Pop(IEnumerator top)
     {
-        var typeName = body.GetType().Name;
+        if (_nested is { Count: > 0 } nested)
+        {
+            if (ReferenceEquals(nested.Peek(), top))
+                nested.Pop();
+        }
+        else if (ReferenceEquals(_body, top))
+            _body = null;
+    }
+
+    /// <summary>The method name of a compiler-made iterator ("&lt;ConsumeHp&gt;d__3" gives "ConsumeHp").</summary>
+    private static string MethodNameOf(IEnumerator body) => MethodNames.GetOrAdd(body.GetType(), static type => NameOf(type));
+
+    private static string NameOf(Type type)
+    {
+        var typeName = type.Name;
         var open = typeName.IndexOf('<');
         var close = typeName.IndexOf('>');
         return open >= 0 && close > open + 1 ? typeName.Substring(open + 1, close - open - 1) : typeName;

@@ -25,7 +25,11 @@ public sealed class Label : UIWidget
     /// <summary>Extra space between lines, as a fraction of the font's line height.</summary>
     public float LineSpacing;
 
+    // The label's own layout, laid out again in place for new text; the one shown is either it or
+    // one of the texts laid out ahead (Prepare), which are never changed.
     private TextLayout? _layout;
+    private TextLayout? _shown;
+    private Dictionary<string, TextLayout>? _prepared;
 
     public Label()
     {
@@ -39,9 +43,9 @@ public sealed class Label : UIWidget
         get
         {
             var font = Font ?? Engine.UI.Font;
-            if (_layout is null || !_layout.Matches(Text, font, FontSize, Wrap ? Width : float.PositiveInfinity, LineSpacing))
+            if (_shown is null || !_shown.Matches(Text, font, FontSize, Wrap ? Width : float.PositiveInfinity, LineSpacing))
                 Relayout();
-            return _layout!;
+            return _shown!;
         }
     }
 
@@ -74,16 +78,44 @@ public sealed class Label : UIWidget
     {
         var font = Font ?? Engine.UI.Font;
         var width = Wrap ? Width : float.PositiveInfinity;
+        var text = Text ?? "";
         // Nothing the lines depend on has changed: they are the lines a new layout would make.
-        if (_layout is not null && _layout.Matches(Text ?? "", font, FontSize, width, LineSpacing))
+        if (_shown is not null && _shown.Matches(text, font, FontSize, width, LineSpacing))
             return;
+        if (_prepared is not null && _prepared.TryGetValue(text, out var ready) && ready.Matches(text, font, FontSize, width, LineSpacing))
+        {
+            _shown = ready;
+            return;
+        }
         if (_layout is null)
-            _layout = TextLayout.Build(Text ?? "", font, FontSize, width, LineSpacing);
+            _layout = TextLayout.Build(text, font, FontSize, width, LineSpacing);
         else
-            _layout.Refill(Text ?? "", font, FontSize, width, LineSpacing);
+            _layout.Refill(text, font, FontSize, width, LineSpacing);
+        _shown = _layout;
     }
 
-    protected internal override void Awake() => _layout = null;
+    /// <summary>
+    /// Lays a text out now, as the label stands, and keeps it: when the label later shows it (with the
+    /// same font, size and width) it lays nothing out. For a label that shows one of a known set of
+    /// texts in play, such as the subtitles.
+    /// </summary>
+    public void Prepare(string text)
+    {
+        var font = Font ?? Engine.UI.Font;
+        var width = Wrap ? Width : float.PositiveInfinity;
+        _prepared ??= new Dictionary<string, TextLayout>(StringComparer.Ordinal);
+        if (!_prepared.TryGetValue(text, out var ready) || !ready.Matches(text, font, FontSize, width, LineSpacing))
+            _prepared[text] = TextLayout.Build(text, font, FontSize, width, LineSpacing);
+    }
+
+    /// <summary>Forgets the texts laid out ahead.</summary>
+    public void ClearPrepared()
+    {
+        _prepared = null;
+        _shown = _layout;
+    }
+
+    protected internal override void Awake() => _layout = _shown = null;
 
     internal override void Draw(UIDrawContext context, in UIDrawItem item)
     {
