@@ -16,8 +16,9 @@ namespace Gloamer.Bench;
 /// the program sets it up (pictures on workers, sounds made meanwhile), "Antehall Scene" (or <c>--level NAME</c>) loaded with
 /// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
 /// (<c>--seeds</c>, 1,2,3), or with <c>--stand</c> the player standing in the first room while the
-/// monster hunts (then nothing but the game allocates). Per frame it times the engine's whole frame (step and draw) and counts the
-/// bytes the main thread allocated in it; at the end it reads the memory the process holds. Beside
+/// monster hunts. Per frame it times the engine's whole frame (step and draw) and counts the
+/// bytes the main thread allocated in it (the bot's own thinking, between frames, is counted apart and
+/// printed on a line of its own); at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME|all] [--seconds S] [--seeds 1,2,3] [--stand]</c>;
@@ -58,12 +59,13 @@ internal static class LevelBench
             var bareClear = BareClear();
             var frames = new List<double>();
             var allocations = new List<long>();
+            var botAllocations = new List<long>();
             var lines = new List<string>();
             (double Game, double Bare, int Draws) replay = default;
             long resident = 0, heap = 0, committed = 0;
             foreach (var seed in seeds)
             {
-                var run = PlaySeed(level, seed, seconds, stand, frames, allocations, out replay);
+                var run = PlaySeed(level, seed, seconds, stand, frames, allocations, botAllocations, out replay);
                 lines.Add(run);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -78,6 +80,8 @@ internal static class LevelBench
             Console.WriteLine($"bare raylib frame (clear + present), same window: median {Percentile(bareClear, 0.5):F2} ms");
             Console.WriteLine($"last view's {replay.Draws} opaque draws: game renderer {replay.Game:F2} ms, bare raylib replay {replay.Bare:F2} ms (ratio {replay.Game / replay.Bare:F2})");
             Console.WriteLine($"allocated on the main thread per steady frame: {AllocationFigures(steady)}");
+            if (!stand)
+                Console.WriteLine($"the bot's own, between frames (not in the figure above): {AllocationFigures(botAllocations.Order().ToList())}");
             Console.WriteLine($"memory after the runs: {resident / (1024 * 1024)} MB resident, managed heap {heap / (1024 * 1024)} MB live, {committed / (1024 * 1024)} MB committed; peak resident of the process {PeakResident() / (1024 * 1024)} MB");
             return 0;
         }
@@ -99,13 +103,16 @@ internal static class LevelBench
         {
             var frames = new List<double>();
             var allocations = new List<long>();
+            var botAllocations = new List<long>();
             foreach (var seed in seeds)
             {
-                PlaySeed(level, seed, seconds, stand, frames, allocations, out _);
+                PlaySeed(level, seed, seconds, stand, frames, allocations, botAllocations, out _);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
             Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
+            if (!stand)
+                Console.WriteLine($"{"",-16} {"",7} {"",10} {"",8}  the bot's own, between frames: {AllocationFigures(botAllocations.Order().ToList())}");
         }
         Console.WriteLine($"load average at the end {Load.Average()}");
         return 0;
@@ -121,7 +128,7 @@ internal static class LevelBench
     }
 
     private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
-        out (double Game, double Bare, int Draws) replay)
+        List<long> botAllocations, out (double Game, double Bare, int Draws) replay)
     {
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
         var engine = game.Engine;
@@ -134,7 +141,16 @@ internal static class LevelBench
         game.Boot(level);
         game.Step(2);
         timer.Record = false;
-        var bot = new NewcomerBot(game);
+        // The bot thinks between frames, outside the span a frame's allocations are counted over; what
+        // it allocates is counted on its own, so that the game's figure is the game's alone.
+        var bot = new NewcomerBot(game)
+        {
+            Thought = bytes =>
+            {
+                if (timer.Record && timer.Frame >= Settle)
+                    botAllocations.Add(bytes);
+            },
+        };
         var start = frames.Count;
         long playing = 0;
         timer.OnFrame = (ms, bytes) =>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gloamer.Platform.Maths;
+using Gloamer.Platform.Objects;
 
 namespace Gloamer.Monster;
 
@@ -97,8 +98,8 @@ public sealed partial class GloamerAI
                 NoiseSprite.Alpha = _lerpNoiseValue;
 
             // The flash's own first step ends at once out of view; the test was just made this frame.
-            if (Engine.Clock.TimeSinceLevelLoad - LastAvatarTime > 2f && inView)
-                StartRoutine(AvatarAppear());
+            if (Engine.Clock.TimeSinceLevelLoad - LastAvatarTime > 2f && inView && BeginAvatarFlash())
+                _avatarFlashFrames = AvatarFlashFrames;
 
             if (Tentacles is not null)
                 Tentacles.LocalScale = new Vector3(_lerpNoiseValue);
@@ -112,11 +113,30 @@ public sealed partial class GloamerAI
         }
     }
 
-    /// <summary>One flash of an alternative model, three frames long, while the monster is seen. Runs on the scheduler.</summary>
+    /// <summary>One flash of an alternative model, three frames long, while the monster is seen, as a routine.</summary>
     public IEnumerator AvatarAppear()
     {
-        if (!IsInPlayerCamera() || Avatars.Length == 0)
+        if (!BeginAvatarFlash())
             yield break;
+        for (var i = 0; i < AvatarFlashFrames; i++)
+            yield return null;
+        EndAvatarFlash();
+    }
+
+    // Frames an alternative model shows for.
+    private const int AvatarFlashFrames = 3;
+
+    // The flash the noise starts, counted down in the monster's own step (paused or not, as the
+    // scheduler would run it) rather than in a routine made for every flash.
+    private int _avatarFlashFrames;
+    private int _avatarFlashFrame = -1;
+    private SceneObject? _flashedAvatar;
+
+    /// <summary>The flash's first step: false, with nothing changed, while the monster is out of view.</summary>
+    private bool BeginAvatarFlash()
+    {
+        if (!IsInPlayerCamera() || Avatars.Length == 0)
+            return false;
         IsAvatarAppearing = true;
         var i = Engine.Random.Range(0, Avatars.Length);
         LastAvatarTime = Engine.Clock.TimeSinceLevelLoad;
@@ -126,15 +146,26 @@ public sealed partial class GloamerAI
         avatar.SetActive(true);
         if (NoiseAS is not null)
             Sounds.SetVolume(NoiseAS, NoiseAS.Volume + 0.1f);
+        _flashedAvatar = avatar;
+        _avatarFlashFrame = Engine.Clock.FrameCount;
+        return true;
+    }
 
-        yield return null;
-        yield return null;
-        yield return null;
-
+    private void EndAvatarFlash()
+    {
         if (NoiseAS is not null)
             Sounds.SetVolume(NoiseAS, NoiseAS.Volume - 0.1f);
-        avatar.SetActive(false);
+        _flashedAvatar?.SetActive(false);
         Avatar?.SetActive(true);
         IsAvatarAppearing = false;
+    }
+
+    /// <summary>The monster's step: the flash the noise started ends after its frames.</summary>
+    private void StepAvatarFlash()
+    {
+        if (_avatarFlashFrames <= 0 || Engine.Clock.FrameCount == _avatarFlashFrame)
+            return;
+        if (--_avatarFlashFrames == 0)
+            EndAvatarFlash();
     }
 }

@@ -221,6 +221,7 @@ public sealed partial class GloamerAI : Component
     /// <summary>Every frame: frozen while paused; else one step of each routine, then the turn to the player.</summary>
     protected override void Update()
     {
+        StepAvatarFlash();
         if (Paused)
         {
             if (GloamerBreathAS is not null)

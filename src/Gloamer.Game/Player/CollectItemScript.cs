@@ -32,11 +32,7 @@ public sealed class CollectItemScript : PickableItem, ICollectibleItem
         if (!TapCommon())
             return;
         Player.GetCollectItem = this;
-        if (_hudCtrl is not null)
-        {
-            _hudCtrl.StopRoutine(nameof(GameplayHudController.AnimateLocket));
-            _hudCtrl.StartRoutine(_hudCtrl.AnimateLocket(cachedTransform.Position));
-        }
+        _hudCtrl?.FlyLocket(cachedTransform.Position);
     }
 
     protected override void Start()

@@ -23,10 +23,25 @@ public sealed class HealScript : PickableItem
         FindObjectOfType<Screens.GameplayHudController>()?.HealthPickupFlash();
     }
 
+    // When the hold the heal's sound put on the lines ends: kept by the item's own step, not by a
+    // routine made for each heal.
+    private double? _offSoundAt;
+
     protected override void PlaySound()
     {
         Player.Breathing = true;
         Engine.Audio.Sounds.PlayEffect(Player.AS2, AC);
-        StartRoutine(OffSoundAfter(AC!.Length - 0.1f));
+        _offSoundAt = Engine.Clock.TimeExact + (AC!.Length - 0.1f);
+    }
+
+    protected override void Update()
+    {
+        // The tolerance of a routine's seconds wait, so the hold ends in the frame it always did.
+        if (_offSoundAt is { } at && Engine.Clock.TimeExact + 1e-5 >= at)
+        {
+            _offSoundAt = null;
+            OffSound();
+        }
+        base.Update();
     }
 }

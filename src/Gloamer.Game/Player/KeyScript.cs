@@ -16,11 +16,7 @@ public sealed class KeyScript : PickableItem
         if (DistanceToPlayer > Player.UseRange)
             return;
         Player.Keys += 1;
-        if (_hudCtrl is not null)
-        {
-            _hudCtrl.StopRoutine(nameof(GameplayHudController.AnimateKey));
-            _hudCtrl.StartRoutine(_hudCtrl.AnimateKey(cachedTransform.Position));
-        }
+        _hudCtrl?.FlyKey(cachedTransform.Position);
         // There is no Russian line for this.
         if (Player.Keys == 4 && Engine.Random.Range(0, 100) < 70 && !Russian)
             Engine.Audio.Sounds.PlayEffect(Player.AS2, "GGEng_ALittleMore");

@@ -168,10 +168,4 @@ public abstract class PickableItem : Component
         return hit.Object != Player.Object;
     }
 
-    /// <summary>Calls <see cref="OffSound"/> after <paramref name="seconds"/>.</summary>
-    protected IEnumerator OffSoundAfter(float seconds)
-    {
-        yield return new WaitSeconds(seconds);
-        OffSound();
-    }
 }

@@ -163,19 +163,38 @@ public sealed partial class Screamer : Component
         }
     }
 
-    /// <summary>Physics phase: every collider that enters the volume gets its own gate.</summary>
-    protected override void OnTriggerEnter(Collider other) => StartRoutine(Boo(other));
+    /// <summary>
+    /// Physics phase: every collider that enters the volume gets its own gate. The gate is the
+    /// routine's first step, which runs at once; only a scare that fires goes on as a routine, so the
+    /// many entries that do not fire make nothing.
+    /// </summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Fires(other))
+            StartRoutine(Fired());
+    }
 
     /// <summary>Decides whether the scare fires for <paramref name="other"/>, then fires it, gasps and breathes.</summary>
     public IEnumerator Boo(Collider other)
+    {
+        if (!Fires(other))
+            yield break;
+        yield return Fired();
+    }
+
+    private bool Fires(Collider other)
     {
         var isPlayer = other.Object.CompareTag(PlayerTag);
         var fires = isPlayer && Times > 0 && Engine.Random.Range(0, 100) <= Chance && IsInPlayerCamera();
         // A monster that is already near gives the scare a second, smaller chance.
         if (!fires && NoiseAlpha > 0.008f && isPlayer && Times > 0)
             fires = Chance / 1.5f >= Engine.Random.Range(0, 100) && IsInPlayerCamera();
-        if (!fires)
-            yield break;
+        return fires;
+    }
+
+    /// <summary>The scare once its gate let it through: the kind's action, the gasp and the breath.</summary>
+    private IEnumerator Fired()
+    {
 
         if (!DebugMode)
             Times--;

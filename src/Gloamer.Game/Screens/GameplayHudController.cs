@@ -110,6 +110,13 @@ public sealed class GameplayHudController : Component
         CollectionItemIcon?.SetActive(false);
         KeyIcon?.SetActive(false);
         KeyCountGo?.SetActive(false);
+        PrepareKeyTexts();
+        if (KeyIcon?.GetComponent<TweenWidth>() is { } keySwell)
+            SwellOf(keySwell);
+        if (CollectionItemIcon?.GetComponent<TweenWidth>() is { } itemSwell)
+            SwellOf(itemSwell);
+        if (HpYellowTweenAlpha is { } flash)
+            HealFlashBack(flash);
     }
 
     /// <summary>Starts the low-health pulse (at once, or when the HUD next shows).</summary>
@@ -127,47 +134,57 @@ public sealed class GameplayHudController : Component
         HealFlashes++;
         if (HpYellowTweenAlpha is not { } tween)
             return;
-        tween.AddOnFinished(() =>
-        {
-            tween.ClearOnFinished();
-            tween.PlayReverse();
-        });
+        tween.AddOnFinished(HealFlashBack(tween));
         tween.PlayForward();
     }
 
-    /// <summary>The flight of a picked-up key from its place in the world to the key slot, and the message.</summary>
-    public IEnumerator AnimateKey(Vector3 pos)
+    /// <summary>
+    /// A key was taken: its flight from its place in the world to the key slot (replacing a flight
+    /// under way) and the found-key message. The HUD moves both on in its own step, so that taking a
+    /// key makes nothing new.
+    /// </summary>
+    public void FlyKey(Vector3 pos)
     {
         LastKeyFlightFrom = pos;
-        StartRoutine(key_text_show_co(5f));
+        ShowKeyMessage(5f);
         if (KeyFrame is null || KeyPickupAnimationTrf is null)
-            yield break;
-        yield return Animator(ToScreen(pos), UiToScreen(KeyFrame.Transform.Position), KeyPickupAnimationTrf, KeyAnimationTime, KeyIcon);
+            return;
+        KeyFlight.Begin(UiPoint(ToScreen(pos)), UiPoint(UiToScreen(KeyFrame.Transform.Position)), KeyPickupAnimationTrf, KeyAnimationTime, KeyIcon);
     }
 
-    /// <summary>The flight of the picked-up collectible to its slot.</summary>
-    public IEnumerator AnimateLocket(Vector3 pos)
+    /// <summary>The collectible was taken: its flight to its slot, replacing a flight under way.</summary>
+    public void FlyLocket(Vector3 pos)
     {
         LastLocketFlightFrom = pos;
         if (CollectionItemFrame is null || CollectionItemPickupAnimationTrf is null)
-            yield break;
-        yield return Animator(ToScreen(pos), UiToScreen(CollectionItemFrame.Transform.Position),
+            return;
+        LocketFlight.Begin(UiPoint(ToScreen(pos)), UiPoint(UiToScreen(CollectionItemFrame.Transform.Position)),
             CollectionItemPickupAnimationTrf, CollectionItemAnimationTime, CollectionItemIcon);
     }
 
-    /// <summary>Shows the found-key message for <paramref name="time"/> seconds.</summary>
+    /// <summary>The key's flight and message (<see cref="FlyKey"/>) as a routine that lasts until the flight lands.</summary>
+    public IEnumerator AnimateKey(Vector3 pos)
+    {
+        FlyKey(pos);
+        while (KeyFlight.Flying)
+            yield return null;
+    }
+
+    /// <summary>The collectible's flight (<see cref="FlyLocket"/>) as a routine that lasts until it lands.</summary>
+    public IEnumerator AnimateLocket(Vector3 pos)
+    {
+        FlyLocket(pos);
+        while (LocketFlight.Flying)
+            yield return null;
+    }
+
+    /// <summary>Shows the found-key message for <paramref name="time"/> seconds, as a routine lasting as long.</summary>
     public IEnumerator key_text_show_co(float time)
     {
-        KeyCountGo?.SetActive(true);
-        _keyCountText = ComposeKeyCount();
+        ShowKeyMessage(time);
         var start = Engine.Clock.Time;
         while (Engine.Clock.Time - start < time)
-        {
-            KeyCountLabel?.Text = _keyCountText;
-            KeysLabel?.Relayout();
             yield return null;
-        }
-        KeyCountGo?.SetActive(false);
     }
 
     /// <summary>
@@ -176,45 +193,60 @@ public sealed class GameplayHudController : Component
     /// </summary>
     public IEnumerator Animator(Vector3 startPos, Vector3 targetPos, Transform animationObj, float animTime, SceneObject? finalTweenObject)
     {
-        var s = UiCamera?.ScreenToWorldPoint(startPos) ?? startPos;
-        var t = UiCamera?.ScreenToWorldPoint(targetPos) ?? targetPos;
-        animationObj.Position = s;
-        animationObj.Object.SetActive(true);
-        var distanceSq = Vector3.DistanceSquared(s, t);
-        // A flight of no time or no length lands at once instead of dividing by zero.
-        if (animTime > 0f && distanceSq > 0f)
+        var flight = new HudFlight(Engine.Clock) { Landed = SwellIcon };
+        flight.Begin(UiPoint(startPos), UiPoint(targetPos), animationObj, animTime, finalTweenObject);
+        while (flight.Flying)
         {
-            var dir = Vector3.Normalize(t - s);
-            var speed = MathF.Sqrt(distanceSq / (animTime * animTime));
-            while (true)
-            {
-                var step = speed * Engine.Clock.SmoothDeltaTime;
-                // The squared distance is set against twice the step, as the flight always did.
-                if (Vector3.DistanceSquared(animationObj.Position, t) <= 2f * step)
-                    break;
-                animationObj.Position += dir * step;
-                yield return null;
-            }
-        }
-        animationObj.Object.SetActive(false);
-        if (finalTweenObject is null)
-            yield break;
-        finalTweenObject.SetActive(true);
-        if (finalTweenObject.GetComponent<TweenWidth>() is { } width)
-        {
-            width.AddOnFinished(() =>
-            {
-                width.PlayReverse();
-                width.SetOnFinished(() =>
-                {
-                    width.ClearOnFinished();
-                    width.Enabled = false;
-                });
-            });
-            width.Enabled = true;
-            width.PlayForward();
+            yield return null;
+            flight.Step();
         }
     }
+
+    /// <summary>
+    /// Shows the found-key message for <paramref name="time"/> seconds from now. Each key's message
+    /// ends in its own time: the first to end hides it, and a later key shows it again.
+    /// </summary>
+    private void ShowKeyMessage(float time)
+    {
+        KeyCountGo?.SetActive(true);
+        _keyCountText = ComposeKeyCount();
+        _messages.Add((Engine.Clock.Time, time));
+        ShowKeyMessageText();
+    }
+
+    private void StepKeyMessages()
+    {
+        for (var i = 0; i < _messages.Count;)
+        {
+            var (start, time) = _messages[i];
+            if (Engine.Clock.Time - start < time)
+            {
+                i++;
+                continue;
+            }
+            _messages.RemoveAt(i);
+            KeyCountGo?.SetActive(false);
+        }
+        if (_messages.Count > 0)
+            ShowKeyMessageText();
+    }
+
+    private void ShowKeyMessageText()
+    {
+        KeyCountLabel?.Text = _keyCountText;
+        KeysLabel?.Relayout();
+    }
+
+    private void SwellIcon(SceneObject icon)
+    {
+        if (icon.GetComponent<TweenWidth>() is not { } width)
+            return;
+        width.AddOnFinished(SwellOf(width).Grown);
+        width.Enabled = true;
+        width.PlayForward();
+    }
+
+    private Vector3 UiPoint(Vector3 screen) => UiCamera?.ScreenToWorldPoint(screen) ?? screen;
 
     /// <summary>Hides the found-key message; free for an animation event.</summary>
     public void OffKeyFoundLabel() => KeyCountGo?.SetActive(false);
@@ -239,6 +271,9 @@ public sealed class GameplayHudController : Component
     /// </summary>
     protected override void OnDisable()
     {
+        KeyFlight.Stop();
+        LocketFlight.Stop();
+        _messages.Clear();
         KeyCountGo?.SetActive(false);
         KeyPickupAnimationTrf?.Object.SetActive(false);
         CollectionItemPickupAnimationTrf?.Object.SetActive(false);
@@ -260,16 +295,78 @@ public sealed class GameplayHudController : Component
 
     protected override void Update()
     {
+        KeyFlight.Step();
+        LocketFlight.Step();
+        StepKeyMessages();
         if (_player is null)
             return;
         _hpSlidervalue = MathX.Lerp(_hpSlidervalue, MathX.Clamp01(_player.Hp / 100f), 0.1f);
         HpSlider?.Value = _hpSlidervalue;
         HpLabel?.Text = Counter(ref _hpText, Math.Max(_player.Hp, 0), 100);
-        KeysLabel?.Text = Counter(ref _keysText, _player.Keys, _player.MaxKeys);
+        KeysLabel?.Text = _player.MaxKeys == _keysTextsOf && _player.Keys >= 0 && _player.Keys < _keysTexts.Length
+            ? _keysTexts[_player.Keys]
+            : Counter(ref _keysText, _player.Keys, _player.MaxKeys);
         CollectionItemLabel?.Text = _player.GetCollectItem is not null ? "1/1" : "0/1";
     }
 
     private int Hp => _player?.Hp ?? 100;
+
+    private string? _keyTextsFormat;
+    private int _keysTextsOf = -1;
+    private string[] _keyCountTexts = [];
+    private string[] _keysTexts = [];
+    // Each found-key message showing: when it began and how long it shows.
+    private readonly List<(float Start, float Time)> _messages = new(8);
+    private HudFlight? _keyFlight, _locketFlight;
+    private HudFlight KeyFlight => _keyFlight ??= new HudFlight(Engine.Clock) { Landed = SwellIcon };
+    private HudFlight LocketFlight => _locketFlight ??= new HudFlight(Engine.Clock) { Landed = SwellIcon };
+    private TweenAlpha? _healFlashTween;
+    private Action? _healFlashBack;
+
+    // The heal flash's way back, made once per tween (when play begins): a heal is a moment of play.
+    private Action HealFlashBack(TweenAlpha tween)
+    {
+        if (!ReferenceEquals(_healFlashTween, tween) || _healFlashBack is null)
+            (_healFlashTween, _healFlashBack) = (tween, BackOf(tween));
+        return _healFlashBack;
+    }
+
+    // A method of its own: the closure over the tween is made only here, not on every call above.
+    private static Action BackOf(TweenAlpha tween) => () =>
+    {
+        tween.ClearOnFinished();
+        tween.PlayReverse();
+    };
+    private readonly Dictionary<TweenWidth, Swell> _swells = new();
+
+    /// <summary>A slot icon's swell on landing, its finish handlers made once per tween rather than per flight.</summary>
+    private Swell SwellOf(TweenWidth width)
+    {
+        if (!_swells.TryGetValue(width, out var swell))
+            _swells[width] = swell = new Swell(width);
+        return swell;
+    }
+
+    private sealed class Swell
+    {
+        public Swell(TweenWidth width)
+        {
+            Shrunk = () =>
+            {
+                width.ClearOnFinished();
+                width.Enabled = false;
+            };
+            Grown = () =>
+            {
+                width.PlayReverse();
+                width.SetOnFinished(Shrunk);
+            };
+        }
+
+        public Action Grown { get; }
+
+        public Action Shrunk { get; }
+    }
 
     // The counters' texts of the last frame: a frame whose numbers did not change makes no new string.
     private (int Value, int Of, string Text) _hpText = (-1, -1, ""), _keysText = (-1, -1, "");
@@ -325,10 +422,42 @@ public sealed class GameplayHudController : Component
         }
     }
 
+    /// <summary>
+    /// The found-key messages and the key counters for every count of the level, made when play begins
+    /// and again when the language or the number of keys changes, rather than as each key is taken.
+    /// </summary>
+    private void PrepareKeyTexts()
+    {
+        var format = KeyCountFormat;
+        var most = Math.Max(_player?.MaxKeys ?? 0, _player?.Keys ?? 0);
+        if (ReferenceEquals(format, _keyTextsFormat) && most < _keyCountTexts.Length && _keysTextsOf == (_player?.MaxKeys ?? -1))
+            return;
+        _keyTextsFormat = format;
+        _messages.EnsureCapacity(most + 1);
+        _keysTextsOf = _player?.MaxKeys ?? -1;
+        _keyCountTexts = new string[most + 1];
+        _keysTexts = new string[most + 1];
+        for (var keys = 0; keys <= most; keys++)
+        {
+            _keyCountTexts[keys] = ComposeKeyCount(format, keys);
+            _keysTexts[keys] = keys + "/" + _keysTextsOf;
+            KeyCountLabel?.Prepare(_keyCountTexts[keys]);
+            KeysLabel?.Prepare(_keysTexts[keys]);
+        }
+    }
+
+    private static string KeyCountFormat => TranslationManager.Instance?.GetTranslation(FoundKeyCountKey) ?? "{0}";
+
     private string ComposeKeyCount()
     {
-        var format = TranslationManager.Instance?.GetTranslation(FoundKeyCountKey) ?? "{0}";
-        var keys = " " + (_player?.Keys ?? 0);
+        var keys = _player?.Keys ?? 0;
+        PrepareKeyTexts();
+        return keys >= 0 && keys < _keyCountTexts.Length ? _keyCountTexts[keys] : ComposeKeyCount(KeyCountFormat, keys);
+    }
+
+    private string ComposeKeyCount(string format, int count)
+    {
+        var keys = " " + count;
         try
         {
             return string.Format(format, keys);

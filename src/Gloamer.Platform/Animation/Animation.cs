@@ -133,6 +133,8 @@ public sealed class Animation : Component
         EnsureStates();
     }
 
+    internal override void ReserveRoom(bool live) => Engine.Animations.Reserve(this, live);
+
     protected internal override void OnEnable() => Engine.Animations.Register(this);
 
     protected internal override void OnDisable() => Engine.Animations.Unregister(this);

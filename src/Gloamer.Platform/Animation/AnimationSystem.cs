@@ -22,6 +22,11 @@ public sealed class AnimationSystem : IFrameSystem
                 a.Advance(dt);
     }
 
+    // Room for every animation and animator made: one first played in play (a scare) joins without growing a list.
+    internal void Reserve(Animation a, bool live) => _animations.Reserve(live);
+
+    internal void Reserve(Animator a, bool live) => _animators.Reserve(live);
+
     internal void Register(Animation a) => _animations.Add(a);
 
     internal void Unregister(Animation a) => _animations.Remove(a);

@@ -76,6 +76,8 @@ public sealed class Animator : Component
         _parameters = new Dictionary<string, bool>(_parameters, StringComparer.Ordinal);
     }
 
+    internal override void ReserveRoom(bool live) => Engine.Animations.Reserve(this, live);
+
     protected internal override void OnEnable() => Engine.Animations.Register(this);
 
     protected internal override void OnDisable() => Engine.Animations.Unregister(this);

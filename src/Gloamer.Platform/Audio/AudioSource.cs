@@ -135,6 +135,13 @@ public sealed class AudioSource : Component
 
     internal Playback State => _playback is { } p && ReferenceEquals(p.Owner, this) ? p : _playback = new Playback(this);
 
+    // Made with the source, so that one first played in play (the level's pickup sounds) makes nothing.
+    internal override void ReserveRoom(bool live)
+    {
+        if (live)
+            _ = State;
+    }
+
     internal bool HasWork => IsPlaying || State.OneShots.Count > 0;
 
     /// <summary>
@@ -200,7 +207,8 @@ public sealed class AudioSource : Component
         public bool Tracked;
         public float GainLeft = -1f;
         public float GainRight = -1f;
-        public List<OneShot> OneShots { get; } = new();
+        // Room for a few sounds over the clip: a first footstep or click would otherwise grow it.
+        public List<OneShot> OneShots { get; } = new(4);
     }
 
     // A value in the source's list, so a footstep or a click costs no allocation.

@@ -47,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Comparison<ViewDraw> _nearToFar = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<ViewDraw> _farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
     private int _viewLightCount;
+    private int _joinedSeen = -1;
     private RoomVisibility? _rooms;
     private readonly Material _depthMaterial = new(Gloamer.Platform.Rendering.Color.White) { Name = "Depth" };
     private float _renderScale = DefaultRenderScale;
@@ -125,6 +126,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _gpu.Use(engine.Textures, engine.Log);
         _gpu.Reserve(world.RendererRoom);
         _textureHasAlpha.EnsureCapacity(world.RendererRoom);
+        if (world.RenderersJoined != _joinedSeen)
+            PrepareMaterials(world);
         foreach (var mesh in world.Released)
             _gpu.Release(mesh);
         world.Released.Clear();
@@ -282,6 +285,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _transparent.Add(new ViewDraw(mesh, material, cull.Model, Vector3.DistanceSquared((min + max) * 0.5f, eye), min, max));
         else
             _opaqueDraws.Add(new ViewDraw(mesh, material, cull.Model, nearest, min, max));
+    }
+
+    /// <summary>
+    /// The GPU copies of every enabled renderer's material and texture, made when renderers join
+    /// (a level loads, the monster's body comes) rather than on the frame each is first in view,
+    /// where a picture's upload made garbage.
+    /// </summary>
+    private void PrepareMaterials(SceneGraphics world)
+    {
+        _joinedSeen = world.RenderersJoined;
+        var merged = world.MergedRenderers;
+        for (var i = 0; i < merged.Count; i++)
+            PrepareMaterial(merged[i].Cull, merged[i].Material ?? world.DefaultMaterial);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+            PrepareMaterial(renderers[i].Cull, renderers[i].Material ?? world.DefaultMaterial);
+    }
+
+    private void PrepareMaterial(CullState cull, Material material)
+    {
+        if (ReferenceEquals(cull.PreparedMaterial, material))
+            return;
+        _gpu.MaterialOf(material, _opaque.Shader);
+        cull.PreparedMaterial = material;
     }
 
     private void LayDepth()

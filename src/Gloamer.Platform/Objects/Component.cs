@@ -77,6 +77,13 @@ public abstract class Component
     /// <summary>Called once when the component is created; see the class summary.</summary>
     protected internal virtual void Awake() { }
 
+    /// <summary>
+    /// When the component joins the live set (before <see cref="Awake"/>; <paramref name="live"/> true)
+    /// and when it is destroyed (false): an engine part that a system lists while it is enabled keeps
+    /// room in that list, so that one first enabled in play joins it without the list growing.
+    /// </summary>
+    internal virtual void ReserveRoom(bool live) { }
+
     protected internal virtual void OnEnable() { }
 
     protected internal virtual void Start() { }

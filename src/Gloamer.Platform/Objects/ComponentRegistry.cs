@@ -29,18 +29,23 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     public bool Remove(T member) => _members.Remove(member);
 
     /// <summary>
-    /// Room for one more member that may join later, asked for when the component is created: one
-    /// that is first enabled in play (a highlight, a part of a scare) then joins without the list growing.
+    /// Room for one more member that may join later, asked for when the component is created (and
+    /// given back when it is destroyed, <paramref name="live"/> false): one that is first enabled in
+    /// play (a highlight, a part of a scare) then joins, and is walked, without a list growing.
     /// </summary>
-    public void Reserve()
+    public void Reserve(bool live = true)
     {
+        if (!live)
+        {
+            _reserved = Math.Max(0, _reserved - 1);
+            return;
+        }
         _reserved++;
         if (_members.Capacity < _reserved)
             _members.Capacity = Math.Max(_reserved, 2 * _members.Capacity);
+        if (_snapshot.Capacity < _reserved)
+            _snapshot.Capacity = _members.Capacity;
     }
-
-    /// <summary>A component that had room reserved is gone.</summary>
-    public void Unreserve() => _reserved = Math.Max(0, _reserved - 1);
 
     /// <summary>
     /// The members as they are now, copied into a list this registry reuses: valid until the next

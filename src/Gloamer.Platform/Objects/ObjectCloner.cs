@@ -81,7 +81,9 @@ internal static class ObjectCloner
                 return array.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // With the original's room: a list sized ahead keeps its room in every copy.
+                var room = value.GetType().GetProperty(nameof(List<object>.Capacity))!.GetValue(value) is int capacity ? capacity : list.Count;
+                var clone = (IList)Activator.CreateInstance(value.GetType(), Math.Max(room, list.Count))!;
                 foreach (var item in list)
                     clone.Add(item is null ? null : Remap(item, map));
                 return clone;

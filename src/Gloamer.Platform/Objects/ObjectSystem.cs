@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 
 namespace Gloamer.Platform.Objects;
@@ -20,6 +19,8 @@ public sealed class ObjectSystem
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _batch = new();
+    private readonly ScratchArrays<Component> _componentScratch = new();
+    private readonly ScratchArrays<Transform> _childScratch = new();
     private int _batchDepth;
     private bool _anyGone;
 
@@ -100,12 +101,12 @@ public sealed class ObjectSystem
     }
 
     // Objects show and hide all through play (a pickup's highlight, the HUD's flights): the tree is
-    // walked over pooled copies, since a handler may add components or children meanwhile.
+    // walked over copies in arrays kept for it, since a handler may add components or children meanwhile.
     private void ActiveChanged(SceneObject obj, bool nowActive)
     {
         var components = obj.Components;
         var count = components.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(count);
+        var copy = _componentScratch.Take(count);
         try
         {
             for (var i = 0; i < count; i++)
@@ -119,14 +120,13 @@ public sealed class ObjectSystem
         }
         finally
         {
-            Array.Clear(copy, 0, count);
-            ArrayPool<Component>.Shared.Return(copy);
+            _componentScratch.Give(copy, count);
         }
         var children = obj.Transform.Children;
         count = children.Count;
         if (count == 0)
             return;
-        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        var kids = _childScratch.Take(count);
         try
         {
             for (var i = 0; i < count; i++)
@@ -136,8 +136,7 @@ public sealed class ObjectSystem
         }
         finally
         {
-            Array.Clear(kids, 0, count);
-            ArrayPool<Transform>.Shared.Return(kids);
+            _childScratch.Give(kids, count);
         }
     }
 
@@ -271,7 +270,10 @@ public sealed class ObjectSystem
         c.IsDestroyed = true;
         _anyGone = true;
         if (wasAwake)
+        {
             Call(c, Phase.Destroy);
+            c.ReserveRoom(live: false);
+        }
     }
 
     private void Create(Component c)
@@ -288,6 +290,7 @@ public sealed class ObjectSystem
         c.IsAwake = true;
         _live.Add(c);
         _hasUpdate.Add(OverridesUpdate(c.GetType()));
+        c.ReserveRoom(live: true);
     }
 
     /// <summary>Brings the enabled state in line with active-and-enabled, calling enable or disable.</summary>

@@ -15,16 +15,19 @@ namespace Gloamer.Platform.Physics;
 internal sealed class PhysicsEvents : IBroadPhaseFilter
 {
     private readonly Engine _engine;
-    private readonly HashSet<(Collider Trigger, Collider Other)> _inside = new();
-    private readonly List<(Collider Trigger, Collider Other)> _insideOrder = new();
-    private readonly HashSet<(Collider Trigger, Collider Other)> _seen = new();
-    private readonly List<(Collider Trigger, Collider Other)> _seenOrder = new();
-    private readonly HashSet<(int, int)> _contactsThisFrame = new();
-    private List<Pending> _pending = new();
+    // Every table has room from the start for more pairs and events than a level has at once:
+    // growing, they would make garbage the first time play brings more of them together.
+    private const int Room = 64;
+    private readonly HashSet<(Collider Trigger, Collider Other)> _inside = new(Room);
+    private readonly List<(Collider Trigger, Collider Other)> _insideOrder = new(Room);
+    private readonly HashSet<(Collider Trigger, Collider Other)> _seen = new(Room);
+    private readonly List<(Collider Trigger, Collider Other)> _seenOrder = new(Room);
+    private readonly HashSet<(int, int)> _contactsThisFrame = new(Room);
+    private List<Pending> _pending = new(Room);
     // The events being delivered, while handlers may queue more: the two lists trade places each
     // frame, where a copy of the queue was garbage on every frame with a contact.
-    private List<Pending> _delivering = new();
-    private readonly List<Component> _receivers = new();
+    private List<Pending> _delivering = new(Room);
+    private readonly List<Component> _receivers = new(Room);
 
     public PhysicsEvents(Engine engine) => _engine = engine;
 
@@ -93,10 +96,17 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
     /// <summary>A collider left the world: its pairs go without an event.</summary>
     public void Forget(Collider collider)
     {
-        if (_insideOrder.Count == 0)
-            return;
-        _insideOrder.RemoveAll(k => k.Trigger == collider || k.Other == collider);
-        _inside.RemoveWhere(k => k.Trigger == collider || k.Other == collider);
+        // By hand, not with predicates closing over the collider: a pickup's collider goes in play.
+        var kept = 0;
+        for (var i = 0; i < _insideOrder.Count; i++)
+        {
+            var key = _insideOrder[i];
+            if (key.Trigger == collider || key.Other == collider)
+                _inside.Remove(key);
+            else
+                _insideOrder[kept++] = key;
+        }
+        _insideOrder.RemoveRange(kept, _insideOrder.Count - kept);
     }
 
     /// <summary>Delivers the events queued by this frame's steps.</summary>

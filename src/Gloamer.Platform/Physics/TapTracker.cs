@@ -8,7 +8,8 @@ namespace Gloamer.Platform.Physics;
 /// </summary>
 internal sealed class TapTracker
 {
-    private readonly Dictionary<int, Collider> _pressed = new();
+    // Sized for a hand's fingers from the start: the first tap of a level would otherwise grow it.
+    private readonly Dictionary<int, Collider> _pressed = new(10);
 
     public void Step(Engine engine, PhysicsWorld physics)
     {

@@ -28,6 +28,9 @@ internal sealed class CullState(object owner)
 
     public Vector3 Max { get; private set; }
 
+    /// <summary>The material whose GPU copy the renderer made ahead for this renderer.</summary>
+    public Material? PreparedMaterial { get; set; }
+
     /// <summary>Brings the matrix and bounds up to date with the transform and mesh of this frame.</summary>
     public void Update(MeshData mesh, Transform transform)
     {

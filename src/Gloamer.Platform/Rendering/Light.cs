@@ -21,9 +21,7 @@ public sealed class Light : Component
     /// <summary>Full opening of a spot light's cone in degrees.</summary>
     public float SpotAngle = 55f;
 
-    protected internal override void Awake() => Engine.Graphics.Reserve(this);
-
-    protected internal override void OnDestroy() => Engine.Graphics.Unreserve(this);
+    internal override void ReserveRoom(bool live) => Engine.Graphics.Reserve(this, live);
 
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
 

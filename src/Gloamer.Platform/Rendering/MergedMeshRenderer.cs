@@ -17,10 +17,11 @@ public sealed class MergedMeshRenderer : Component
     /// <summary>The renderer's culling bounds, kept between frames; a copy gets its own.</summary>
     internal CullState Cull => _cull is { } c && ReferenceEquals(c.Owner, this) ? c : _cull = new CullState(this);
 
-    protected internal override void Awake()
+    internal override void ReserveRoom(bool live)
     {
-        _cull = new CullState(this);
-        Engine.Graphics.Reserve(this);
+        if (live)
+            _cull = new CullState(this);
+        Engine.Graphics.Reserve(this, live);
     }
 
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
@@ -29,7 +30,6 @@ public sealed class MergedMeshRenderer : Component
 
     protected internal override void OnDestroy()
     {
-        Engine.Graphics.Unreserve(this);
         if (Mesh is not null)
             Engine.Graphics.Release(Mesh);
     }

@@ -29,14 +29,13 @@ public class MeshRenderer : Component
     /// <summary>The renderer's culling bounds, kept between frames; a copy gets its own.</summary>
     internal CullState Cull => _cull is { } c && ReferenceEquals(c.Owner, this) ? c : _cull = new CullState(this);
 
-    // Made with the renderer, so that one first shown in play makes nothing as it is first drawn.
-    protected internal override void Awake()
+    // The culling state is made with the renderer, so that one first shown in play makes nothing as it is first drawn.
+    internal override void ReserveRoom(bool live)
     {
-        _cull = new CullState(this);
-        Engine.Graphics.Reserve(this);
+        if (live)
+            _cull = new CullState(this);
+        Engine.Graphics.Reserve(this, live);
     }
-
-    protected internal override void OnDestroy() => Engine.Graphics.Unreserve(this);
 
     protected internal override void OnEnable() => Engine.Graphics.Add(this);
 

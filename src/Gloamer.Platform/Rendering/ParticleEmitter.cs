@@ -181,10 +181,9 @@ public sealed class ParticleEmitter : Component
         _count = 0;
         // Made with the object, not when it first plays: a pickup's highlight shows in play.
         ReserveSteady();
-        Engine.Graphics.Reserve(this);
     }
 
-    protected internal override void OnDestroy() => Engine.Graphics.Unreserve(this);
+    internal override void ReserveRoom(bool live) => Engine.Graphics.Reserve(this, live);
 
     protected internal override void OnEnable()
     {

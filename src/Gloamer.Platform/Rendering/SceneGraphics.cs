@@ -65,31 +65,32 @@ public sealed class SceneGraphics : IFrameSystem
     /// <summary>Renderers that may draw, enabled or not: the renderer's lists have room for all of them.</summary>
     internal int RendererRoom => Math.Max(_renderers.Reserved + _merged.Reserved, _renderers.Count + _merged.Count);
 
-    internal void Reserve(MeshRenderer r) => _renderers.Reserve();
+    internal void Reserve(MeshRenderer r, bool live) => _renderers.Reserve(live);
 
-    internal void Unreserve(MeshRenderer r) => _renderers.Unreserve();
+    internal void Reserve(MergedMeshRenderer r, bool live) => _merged.Reserve(live);
 
-    internal void Reserve(MergedMeshRenderer r) => _merged.Reserve();
+    internal void Reserve(Light l, bool live) => _lights.Reserve(live);
 
-    internal void Unreserve(MergedMeshRenderer r) => _merged.Unreserve();
+    internal void Reserve(ParticleEmitter e, bool live) => _emitters.Reserve(live);
 
-    internal void Reserve(Light l) => _lights.Reserve();
-
-    internal void Unreserve(Light l) => _lights.Unreserve();
-
-    internal void Reserve(ParticleEmitter e) => _emitters.Reserve();
-
-    internal void Unreserve(ParticleEmitter e) => _emitters.Unreserve();
+    /// <summary>Counts renderers joining: the renderer makes the GPU copies of new ones' materials ahead.</summary>
+    internal int RenderersJoined { get; private set; }
 
     internal void Add(MeshRenderer r)
     {
-        if (!r.IsMerged)
-            _renderers.Add(r);
+        if (r.IsMerged)
+            return;
+        _renderers.Add(r);
+        RenderersJoined++;
     }
 
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
 
-    internal void Add(MergedMeshRenderer r) => _merged.Add(r);
+    internal void Add(MergedMeshRenderer r)
+    {
+        _merged.Add(r);
+        RenderersJoined++;
+    }
 
     internal void Remove(MergedMeshRenderer r) => _merged.Remove(r);
 

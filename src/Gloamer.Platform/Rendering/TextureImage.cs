@@ -73,7 +73,14 @@ public sealed class TextureImage
     /// The picture followed by its smaller levels (<see cref="Rendering.MipChain"/>), made once on
     /// first use; the texture registry makes it on the painting worker, so it costs the frame nothing.
     /// </summary>
-    public byte[] MipChain => LazyInitializer.EnsureInitialized(ref _mipChain, () => Rendering.MipChain.Make(Rgba, Width, Height, 4));
+    public byte[] MipChain => Volatile.Read(ref _mipChain) ?? MakeMipChain();
+
+    // Apart from the getter: a lambda there would close over the picture on every read.
+    private byte[] MakeMipChain()
+    {
+        var made = Rendering.MipChain.Make(Rgba, Width, Height, 4);
+        return Interlocked.CompareExchange(ref _mipChain, made, null) ?? made;
+    }
 
     /// <summary>True while the smaller levels are made and not let go: made ahead, not uploaded yet.</summary>
     public bool HasMipChain => Volatile.Read(ref _mipChain) is not null;

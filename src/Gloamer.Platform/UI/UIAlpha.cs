@@ -12,6 +12,8 @@ public sealed class UIAlpha : Component
     // Lower case: the game addresses this field as "alpha".
     public float alpha = 1f;
 
+    internal override void ReserveRoom(bool live) => Engine.UI.Reserve(this, live);
+
     protected internal override void OnEnable() => Engine.UI.Register(this);
 
     protected internal override void OnDisable() => Engine.UI.Unregister(this);

@@ -15,6 +15,8 @@ public sealed class UIAnchor : Component
     /// <summary>Canvas units from the anchored edge towards the middle (x right, y up).</summary>
     public Vector2 Offset;
 
+    internal override void ReserveRoom(bool live) => Engine.UI.Reserve(this, live);
+
     protected internal override void OnEnable() => Engine.UI.Register(this);
 
     protected internal override void OnDisable() => Engine.UI.Unregister(this);

@@ -26,6 +26,9 @@ public sealed class UISystem : IFrameSystem, IDisposable
     private readonly ComponentRegistry<UIFocusOrder> _focusOrders = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly ComponentRegistry<UIWidget> _widgets = new();
+
+    /// <summary>Copies of a finishing tween's handlers, which may change the list as they run.</summary>
+    internal ScratchArrays<Action> FinishedHandlers { get; } = new();
     // Marks the objects on the way from an enabled widget up to its root, so the walk below skips
     // the level's thousand-odd objects that hold no UI at all.
     private int _uiPath;
@@ -220,6 +223,8 @@ public sealed class UISystem : IFrameSystem, IDisposable
     public IReadOnlyList<UIDrawItem> CollectDrawItems()
     {
         _items.Clear();
+        // Room for every widget made: a view that shows more of them than before would grow the list.
+        _items.EnsureCapacity(_widgets.Reserved);
         _uiPath++;
         for (var i = 0; i < _widgets.Count; i++)
             for (var t = _widgets[i].Transform; t is not null && t.UIPath != _uiPath; t = t.Parent)
@@ -281,6 +286,15 @@ public sealed class UISystem : IFrameSystem, IDisposable
                 Collect(child, alpha, shade, panelDepth, childClip, ref order);
         }
     }
+
+    // Room in the lists for every widget, tween, alpha driver and anchor made, shown or not.
+    internal void Reserve(UIWidget widget, bool live) => _widgets.Reserve(live);
+
+    internal void Reserve(UITweener tween, bool live) => _tweens.Reserve(live);
+
+    internal void Reserve(UIAlpha alpha, bool live) => _alphas.Reserve(live);
+
+    internal void Reserve(UIAnchor anchor, bool live) => _anchors.Reserve(live);
 
     // A widget is collected only while active and enabled, exactly while it is registered here.
     internal void Register(UIWidget widget) => _widgets.Add(widget);

@@ -50,6 +50,8 @@ public abstract class UIWidget : Component
     /// <summary>Own alpha times the alpha of every panel above it (its own object's panel included).</summary>
     public float FinalAlpha => Alpha * UIPanel.AlphaAbove(Transform);
 
+    internal override void ReserveRoom(bool live) => Engine.UI.Reserve(this, live);
+
     /// <summary>Joins the UI's draw walk; overrides call the base first.</summary>
     protected internal override void OnEnable() => Engine.UI.Register(this);
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Gloamer.Content.Audio;
+using Gloamer.Content.Levels;
 using Gloamer.Platform.Navigation;
+using Gloamer.Player;
 using Gloamer.Testing;
 
 namespace Gloamer.Content.Tests.Levels;
@@ -7,7 +10,8 @@ namespace Gloamer.Content.Tests.Levels;
 /// <summary>
 /// Steady play makes no garbage: the monster hunting, the HUD, the particles, the sounds and the
 /// subtitles and the monster's path requests run without allocating on the main thread (workers'
-/// allocations are not counted).
+/// allocations are not counted), and neither does taking a key or a heal, with the highlight, the
+/// flight to the HUD, the message and the sound that come with it.
 /// </summary>
 [Collection(ContentStatics.Name)]
 public sealed class SteadyFrameAllocationTests
@@ -43,5 +47,77 @@ public sealed class SteadyFrameAllocationTests
         // The monster hunted meanwhile: its requests were among the frames counted.
         Assert.True(requests > 0, $"'{level}': no path was asked for");
         Assert.True(faults.Count == 0, $"'{level}': steady frames allocated: {string.Join(", ", faults)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public async Task TakingAKeyAndAHealInSteadyPlayAllocatesNothing(string level)
+    {
+        await GameSoundBank.PrepareVoices("en");
+        using var game = new GameHost(seed: 2, tutorialCompleted: true);
+        game.Boot(level);
+        game.Step(300);
+        var player = game.Get<PlayerScript>();
+        player.Hp = 50;
+        var faults = new List<string>();
+        PickableItem?[] pickups =
+        [
+            game.Engine.Objects.FindObjectsOfType<KeyScript>().FirstOrDefault(),
+            game.Engine.Objects.FindObjectsOfType<HealScript>().FirstOrDefault(),
+        ];
+        foreach (var pickup in pickups)
+        {
+            if (pickup is null)
+                continue;
+            // Stands on it, so that its highlight shows, takes it, and plays on while its flight, its
+            // message and its sound run out.
+            StandBeside(game, player, pickup.Collider.WorldCenter);
+            Measure(game, 30, $"{pickup.Name} in reach", faults);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pickup.Tap();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+                faults.Add($"taking {pickup.Name}: {bytes} B");
+            Assert.True(pickup.IsTaken, $"'{level}': {pickup.Name} was not taken");
+            Measure(game, 400, $"after {pickup.Name}", faults);
+        }
+        Assert.Equal(1, player.Keys);
+        Assert.True(player.Hp > 50 || pickups[1] is null, $"'{level}': the heal did not heal ({player.Hp})");
+        Assert.True(faults.Count == 0, $"'{level}': {string.Join(", ", faults)}");
+    }
+
+    /// <summary>Puts the player a little way from a point, on open floor with a clear line to it.</summary>
+    private static void StandBeside(GameHost game, PlayerScript player, Vector3 target)
+    {
+        var physics = game.Engine.Physics;
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i / 16f * MathF.Tau;
+            var way = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            // On the floor under the spot, which need not be the ground floor.
+            var above = new Vector3(target.X, target.Y + 0.5f, target.Z) + way * 0.8f;
+            if (!physics.Raycast(above, -Vector3.UnitY, out var floor, 6f))
+                continue;
+            var eye = floor.Point + new Vector3(0f, PlayerBuilder.EyeHeight, 0f);
+            var towards = target - eye;
+            if ((physics.Raycast(eye, towards, out var hit, towards.Length() + 0.5f) && hit.Collider.GetComponent<PickableItem>() is null) ||
+                physics.Raycast(eye, way, out _, 0.5f) || physics.Raycast(eye, -way, out _, 0.5f))
+                continue;
+            player.Transform.Position = eye;
+            return;
+        }
+        Assert.Fail($"No place to stand beside {target}");
+    }
+
+    private static void Measure(GameHost game, int frames, string what, List<string> faults)
+    {
+        for (var frame = 0; frame < frames && faults.Count < 10; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+                faults.Add($"{what}, frame {frame}: {bytes} B");
+        }
     }
 }

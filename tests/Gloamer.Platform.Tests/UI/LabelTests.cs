@@ -41,6 +41,37 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_text_laid_out_ahead_shows_without_laying_out_again_until_the_label_changes()
+    {
+        const string line = "Ты нашла ключ. Осталось совсем немного, не останавливайся.";
+        Label label = null!;
+        UiHost.Boot(scene =>
+        {
+            label = UiHost.Add<Label>(scene, "Subtitle", default);
+            label.Width = 300;
+            label.FontSize = 30;
+        });
+        label.Prepare(line);
+        label.Text = "";
+        _ = label.Layout;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.Text = line;
+        var lines = label.Layout.Lines.Count;
+        label.Text = "";
+        _ = label.Layout;
+        label.Text = line;
+        _ = label.Layout;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(lines >= 2);
+
+        // Laid out ahead for another width, it is laid out anew, and fits the label as it is now.
+        label.Width = 200;
+        Assert.All(label.Layout.Lines, l => Assert.True(l.Width <= 200f, $"'{l.Text}' is {l.Width} wide"));
+        Assert.Equal(line.Replace(" ", ""), string.Concat(label.Layout.Lines.Select(l => l.Text)).Replace(" ", ""));
+    }
+
+    [Fact]
     public void Newlines_break_lines_and_an_overlong_word_breaks_between_letters()
     {
         var font = UIFont.Approximate;

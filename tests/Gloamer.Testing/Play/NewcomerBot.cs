@@ -104,6 +104,12 @@ public sealed class NewcomerBot
     /// <summary>Notes of what the bot decided, for reading a run that went wrong.</summary>
     public Action<string>? Log { get; set; }
 
+    /// <summary>
+    /// Called after each of the bot's turns between frames with the bytes its thinking allocated on this
+    /// thread: the bot is a test driver, and a benchmark counts its garbage apart from the game's.
+    /// </summary>
+    public Action<long>? Thought { get; set; }
+
     private enum Mode { Explore, Fetch, Scan, Flee }
 
     private float Dt => _host.FrameTime;
@@ -127,7 +133,9 @@ public sealed class NewcomerBot
                 return Outcome(seed, false, "insane");
             if (_time >= maxSeconds)
                 return Outcome(seed, false, "time");
+            var before = GC.GetAllocatedBytesForCurrentThread();
             Think();
+            Thought?.Invoke(GC.GetAllocatedBytesForCurrentThread() - before);
             _host.Step();
             _time += Dt;
         }

@@ -25,7 +25,8 @@ public abstract class UITweener : Component
     public TweenMethod Method = TweenMethod.Linear;
 
     /// <summary>The finish handlers, called in order at the end of a run.</summary>
-    public List<Action> OnFinished = new();
+    // Room for the few handlers a tween has: added in play (a heal's flash), they would grow it.
+    public List<Action> OnFinished = new(4);
 
     /// <summary>Position along the run, 0 at <c>From</c> and 1 at <c>To</c>.</summary>
     public float Factor { get; private set; }
@@ -89,6 +90,8 @@ public abstract class UITweener : Component
         OnFinished.Add(handler);
     }
 
+    internal override void ReserveRoom(bool live) => Engine.UI.Reserve(this, live);
+
     protected internal override void OnEnable()
     {
         if (!_playingByCall)
@@ -119,8 +122,23 @@ public abstract class UITweener : Component
     {
         Apply(Eased(Factor));
         Enabled = false;
-        foreach (var handler in OnFinished.ToArray())
-            handler();
+        // Over a copy in an array the UI keeps for it: handlers may change the list, and tweens
+        // finish all through play.
+        var count = OnFinished.Count;
+        if (count == 0)
+            return;
+        var scratch = Engine.UI.FinishedHandlers;
+        var handlers = scratch.Take(count);
+        try
+        {
+            OnFinished.CopyTo(handlers);
+            for (var i = 0; i < count; i++)
+                handlers[i]();
+        }
+        finally
+        {
+            scratch.Give(handlers, count);
+        }
     }
 
     private float Eased(float f) => Method switch
