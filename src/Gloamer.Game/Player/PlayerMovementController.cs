@@ -58,6 +58,9 @@ public sealed class PlayerMovementController : Component
     private Vector2 _leftTouchStartPos;
     private Vector2 _rightTouchPrevPosition;
 
+    /// <summary>The level's doorways, which bend a walk that would strike a frame into the opening; none outside levels.</summary>
+    public DoorwayGuide? Doorways;
+
     /// <summary>Joystick radius on the screen, in inches.</summary>
     public float TouchAreaRadius = 0.5f;
 
@@ -278,6 +281,8 @@ public sealed class PlayerMovementController : Component
             d /= _radius;
             v = _myTransform.TransformDirection(new Vector3(d.X, 0f, d.Y));
             v *= Speed;
+            if (Doorways is not null)
+                v = Doorways.Steer(_myTransform.Position, v, _controller.Radius);
         }
         _controller.SimpleMove(v);
         if (MathF.Abs(v.X) > 0.01f || MathF.Abs(v.Z) > 0.01f)
