@@ -171,6 +171,8 @@ public sealed class PlayerMovementController : Component
         _radius = Dpi * TouchAreaRadius;
         if (!(_radius > 0f))
             Engine.Log.Error($"{Object.Transform.Path}: TouchAreaRadius must be above 0; the joystick cannot walk.");
+        // The bob's step counter is made here too, not at the first step the player walks.
+        _clampCamPosEnum = ClampCamPos();
         _movementBobbingEnum = MovementBobbing();
         Player = GetComponent<PlayerScript>()!;
         _myTransform = Transform;
@@ -241,7 +243,10 @@ public sealed class PlayerMovementController : Component
     /// <summary>How far from a tap a pickup still counts as tapped, as a share of the screen's height.</summary>
     public float TapSlack = 0.3f;
 
-    private readonly List<PickableItem> _pickups = new();
+    // Room for a level's pickups from the start: the first tap that misses would otherwise grow it.
+    private readonly List<PickableItem> _pickups = new(32);
+
+    private IEnumerator<float>? _clampCamPosEnum;
 
     /// <summary>The untaken pickup in reach, in front of the camera, whose centre shows nearest to the point within the slack.</summary>
     private PickableItem? NearestPickup(Camera camera, Vector2 position)
@@ -297,7 +302,7 @@ public sealed class PlayerMovementController : Component
     private IEnumerator MovementBobbing()
     {
         var startposition = PlayerCam.LocalPosition;
-        var clampposenum = ClampCamPos();
+        var clampposenum = _clampCamPosEnum ?? ClampCamPos();
         while (true)
         {
             clampposenum.MoveNext();

@@ -209,7 +209,7 @@ public sealed class PlayerScript : Component
                 if (Engine.Random.Range(0, 100) <= 14 && GetCollectItem is null)
                 {
                     Sounds.PlayEffect(AS2, Russian ? PersonalItemsRus : PersonalItemsEng);
-                    StartRoutine(ShowHideMayaPortrait());
+                    ShowMayaPortrait();
                 }
                 Talking = true;
             }
@@ -264,13 +264,43 @@ public sealed class PlayerScript : Component
     /// <summary>Shows the companion's portrait on the HUD while the personal-items line plays.</summary>
     public IEnumerator ShowHideMayaPortrait()
     {
+        ShowMayaPortrait();
+        while (_portraitShown is not null)
+            yield return null;
+    }
+
+    // The portrait shown while the personal-items line plays, put away by the player's own step
+    // rather than by a routine made each time the line is spoken.
+    private Animation? _portraitShown;
+    private int _portraitFrame = -1;
+
+    private void ShowMayaPortrait()
+    {
         Sounds.PlayEffect(AS2, Russian ? PersonalItemsRus : PersonalItemsEng);
         var portrait = FindObjectOfType<GameplayHudController>()?.MayaPortrait;
         PlayPortrait(portrait, 0f, 1f);
-        while (AS2.IsPlaying && AS2.Clip?.Name is PersonalItemsRus or PersonalItemsEng)
-            yield return null;
+        _portraitShown = portrait;
+        _portraitFrame = Engine.Clock.FrameCount;
+        HideMayaPortraitAfterLine();
+    }
+
+    /// <summary>Puts the portrait away once the personal-items line no longer plays.</summary>
+    private void HideMayaPortraitAfterLine()
+    {
+        if (_portraitShown is not { } portrait || (AS2.IsPlaying && AS2.Clip?.Name is PersonalItemsRus or PersonalItemsEng))
+            return;
+        _portraitShown = null;
         PlayPortrait(portrait, 1f, -1f);
     }
+
+    protected override void Update()
+    {
+        if (Engine.Clock.FrameCount != _portraitFrame)
+            HideMayaPortraitAfterLine();
+    }
+
+    // The portrait ends with the player's object, as a routine would.
+    protected override void OnDisable() => _portraitShown = null;
 
     /// <summary>Starts the win sequence, then reports the level time.</summary>
     public void Win()

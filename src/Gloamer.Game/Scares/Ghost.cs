@@ -55,6 +55,14 @@ public sealed class Ghost : Component
 
     private SoundManager Sounds => Engine.Audio.Sounds;
 
+    // Each clip-long pause of the fading ghost, made once per clip rather than at every pause.
+    private WaitSeconds? _clipWait;
+
+    // The fades of the ghost's sound under way (each pause of the loop starts one more), stepped in
+    // the ghost's own step rather than in a routine made for each.
+    private int _fades;
+    private int _fadeFrame = -1;
+
     private static bool Russian => TranslationManager.CurrentLanguage == SystemLanguage.Russian;
 
     /// <summary>When the level starts: decides whether this play has the ghost, and how it looks.</summary>
@@ -132,8 +140,8 @@ public sealed class Ghost : Component
                         foreach (var ps in PS)
                             ps.Stop();
                         if (AS?.Clip is { } clip)
-                            yield return new WaitSeconds(clip.Length);
-                        StartRoutine(OffSound(AS, 0.005f));
+                            yield return ClipWait(clip);
+                        StartFade();
                     }
                 }
             }
@@ -159,6 +167,50 @@ public sealed class Ghost : Component
         }
         Object.SetActive(false);
     }
+
+    private WaitSeconds ClipWait(AudioClip clip)
+    {
+        if (_clipWait is null || _clipWait.Seconds != clip.Length)
+            _clipWait = new WaitSeconds(clip.Length);
+        return _clipWait;
+    }
+
+    /// <summary>One more fade of the ghost's sound, as <see cref="OffSound"/> at 0.005 a frame; its first step is at once.</summary>
+    private void StartFade()
+    {
+        _fades++;
+        _fadeFrame = Engine.Clock.FrameCount;
+        FadeStep();
+    }
+
+    /// <summary>Every fade under way takes its step of the frame, in turn; the first to find the sound gone removes the ghost.</summary>
+    protected override void Update()
+    {
+        if (_fades == 0 || Engine.Clock.FrameCount == _fadeFrame)
+            return;
+        for (var i = 0; i < _fades && _fades > 0; i++)
+            FadeStep();
+    }
+
+    private void FadeStep()
+    {
+        if (AS is not null && AS.Volume >= 0f)
+        {
+            AS.Volume -= 0.005f;
+            if (AS.Volume > 0.002f)
+                return;
+        }
+        _fades = 0;
+        if (AS is not null)
+        {
+            AS.Volume = 0f;
+            Sounds.StopEffect(AS);
+            AS.Stop();
+        }
+        Object.SetActive(false);
+    }
+
+    protected override void OnDisable() => _fades = 0;
 
     private void React()
     {

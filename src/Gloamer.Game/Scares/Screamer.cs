@@ -161,17 +161,18 @@ public sealed partial class Screamer : Component
                 TargetTransform = HeadRndr.Transform;
                 break;
         }
+        if (Object.ActiveInHierarchy)
+            _scares = StartRoutine(Scares());
     }
 
     /// <summary>
-    /// Physics phase: every collider that enters the volume gets its own gate. The gate is the
-    /// routine's first step, which runs at once; only a scare that fires goes on as a routine, so the
-    /// many entries that do not fire make nothing.
+    /// Physics phase: every collider that enters the volume gets its own gate. Only a scare that
+    /// fires goes on, in the scare's own routine (<see cref="Scares"/>), at once.
     /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (Fires(other))
-            StartRoutine(Fired());
+            Fire();
     }
 
     /// <summary>Decides whether the scare fires for <paramref name="other"/>, then fires it, gasps and breathes.</summary>
@@ -179,7 +180,9 @@ public sealed partial class Screamer : Component
     {
         if (!Fires(other))
             yield break;
-        yield return Fired();
+        Fire();
+        while (_firings > 0 || !_waitingToFire)
+            yield return null;
     }
 
     private bool Fires(Collider other)
@@ -192,60 +195,91 @@ public sealed partial class Screamer : Component
         return fires;
     }
 
-    /// <summary>The scare once its gate let it through: the kind's action, the gasp and the breath.</summary>
-    private IEnumerator Fired()
+    // The scare's routine, made when the level starts and woken for each firing, so a scare that
+    // fires in play makes nothing new; one firing that comes while another runs waits its turn.
+    private Routine? _scares;
+    private int _firings;
+    private bool _waitingToFire;
+    private readonly WaitSeconds _wait = new(0f);
+
+    /// <summary>Fires now: the scare's routine takes its first step at once, as a routine just started does.</summary>
+    private void Fire()
     {
+        _firings++;
+        if (_scares is not { IsDone: false })
+            _scares = StartRoutine(Scares());
+        else if (_waitingToFire)
+            ResumeRoutine(_scares);
+    }
 
-        if (!DebugMode)
-            Times--;
-        if (Type == EScreamerType.Ghost)
-            Sounds.PlayRandomEffect(AS, "Trap");
-        if (CustomAudioDelay > CustomDelay && Type != EScreamerType.Ghost && SecondAS is { IsPlaying: false } && CustomAudio is not null)
-            Sounds.PlayEffect(SecondAS, CustomAudio);
+    private WaitSeconds Wait(float seconds)
+    {
+        _wait.Seconds = seconds;
+        return _wait;
+    }
 
-        var d = CustomDelay - CustomAudioDelay;
-        if (d >= 0f)
+    /// <summary>Waits for a firing, then the kind's action, the gasp and the breath; and again.</summary>
+    private IEnumerator Scares()
+    {
+        while (true)
         {
-            ScreamSwitch();
-            yield return new WaitSeconds(CustomDelay);
-            if (d > 0f)
+            _waitingToFire = true;
+            while (_firings == 0)
+                yield return null;
+            _waitingToFire = false;
+            _firings--;
+
+            if (!DebugMode)
+                Times--;
+            if (Type == EScreamerType.Ghost)
+                Sounds.PlayRandomEffect(AS, "Trap");
+            if (CustomAudioDelay > CustomDelay && Type != EScreamerType.Ghost && SecondAS is { IsPlaying: false } && CustomAudio is not null)
+                Sounds.PlayEffect(SecondAS, CustomAudio);
+
+            var d = CustomDelay - CustomAudioDelay;
+            if (d >= 0f)
             {
                 ScreamSwitch();
-                yield return new WaitSeconds(d);
+                yield return Wait(CustomDelay);
+                if (d > 0f)
+                {
+                    ScreamSwitch();
+                    yield return Wait(d);
+                }
             }
-        }
-        if (CustomAudio is not null && Type != EScreamerType.Ghost)
-        {
-            yield return new WaitSeconds(CustomAudioDelay);
-            Sounds.PlayEffect(SecondAS is { IsPlaying: false } ? SecondAS : AS, CustomAudio);
-        }
-        if (d < 0f || (CustomDelay == 0f && CustomAudioDelay == 0f))
-            ScreamSwitch();
-
-        if (Player is null || breathAS is null)
-            yield break;
-        if ((Engine.Random.Range(0, 100) < 70 && !Player.Breathing) || (Player.Talking && !Player.Breathing))
-        {
-            Player.Breathing = true;
-            Sounds.PlayRandomEffect(breathAS, "breath screamer");
-            if (ExtraPhrases && Engine.Random.Range(0, 100) < 80)
+            if (CustomAudio is not null && Type != EScreamerType.Ghost)
             {
-                Sounds.PlayEffect(breathAS, Russian ? "GGRus_GotDamn" : "GGEng_Crap");
-                if (Engine.Random.Range(0, 100) < 50)
-                    Sounds.PlayEffect(breathAS, Russian ? "GGRus_WhoSThere" : "GGEng_WhoSThere");
-                if (Engine.Random.Range(0, 100) < 50 && !Russian)
-                    Sounds.PlayEffect(Player.AS2, "GGEng_WhoAreYou");
+                yield return Wait(CustomAudioDelay);
+                Sounds.PlayEffect(SecondAS is { IsPlaying: false } ? SecondAS : AS, CustomAudio);
             }
-            while (breathAS.IsPlaying)
-                yield return null;
-        }
-        if (Engine.Random.Range(0, 100) < 50 && !Player.Controller.bRun)
-        {
-            Player.Breathing = true;
-            breathAS.Loop = true;
-            Sounds.PlayRandomEffect(breathAS, "breath");
-            yield return new WaitSeconds(Engine.Random.Range(1f, 3f));
-            Player.Breathing = false;
+            if (d < 0f || (CustomDelay == 0f && CustomAudioDelay == 0f))
+                ScreamSwitch();
+
+            if (Player is null || breathAS is null)
+                continue;
+            if ((Engine.Random.Range(0, 100) < 70 && !Player.Breathing) || (Player.Talking && !Player.Breathing))
+            {
+                Player.Breathing = true;
+                Sounds.PlayRandomEffect(breathAS, "breath screamer");
+                if (ExtraPhrases && Engine.Random.Range(0, 100) < 80)
+                {
+                    Sounds.PlayEffect(breathAS, Russian ? "GGRus_GotDamn" : "GGEng_Crap");
+                    if (Engine.Random.Range(0, 100) < 50)
+                        Sounds.PlayEffect(breathAS, Russian ? "GGRus_WhoSThere" : "GGEng_WhoSThere");
+                    if (Engine.Random.Range(0, 100) < 50 && !Russian)
+                        Sounds.PlayEffect(Player.AS2, "GGEng_WhoAreYou");
+                }
+                while (breathAS.IsPlaying)
+                    yield return null;
+            }
+            if (Engine.Random.Range(0, 100) < 50 && !Player.Controller.bRun)
+            {
+                Player.Breathing = true;
+                breathAS.Loop = true;
+                Sounds.PlayRandomEffect(breathAS, "breath");
+                yield return Wait(Engine.Random.Range(1f, 3f));
+                Player.Breathing = false;
+            }
         }
     }
 

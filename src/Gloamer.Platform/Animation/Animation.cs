@@ -131,6 +131,13 @@ public sealed class Animation : Component
         foreach (var (name, s) in old)
             _states[name] = s.CopyFor();
         EnsureStates();
+        // Room for a frame of every state at once, made now rather than the first time one plays.
+        var curves = 0;
+        foreach (var s in _states.Values)
+            curves += s.Clip.Curves.Count;
+        _pose.Reserve(curves);
+        _passed.EnsureCapacity(_states.Count);
+        _stepping.EnsureCapacity(_states.Count);
     }
 
     internal override void ReserveRoom(bool live) => Engine.Animations.Reserve(this, live);

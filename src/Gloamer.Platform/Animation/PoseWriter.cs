@@ -17,6 +17,13 @@ internal sealed class PoseWriter
 
     private readonly Dictionary<(Transform Target, AnimatedProperty Property, string? Field), (float Sum, float Weight)> _values = new();
 
+    /// <summary>Room for this many animated values in one frame (when the animation is made).</summary>
+    public void Reserve(int values)
+    {
+        _values.EnsureCapacity(values);
+        _rotations.EnsureCapacity(values);
+    }
+
     public void Add(Transform root, AnimationClip clip, float time, float weight)
     {
         if (weight <= 0f)

@@ -17,6 +17,9 @@ public sealed class AudioClip
     private float[]? _data;
     private short[]? _pcm;
     private Task? _background;
+    // The job that makes the samples, made with the clip (or when it lets them go) and only started
+    // when the clip is first heard: made then, it was garbage on the frame a line was first spoken.
+    private Task? _maker;
 
     public AudioClip(string name, float[] data, int frequency, int channels)
     {
@@ -53,6 +56,7 @@ public sealed class AudioClip
         Channels = channels;
         Samples = samples;
         _generate = generate;
+        _maker = new Task(Make);
     }
 
     /// <summary>
@@ -206,6 +210,7 @@ public sealed class AudioClip
             Volatile.Write(ref _data, null);
             Volatile.Write(ref _pcm, null);
             Volatile.Write(ref _background, null);
+            Volatile.Write(ref _maker, new Task(Make));
         }
     }
 
@@ -240,7 +245,7 @@ public sealed class AudioClip
         // Not under the gate: the worker holds it while it makes the samples.
         if (Volatile.Read(ref _background) is null)
         {
-            var task = new Task(Make);
+            var task = Interlocked.Exchange(ref _maker, null) ?? new Task(Make);
             if (Interlocked.CompareExchange(ref _background, task, null) is null)
                 task.Start();
         }

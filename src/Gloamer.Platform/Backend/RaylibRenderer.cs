@@ -48,6 +48,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Comparison<ViewDraw> _farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
     private int _viewLightCount;
     private int _joinedSeen = -1;
+
+    /// <summary>Seconds of a level's time during which joining renderers have their materials made ahead.</summary>
+    private const float PrepareSeconds = 2f;
     private RoomVisibility? _rooms;
     private readonly Material _depthMaterial = new(Gloamer.Platform.Rendering.Color.White) { Name = "Depth" };
     private float _renderScale = DefaultRenderScale;
@@ -126,7 +129,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _gpu.Use(engine.Textures, engine.Log);
         _gpu.Reserve(world.RendererRoom);
         _textureHasAlpha.EnsureCapacity(world.RendererRoom);
-        if (world.RenderersJoined != _joinedSeen)
+        if (world.RenderersJoined != _joinedSeen && engine.Clock.TimeSinceLevelLoad < PrepareSeconds)
             PrepareMaterials(world);
         foreach (var mesh in world.Released)
             _gpu.Release(mesh);
@@ -288,9 +291,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The GPU copies of every enabled renderer's material and texture, made when renderers join
-    /// (a level loads, the monster's body comes) rather than on the frame each is first in view,
-    /// where a picture's upload made garbage.
+    /// The GPU copies of every enabled renderer's material and texture, made as the level's renderers
+    /// join while it loads and settles rather than on the frame each is first in view (the monster,
+    /// far off at first), where a picture's upload made garbage. What joins later in play (the death
+    /// scene's flesh) is uploaded when it is drawn, as before: uploading it as it joins would only
+    /// bring that garbage into play.
     /// </summary>
     private void PrepareMaterials(SceneGraphics world)
     {

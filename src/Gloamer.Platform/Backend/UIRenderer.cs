@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Gloamer.Platform.UI;
 using Gloamer.Platform.UI.Images;
 using Gloamer.Platform.UI.Sprites;
@@ -23,10 +25,12 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     private const int UnusedFrames = 600;
 
     private readonly UISystem _ui;
-    private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    // Values, and room for the UI's pictures from the start: a picture let go while unused (the
+    // noise at rest) is uploaded again in play, and an entry object or a growing table would be garbage.
+    private readonly Dictionary<Texture, GpuTexture> _textures = new(64, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private int _glyphSize = GlyphBaseSize;
-    private readonly List<Texture> _stale = new();
+    private readonly List<Texture> _stale = new(64);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     // A fixed seed: the noise still moves every frame, but two runs of one seed draw the same
     // frames, so their screenshots can be compared pixel by pixel.
@@ -241,12 +245,14 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
 
     private unsafe Texture2D Gpu(Texture texture)
     {
-        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, texture);
+        var known = !Unsafe.IsNullRef(ref entry);
+        if (known && entry.Version == texture.Version)
         {
             entry.LastUsed = _frame;
             return entry.Handle;
         }
-        if (entry is not null)
+        if (known)
             Raylib.UnloadTexture(entry.Handle);
         Texture2D handle;
         fixed (byte* data = texture.Pixels)
@@ -347,7 +353,7 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
-    private sealed class GpuTexture(Texture2D handle, int version)
+    private struct GpuTexture(Texture2D handle, int version)
     {
         public Texture2D Handle { get; } = handle;
         public int Version { get; } = version;

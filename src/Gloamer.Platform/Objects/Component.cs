@@ -118,6 +118,12 @@ public abstract class Component
         return Engine.Routines.Start(this, (IEnumerator)method.Invoke(this, null)!, methodName);
     }
 
+    /// <summary>
+    /// Runs the routine's next step now, in the middle of the frame, whatever it waits for: for a
+    /// routine made once that waits for work, and is given some (a scare that fires).
+    /// </summary>
+    public void ResumeRoutine(Routine routine) => Engine.Routines.ResumeNow(routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null)

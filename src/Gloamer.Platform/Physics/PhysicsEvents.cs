@@ -3,6 +3,7 @@ using Gloamer.Platform.Objects;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Gloamer.Platform.Physics;
 
@@ -29,7 +30,15 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
     private List<Pending> _delivering = new(Room);
     private readonly List<Component> _receivers = new(Room);
 
-    public PhysicsEvents(Engine engine) => _engine = engine;
+    public PhysicsEvents(Engine engine)
+    {
+        _engine = engine;
+        // The library's overlap test makes scratch state of its own on first use: made here, with
+        // the world, rather than on a frame of play where a trigger pair is first tested again.
+        var box = new BoxShape(1f);
+        var (rotation, position) = (JQuaternion.Identity, JVector.Zero);
+        NarrowPhase.Overlap(in box, in box, in rotation, in rotation, in position, in position);
+    }
 
     /// <summary>Broad-phase filter, called inside a step for each pair whose bounds overlap.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -189,8 +198,10 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
     private void Collect(SceneObject obj)
     {
         _receivers.Clear();
-        foreach (var c in obj.Components)
-            _receivers.Add(c);
+        // By index: the read-only list's enumerator would be boxed on every event.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            _receivers.Add(components[i]);
     }
 
     private static bool StillOverlap(Collider a, Collider b) =>

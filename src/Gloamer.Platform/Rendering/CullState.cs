@@ -11,8 +11,8 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 internal sealed class CullState(object owner)
 {
-    // Room for the few rooms a renderer lies in, made with the renderer rather than when first seen.
-    private readonly List<int> _rooms = new(4);
+    // Room for the rooms a renderer lies in, made with the renderer rather than when first seen.
+    private readonly List<int> _rooms = new(16);
     private MeshData? _mesh;
     private Transform? _transform;
     private long _seenAt = -1;

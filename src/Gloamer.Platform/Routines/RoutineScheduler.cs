@@ -50,6 +50,13 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>Runs a routine's next step now, whatever it waits for, even if it ran in this frame already.</summary>
+    internal void ResumeNow(Routine routine)
+    {
+        if (!routine.IsDone)
+            RunStep(routine);
+    }
+
     internal void Stop(Routine routine)
     {
         if (routine.IsDone)
