@@ -24,7 +24,7 @@ public static class Illustrations
     public static IReadOnlyList<string> Names { get; } =
     [
         "house", "phone", "ghost", "gloamer", "resolve", "controls", "mind", "keys", "things", "locket", "watch", "static",
-        "door", "comic1", "comic2", "comic3", "portrait", "apparition", "corridor",
+        "door", "comic1", "comic2", "comic3", "portrait", "apparition", "corridor", "together",
     ];
 
     /// <summary>
@@ -47,7 +47,7 @@ public static class Illustrations
         {
             "portrait" => (144, 176),
             "apparition" => (150, 280),
-            "comic1" or "comic2" or "comic3" => (304, 240),
+            "comic1" or "comic2" or "comic3" or "together" => (304, 240),
             "corridor" => (480, 270),
             _ => (360, 200),
         };
@@ -78,6 +78,7 @@ public static class Illustrations
             "portrait" => Portrait,
             "apparition" => Apparition,
             "corridor" => Corridor,
+            "together" => Together,
             _ => throw new ArgumentException($"No picture named '{name}'.", nameof(name)),
         };
         scene(p);
@@ -322,6 +323,21 @@ public static class Illustrations
         p.Draw(q => MathF.Min(Line(q, V(122, 174), V(136, 182), 1.8f), MathF.Min(Line(q, V(136, 182), V(150, 180), 1.6f), Line(q, V(150, 180), V(162, 188), 1.3f))), ribbon, 0.45f, 1.1f, 7);
         // Her, walking away down the road, not looking back.
         FigurePainter.Paint(p, Figure.Sister(V(252, 186), 62) with { Facing = Facing.Back, Pose = Pose.Walk });
+    }
+
+    private static void Together(Painter p)
+    {
+        // The front door open on the morning, as in the ending that leaves Maya behind, but this
+        // time the two walk out into it side by side, hand in hand.
+        p.Sky(new Color(0.04f, 0.04f, 0.05f), new Color(0.03f, 0.03f, 0.035f));
+        p.Fill(q => Box(q, V(152, 120), V(74, 104)), new Color(0.58f, 0.58f, 0.56f));
+        p.Glow(V(152, 96), 160, new Color(0.62f, 0.58f, 0.5f), 0.5f);
+        p.Fill(q => Trapezoid(q, V(152, 224), 74, 150, 10), new Color(0.38f, 0.37f, 0.36f, 0.5f), 4f);
+        p.Ink(q => Box(q, V(152, 120), V(74, 104)), 2f, 3);
+        var sister = FigurePainter.Paint(p, Figure.Sister(V(126, 222), 150) with { Facing = Facing.Back, Pose = Pose.Walk with { RightArm = 22f, RightElbow = 4f } });
+        var maya = FigurePainter.Paint(p, Figure.Maya(V(184, 222), 96) with { Facing = Facing.Back, Pose = Pose.Walk with { LeftArm = 30f, LeftElbow = 4f } });
+        // Their hands meet between them.
+        p.Draw(q => Line(q, sister.RightHand, maya.LeftHand, 3f), new Color(0.8f, 0.66f, 0.57f), 0.4f, 1f, 8);
     }
 
     private static void Portrait(Painter p)
