@@ -86,10 +86,18 @@ public sealed class ObjectSystem
     internal void CreateTree(SceneObject root)
     {
         BeginBatch();
+        var (components, children) = (0, 0);
         foreach (var o in Scene.Walk(root))
-            if (!o.IsTemplate)
-                foreach (var c in o.Components)
-                    _batch.Add(c);
+        {
+            if (o.IsTemplate)
+                continue;
+            foreach (var c in o.Components)
+                _batch.Add(c);
+            (components, children) = (Math.Max(components, o.Components.Count), Math.Max(children, o.Transform.ChildCount));
+        }
+        // Room for the widest object of the tree, so that showing it in play copies without growing.
+        _componentScratch.Reserve(components);
+        _childScratch.Reserve(children);
         EndBatch();
     }
 

@@ -18,6 +18,14 @@ internal sealed class ScratchArrays<T> where T : class
             _byDepth.Add(new T[length]);
     }
 
+    /// <summary>Makes every depth's array hold at least <paramref name="length"/> items (when objects are made).</summary>
+    public void Reserve(int length)
+    {
+        for (var i = 0; i < _byDepth.Count; i++)
+            if (_byDepth[i].Length < length)
+                _byDepth[i] = new T[length];
+    }
+
     /// <summary>An array of at least <paramref name="count"/> items, for this depth of nesting.</summary>
     public T[] Take(int count)
     {

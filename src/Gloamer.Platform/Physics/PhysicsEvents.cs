@@ -33,9 +33,10 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
     public PhysicsEvents(Engine engine)
     {
         _engine = engine;
-        // The library's overlap test makes scratch state of its own on first use: made here, with
-        // the world, rather than on a frame of play where a trigger pair is first tested again.
-        var box = new BoxShape(1f);
+        // The library's overlap test makes state of its own on first use: made here, with the world
+        // (and the shapes typed as the test below sees them), rather than on a frame of play where a
+        // trigger pair is first tested again.
+        RigidBodyShape box = new BoxShape(1f);
         var (rotation, position) = (JQuaternion.Identity, JVector.Zero);
         NarrowPhase.Overlap(in box, in box, in rotation, in rotation, in position, in position);
     }
