@@ -61,15 +61,19 @@ public class MainMenuControl : Component
     /// <summary>Requests a state: fades out the current screen, then shows the state's screen.</summary>
     public MainMenuState State
     {
-        set
+        set => SetState(value, null);
+    }
+
+    /// <summary>Requests a state as <see cref="State"/> does; <paramref name="then"/> runs once the state's screen shows.</summary>
+    public void SetState(MainMenuState value, Action? then)
+    {
+        _transition = true;
+        SwitchScreen(_currentScreen, false, () =>
         {
-            _transition = true;
-            SwitchScreen(_currentScreen, false, () =>
-            {
-                ChangeState(value);
-                _transition = false;
-            });
-        }
+            ChangeState(value);
+            _transition = false;
+            then?.Invoke();
+        });
     }
 
     /// <summary>Forgets the statics, as at process start. For tests.</summary>

@@ -425,9 +425,11 @@ public sealed class PlayerScript : Component
     {
         WhiteScreen.Object.SetActive(false);
         WinScreenController.Instance?.SetItem(GetCollectItem);
-        MainMenuControl.Instance?.State = MainMenuState.WinScreen;
-        if (Engine.Random.Range(0, 11) <= 6 && !SaveManager.Rated)
-            MainMenuControl.Instance?.RateGo?.SetActive(true);
+        var ask = Engine.Random.Range(0, 11) <= 6 && !SaveManager.Rated;
+        // Opened once the win screen is up: opened at once, it showed over the comic's fade and the
+        // change of screen hid it again before it could be answered.
+        MainMenuControl.Instance?.SetState(MainMenuState.WinScreen,
+            ask ? () => MainMenuControl.Instance?.RateGo?.SetActive(true) : null);
         SaveManager.AddItem(GetCollectItem);
     }
 

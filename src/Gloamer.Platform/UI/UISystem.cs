@@ -43,6 +43,9 @@ public sealed class UISystem : IFrameSystem, IDisposable
     {
         _engine = engine;
         _input = new UIInputHandler(this, engine);
+        // A scene comes in at a frame's end, after this frame's step and just before its draw:
+        // unplaced, its HUD stood a long first frame in the middle of the window.
+        engine.Scenes.SceneLoaded += _ => ApplyAnchors();
     }
 
     internal Engine Engine => _engine;
@@ -164,10 +167,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// <summary>Animation phase: anchors, touches on widgets, then tweens, then alpha drivers.</summary>
     public void Step(Engine engine)
     {
-        var screen = ScreenRect;
-        foreach (var anchor in _anchors)
-            if (anchor.IsActiveAndEnabled)
-                anchor.Apply(screen);
+        ApplyAnchors();
         _input.Process();
         var clock = engine.Clock;
         foreach (var tween in _tweens.Snapshot())
@@ -178,6 +178,14 @@ public sealed class UISystem : IFrameSystem, IDisposable
                 alpha.Apply();
         MouseWheel = 0f;
         Navigation = UINavigation.None;
+    }
+
+    private void ApplyAnchors()
+    {
+        var screen = ScreenRect;
+        foreach (var anchor in _anchors)
+            if (anchor.IsActiveAndEnabled)
+                anchor.Apply(screen);
     }
 
     /// <summary>

@@ -1,8 +1,10 @@
+using Gloamer.Game.Tests.Player;
 using Gloamer.Menu;
 using Gloamer.Player;
 using Gloamer.Platform.Animation;
 using Gloamer.Platform.Rendering;
 using Gloamer.Platform.UI;
+using Gloamer.Platform.UI.Tweens;
 using Gloamer.Save;
 using Gloamer.Screens;
 
@@ -152,5 +154,27 @@ public sealed class OutcomeScreenTests
         f.Settle();
         Assert.True(f.Menu.WinScreenGo!.ActiveSelf);
         Assert.False(f.Menu.WinComicsGo!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARatePromptAskedAsTheComicEndsStaysUpOverTheWinScreen()
+    {
+        using var f = new ScreensFixture();
+        // The comic fades out as the built one does, so the win screen comes up a fade later.
+        f.Player.Extra += (scene, p) =>
+        {
+            p.Menu.WinComicsGo!.AddComponent<UIPanel>();
+            p.Menu.WinComicsGo.AddComponent<TweenAlpha>().Enabled = false;
+        };
+        f.Build();
+        f.Menu.State = MainMenuState.WinComics;
+        f.Settle();
+        f.Host.Engine.Random.Reseed(PlayerFixture.SeedWhoseFirstDraw(11, r => r <= 6));
+
+        f.PlayerScript.WinItemScreen();
+        f.Settle();
+
+        Assert.True(f.Menu.WinScreenGo!.ActiveSelf);
+        Assert.True(f.Player.RateGo.ActiveSelf);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gloamer.Platform.Hosting;
+using Gloamer.Platform.Objects;
 using Gloamer.Platform.UI;
 
 namespace Gloamer.Platform.Tests.UI;
@@ -45,5 +47,24 @@ public class UICameraTests
         host.Step();
         Assert.Equal(new Vector3(800 - 60, 360 - 50, 0), pause.Transform.Position);
         Assert.Equal(new Vector3(0, -360 + 40, 0), hp.Transform.Position);
+    }
+
+    [Fact]
+    public void Anchored_widgets_of_a_scene_that_comes_in_stand_in_their_corners_for_its_first_draw()
+    {
+        var scenes = new SceneList()
+            .Add("Menu", s => s.CreateObject("Nothing"))
+            .Add("Level", s =>
+            {
+                var pause = s.CreateObject("PauseButton").AddComponent<UIAnchor>();
+                pause.Side = UIAnchorSide.TopRight;
+                pause.Offset = new Vector2(-60, -50);
+            });
+        using var host = new HeadlessHost(scenes, frameTime: UiHost.Frame).Boot("Menu");
+        host.Engine.Scenes.LoadSceneAsync("Level");
+        // The scene comes in at the end of this frame, after the widgets' step, just before the draw.
+        host.Step();
+        Assert.Equal("Level", host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(new Vector3(640 - 60, 360 - 50, 0), host.FindObject("PauseButton")!.Transform.Position);
     }
 }
