@@ -239,7 +239,7 @@ public sealed class PlayerMovementController : Component
     }
 
     /// <summary>How far from a tap a pickup still counts as tapped, as a share of the screen's height.</summary>
-    public float TapSlack = 0.15f;
+    public float TapSlack = 0.3f;
 
     private readonly List<PickableItem> _pickups = new();
 

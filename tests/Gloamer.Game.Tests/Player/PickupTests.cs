@@ -223,8 +223,8 @@ public sealed class PickupTests
     [Theory]
     // Beside the key, within the slack: taken; too far to the side, or beside a key out of reach: not.
     [InlineData(0.11f, 1.5f, true)]
-    [InlineData(-0.12f, 1.5f, true)]
-    [InlineData(0.3f, 1.5f, false)]
+    [InlineData(-0.25f, 1.5f, true)]
+    [InlineData(0.4f, 1.5f, false)]
     [InlineData(0.11f, 2.1f, false)]
     public void ATapThatMissesAKeyNarrowlyStillTakesIt(float screenShare, float distance, bool taken)
     {
