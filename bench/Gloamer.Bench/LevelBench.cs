@@ -17,7 +17,9 @@ namespace Gloamer.Bench;
 /// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
 /// (<c>--seeds</c>, 1,2,3), or with <c>--stand</c> the player standing in the first room while the
 /// monster hunts (then nothing but the game allocates). Per frame it times the engine's whole frame (step and draw) and counts the
-/// bytes the main thread allocated in it; at the end it reads the memory the process holds. Beside
+/// bytes the main thread allocated in it. Memory is trimmed as the window host trims it (<see cref="MemoryUpkeep"/>), and the
+/// figure is the process's peak resident memory from the level's first frame to its last (the kernel's high-water mark, reset
+/// as play begins), beside the peak while the level built; at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME|all] [--seconds S] [--seeds 1,2,3] [--stand]</c>;
@@ -99,13 +101,18 @@ internal static class LevelBench
         {
             var frames = new List<double>();
             var allocations = new List<long>();
+            var (playing, building) = (new List<long>(), new List<long>());
             foreach (var seed in seeds)
             {
-                PlaySeed(level, seed, seconds, stand, frames, allocations, out _);
+                var memory = new Memory();
+                PlaySeed(level, seed, seconds, stand, frames, allocations, out _, memory);
+                playing.Add(memory.Playing);
+                building.Add(memory.Building);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
             Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
+            Console.WriteLine($"{"",-16} resident while playing at most {Mb(playing.Max())} MB (seeds: {string.Join(", ", playing.Select(Mb))}), while building at most {Mb(building.Max())} MB");
         }
         Console.WriteLine($"load average at the end {Load.Average()}");
         return 0;
@@ -120,41 +127,78 @@ internal static class LevelBench
         return $"median {sorted[sorted.Count / 2]} B, mean {sorted.Average():F1} B, max {sorted[^1]} B, frames with any: {any} of {sorted.Count} ({100.0 * any / sorted.Count:F1} %)";
     }
 
-    private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
-        out (double Game, double Bare, int Draws) replay)
+    /// <summary>The peaks of one seed's run: while the level built, and from its first frame to its last.</summary>
+    private sealed class Memory
     {
+        public long Building { get; set; }
+
+        public long Playing { get; set; }
+    }
+
+    private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
+        out (double Game, double Bare, int Draws) replay, Memory? memory = null)
+    {
+        memory ??= new Memory();
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
         var engine = game.Engine;
         GameSetup.StartPreparing(engine);
         using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
         GameSetup.PrepareForWindow(engine);
-        var timer = new FrameTimer(renderer);
+        using var upkeep = new MemoryUpkeep(engine);
+        var timer = new FrameTimer(renderer, upkeep);
         engine.Renderer = timer;
         engine.Input.AddDevice(timer);
+        // The peak of the build (and of what an earlier level left), then the peak of play alone from
+        // the level's first frame on: every frame a player lives through counts.
+        ResetPeak();
         game.Boot(level);
+        memory.Building = PeakResident();
+        var peakReset = ResetPeak();
+        long sampled = 0;
+        timer.OnFrame = (_, _) =>
+        {
+            // Once a second, where the kernel's peak cannot be reset.
+            if (timer.Frame % 60 == 0)
+                sampled = Math.Max(sampled, Resident());
+        };
         game.Step(2);
         timer.Record = false;
         var bot = new NewcomerBot(game);
         var start = frames.Count;
-        long playing = 0;
         timer.OnFrame = (ms, bytes) =>
         {
+            if (timer.Frame % 60 == 0)
+                sampled = Math.Max(sampled, Resident());
             if (timer.Frame < Settle)
                 return;
             frames.Add(ms);
             allocations.Add(bytes);
-            // Once a second of play, after the frame's figures are taken.
-            if (timer.Frame % 60 == 0)
-                playing = Math.Max(playing, Resident());
         };
         timer.Record = true;
         // Standing still, nothing but the game allocates: its own memory, without the bot's.
         var result = stand ? Stand(game, seed, seconds) : bot.Play(seed, seconds).ToString();
         timer.Record = false;
+        memory.Playing = peakReset ? PeakResident() : sampled;
         replay = Replay(engine, renderer);
         engine.Renderer = null;
         engine.UI.Dispose();
-        return $"{result}; {frames.Count - start} steady frames; resident while playing at most {playing / (1024 * 1024)} MB";
+        return $"{result}; {frames.Count - start} steady frames; resident while playing at most {Mb(memory.Playing)} MB{(peakReset ? "" : " (sampled once a second)")}, while building at most {Mb(memory.Building)} MB";
+    }
+
+    private static long Mb(long bytes) => bytes / (1024 * 1024);
+
+    /// <summary>Starts the kernel's count of the process's peak resident memory afresh; false where it cannot.</summary>
+    private static bool ResetPeak()
+    {
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static string Stand(GameHost game, int seed, float seconds)
@@ -223,7 +267,7 @@ internal static class LevelBench
     /// Marks a frame's start (input is the frame's first phase) and its end (the draw is its last), and
     /// gives the time and the main thread's allocations between them.
     /// </summary>
-    private sealed class FrameTimer(RaylibRenderer inner) : IRenderer, IInputDevice
+    private sealed class FrameTimer(RaylibRenderer inner, MemoryUpkeep upkeep) : IRenderer, IInputDevice
     {
         private long _start, _bytes;
 
@@ -245,13 +289,7 @@ internal static class LevelBench
             var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
             Frame++;
-            if (Frame % 600 == 300 || Frame == 150)
-            {
-                if (Frame == 150)
-                    engine.Textures.ReleaseUnused(engine);
-                ManagedHeap.CompactIfSlack();
-                NativeHeap.Trim();
-            }
+            upkeep.AfterFrame();
             if (Record)
                 OnFrame?.Invoke(ms, bytes);
         }
