@@ -261,6 +261,8 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
             };
             handle = Raylib.LoadTextureFromImage(image);
         }
+        // The GPU has them now; one kept in the picture cache reads them again if it is uploaded anew.
+        texture.ReleasePixels();
         Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = new GpuTexture(handle, texture.Version) { LastUsed = _frame };

@@ -83,7 +83,7 @@ public sealed class PixelCacheTests : IDisposable
     }
 
     [Fact]
-    public void An_atlas_comes_back_with_its_sprites_borders_and_tiles_and_a_broken_table_rebuilds_it()
+    public void An_atlas_comes_back_with_its_sprites_borders_and_tiles_lets_its_pixels_go_and_a_broken_table_rebuilds_it()
     {
         var builds = 0;
         UIAtlas Build()
@@ -107,9 +107,26 @@ public sealed class PixelCacheTests : IDisposable
         Assert.Equal(new AtlasSprite("frame", 0, 0, 8, 8, 2, 3, 2, 1), frame);
         Assert.True(read.Tile("noise")!.Repeat);
 
+        // Kept in the cache, either atlas lets its pixels go once uploaded and reads the same back.
+        var pixels = made.Texture.Pixels.ToArray();
+        foreach (var texture in new[] { made.Texture, read.Texture, made.Tile("noise")!, read.Tile("noise")! })
+        {
+            var before = texture.Pixels;
+            texture.ReleasePixels();
+            Assert.NotSame(before, texture.Pixels);
+            Assert.Equal(before, texture.Pixels);
+        }
+        Assert.Equal(1, builds);
+
         File.WriteAllText(Path.Combine(cache.Folder, "atlas.txt"), "sprite\tkey\t8\t0\t99\t4\t0\t0\t0\t0\n");
         UIAtlas.Cached(cache, "atlas", Build);
         Assert.Equal(2, builds);
+
+        // A cache cleared under a running game (a newer build starting) costs a build, not the pixels.
+        Directory.Delete(cache.Folder, recursive: true);
+        read.Texture.ReleasePixels();
+        Assert.Equal(pixels, read.Texture.Pixels);
+        Assert.Equal(3, builds);
     }
 
     [Theory]
