@@ -86,12 +86,21 @@ public sealed class MeshData
             if (floats < 0 || indices < 0 || floats % 3 != 0
                 || bytes.Length != 13 + floats * 4 * 2 + floats / 3 * 2 * 4 + indices * 2 + (colored ? floats / 3 * 4 : 0))
                 return null;
-            float[] Floats(int count) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(reader.ReadBytes(count * 4)).ToArray();
-            var vertices = Floats(floats);
-            var normals = Floats(floats);
-            var uv = Floats(floats / 3 * 2);
-            var index = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(reader.ReadBytes(indices * 2)).ToArray();
-            var colors = colored ? reader.ReadBytes(floats / 3 * 4) : null;
+            // Each array copied straight from the bytes, not through a read buffer of its own.
+            var at = 13;
+            T[] Read<T>(int count) where T : unmanaged
+            {
+                var array = new T[count];
+                var length = count * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+                bytes.AsSpan(at, length).CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(array.AsSpan()));
+                at += length;
+                return array;
+            }
+            var vertices = Read<float>(floats);
+            var normals = Read<float>(floats);
+            var uv = Read<float>(floats / 3 * 2);
+            var index = Read<ushort>(indices);
+            var colors = colored ? Read<byte>(floats / 3 * 4) : null;
             return new MeshData(vertices, normals, uv, index, colors);
         }
         catch (Exception e) when (e is EndOfStreamException or ArgumentException)
