@@ -17,7 +17,8 @@ namespace Gloamer.Bench;
 /// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
 /// (<c>--seeds</c>, 1,2,3), or with <c>--stand</c> the player standing in the first room while the
 /// monster hunts (then nothing but the game allocates). Per frame it times the engine's whole frame (step and draw) and counts the
-/// bytes the main thread allocated in it. Memory is trimmed as the window host trims it (<see cref="MemoryUpkeep"/>), and the
+/// bytes the main thread allocated in it. Like a returning player's, the picture and mesh cache of the data folder is filled
+/// before the first level (<c>--first-start</c>: an empty one for every level, as on the game's first start). Memory is trimmed as the window host trims it (<see cref="MemoryUpkeep"/>), and the
 /// figure is the process's peak resident memory from the level's first frame to its last (the kernel's high-water mark, reset
 /// as play begins), beside the peak while the level built; at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
@@ -43,6 +44,7 @@ internal static class LevelBench
         var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(float.Parse).FirstOrDefault(30f);
         var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
         var stand = args.Contains("--stand");
+        var firstStart = args.Contains("--first-start");
         var level = args.SkipWhile(a => a != "--level").Skip(1).FirstOrDefault(GameScenes.Antehall);
         if (level != "all" && !GameScenes.Levels.Any(l => l.Scene == level))
         {
@@ -53,8 +55,12 @@ internal static class LevelBench
         NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
+        var cache = firstStart ? null : Directory.CreateTempSubdirectory("gloamer-bench-cache-");
+        _sharedCache = cache?.FullName;
         try
         {
+            if (_sharedCache is not null)
+                FillCache();
             if (level == "all")
                 return AllLevels(seeds, seconds, stand);
             var bareClear = BareClear();
@@ -73,7 +79,7 @@ internal static class LevelBench
                 committed = Math.Max(committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
             }
             var steady = allocations.Order().ToList();
-            Console.WriteLine($"\"{level}\", {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed; load average {Load.Average()}");
+            Console.WriteLine($"\"{level}\", {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {(_sharedCache is null ? "first start" : "returning player")}, {seconds} s per seed; load average {Load.Average()}");
             foreach (var line in lines)
                 Console.WriteLine("  " + line);
             Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
@@ -86,7 +92,35 @@ internal static class LevelBench
         finally
         {
             Raylib.CloseWindow();
+            cache?.Delete(recursive: true);
+            _sharedCache = null;
         }
+    }
+
+    /// <summary>The picture and mesh cache every level's data folder shares, as a returning player's has it; null for first starts.</summary>
+    private static string? _sharedCache;
+
+    private static void ShareCache(GameHost game)
+    {
+        if (_sharedCache is not null)
+            Directory.CreateSymbolicLink(Path.Combine(game.DataFolder, GameSetup.CacheFolder), _sharedCache);
+    }
+
+    /// <summary>Paints, meshes and keeps in the shared cache what a first start makes, outside the figures.</summary>
+    private static void FillCache()
+    {
+        using var game = new GameHost(new GameHostOptions { TutorialCompleted = true });
+        ShareCache(game);
+        var engine = game.Engine;
+        GameSetup.StartPreparing(engine);
+        _ = engine.UI.Atlas;
+        foreach (var name in engine.Textures.Names)
+        {
+            _ = engine.Textures.Get(name);
+            engine.Textures.TryGetRelief(name, out _);
+        }
+        Gloamer.Content.Monster.MonsterBuilder.PrepareMeshes().Wait();
+        engine.UI.Dispose();
     }
 
     /// <summary>
@@ -95,7 +129,7 @@ internal static class LevelBench
     /// </summary>
     private static int AllLevels(int[] seeds, float seconds, bool stand)
     {
-        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed, seeds {string.Join(",", seeds)}; load average {Load.Average()}");
+        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {(_sharedCache is null ? "first start" : "returning player")}, {seconds} s per seed, seeds {string.Join(",", seeds)}; load average {Load.Average()}");
         Console.WriteLine($"{"level",-16} {"frames",7} {"median ms",10} {"p95 ms",8}  allocated per steady frame");
         foreach (var (level, _) in GameScenes.Levels)
         {
@@ -140,11 +174,12 @@ internal static class LevelBench
     {
         memory ??= new Memory();
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
+        ShareCache(game);
         var engine = game.Engine;
         GameSetup.StartPreparing(engine);
         using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
         GameSetup.PrepareForWindow(engine);
-        using var upkeep = new MemoryUpkeep(engine);
+        using var upkeep = new MemoryUpkeep(engine) { Renderer = renderer };
         var timer = new FrameTimer(renderer, upkeep);
         engine.Renderer = timer;
         engine.Input.AddDevice(timer);

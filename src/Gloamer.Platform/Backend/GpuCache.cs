@@ -85,6 +85,18 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadMesh(mesh);
     }
 
+    /// <summary>Copies named pictures and their reliefs to the GPU ahead of the draws that use them; needs the GL context.</summary>
+    public void Upload(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (ImageOf(name) is { } image)
+                Upload(image);
+            if (ReliefImageOf(name) is { } relief)
+                Upload(relief);
+        }
+    }
+
     /// <summary>The relief picture of a texture name, or null when it has none.</summary>
     public TextureImage? ReliefImageOf(string? name) =>
         name is not null && _registry.TryGetRelief(name, out var relief) ? relief : null;

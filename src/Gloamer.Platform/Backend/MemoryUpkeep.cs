@@ -1,4 +1,5 @@
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Platform.Backend;
 
@@ -16,16 +17,21 @@ internal sealed class MemoryUpkeep : IDisposable
     /// <summary>Frames between two rounds of trimming in steady play (10 s at 60 fps).</summary>
     public const int RoundFrames = 600;
 
+    /// <summary>Frames after a scene became active when its first uploads have let go of their pixels, which no collection has counted yet.</summary>
+    private const int FirstDrawsFrames = 2;
+
     /// <summary>
-    /// Frames after a scene's first draw when the driver's compile-time buffers are freed: the lit
-    /// shader's variants are compiled over the first few frames, the cut-out and particle ones when
-    /// they first show.
+    /// Frames after which the driver has freed what it compiled for the scene's first draws (the lit
+    /// shader's variants are compiled over the first few frames).
     /// </summary>
-    private static readonly int[] SettleFrames = [2, 30];
+    private const int SettledFrames = 30;
 
     private readonly Engine _engine;
     private int _frame;
     private int _sinceReady = -1;
+
+    /// <summary>The renderer that draws the engine's frames, when it is not the engine's own (a benchmark's wrapper).</summary>
+    public RaylibRenderer? Renderer { get; init; }
 
     public MemoryUpkeep(Engine engine)
     {
@@ -42,8 +48,16 @@ internal sealed class MemoryUpkeep : IDisposable
     /// </summary>
     public void SceneReady()
     {
-        _engine.Textures.ReleaseUnused(_engine);
-        ManagedHeap.CompactIfSlack(ManagedHeap.SettleSlackBytes);
+        var used = TextureRegistry.UsedBy(_engine);
+        _engine.Textures.ReleaseUndrawn(used);
+        // With a window, the pictures go to the GPU now, so that their pixels are given back by the
+        // compaction below rather than held through the first draw beside the driver's uploads.
+        if ((Renderer ?? _engine.Renderer as RaylibRenderer) is { } renderer)
+        {
+            renderer.UploadPictures(_engine, used);
+            _engine.UI.UploadAtlas();
+        }
+        ManagedHeap.Compact();
         NativeHeap.Trim();
         _sinceReady = 0;
     }
@@ -51,15 +65,17 @@ internal sealed class MemoryUpkeep : IDisposable
     /// <summary>After every presented frame, on the main thread.</summary>
     public void AfterFrame()
     {
-        var settling = _sinceReady >= 0 && Array.IndexOf(SettleFrames, ++_sinceReady) >= 0;
-        if (settling || _frame % RoundFrames == RoundFrames / 2)
-        {
-            ManagedHeap.CompactIfSlack(settling ? ManagedHeap.SettleSlackBytes : ManagedHeap.SlackBytes);
+        var round = _frame++ % RoundFrames == RoundFrames / 2;
+        if (_sinceReady >= 0)
+            _sinceReady++;
+        if (_sinceReady == FirstDrawsFrames)
+            ManagedHeap.Compact();
+        else if (_sinceReady == SettledFrames || round)
+            ManagedHeap.CompactIfSlack();
+        if (_sinceReady is FirstDrawsFrames or SettledFrames || round)
             NativeHeap.Trim();
-        }
-        if (_sinceReady >= SettleFrames[^1])
+        if (_sinceReady >= SettledFrames)
             _sinceReady = -1;
-        _frame++;
     }
 
     private void OnSceneLoaded(Scene scene) => SceneReady();

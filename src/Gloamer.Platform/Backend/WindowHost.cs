@@ -55,9 +55,6 @@ public sealed class WindowHost
     {
         NativeHeap.ReturnFreedMemoryEagerly();
         using var upkeep = new MemoryUpkeep(_engine);
-        // A scene built before the window opened (a start with --scene) goes lean into its first draw.
-        if (_engine.Scenes.ActiveScene is not null)
-            upkeep.SceneReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Math.Max(_display.Width, 320), Math.Max(_display.Height, 200), Title);
@@ -68,6 +65,9 @@ public sealed class WindowHost
         {
             SetIcon();
             WindowOpened?.Invoke();
+            // A scene built before the window opened (a start with --scene) goes lean into its first draw.
+            if (_engine.Scenes.ActiveScene is not null)
+                upkeep.SceneReady();
             var frame = 0;
             while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && !_stopSignalled && (frames is null || frame < frames))
             {

@@ -138,7 +138,11 @@ public sealed class TextureRegistry
             {
                 try
                 {
-                    _ = p.Value.MipChain;
+                    // The chain's first level is the picture: its pixels need not be held twice while
+                    // the picture waits, where they can be read again.
+                    var image = p.Value;
+                    _ = image.MipChain;
+                    image.ReleasePixels();
                 }
                 catch (Exception)
                 {
@@ -174,7 +178,10 @@ public sealed class TextureRegistry
     /// scene's first draw. What waits on inactive objects (the death scene) makes its own ready when its
     /// moment nears.
     /// </summary>
-    public void ReleaseUnused(Engine engine)
+    public void ReleaseUnused(Engine engine) => ReleaseUndrawn(UsedBy(engine));
+
+    /// <summary>The names of the pictures the active renderers and emitters of the engine's scenes draw with.</summary>
+    public static HashSet<string> UsedBy(Engine engine)
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
         if (engine.Graphics.DefaultParticleTexture is { } particle)
@@ -185,7 +192,7 @@ public sealed class TextureRegistry
             Use(used, r.Material);
         foreach (var e in engine.Objects.FindObjectsOfType<ParticleEmitter>())
             Use(used, e.Material);
-        ReleaseUndrawn(used);
+        return used;
     }
 
     private static void Use(HashSet<string> used, Material? material)

@@ -102,6 +102,23 @@ public class TextureRegistryTests
     }
 
     [Fact]
+    public void The_pictures_a_scene_uses_are_those_of_its_active_renderers_merged_meshes_and_emitters()
+    {
+        using var host = new HeadlessHost(new SceneList());
+        host.Engine.Graphics.DefaultParticleTexture = "speck";
+        host.Boot("level", scene =>
+        {
+            scene.CreateObject("Chair").AddComponent<MeshRenderer>().Material = new Material { TextureName = "wood" };
+            scene.CreateObject("Walls").AddComponent<MergedMeshRenderer>().Material = new Material { TextureName = "wall" };
+            scene.CreateObject("Dust").AddComponent<ParticleEmitter>().Material = new Material { TextureName = "smoke" };
+            var later = scene.CreateObject("Death scene");
+            later.AddComponent<MeshRenderer>().Material = new Material { TextureName = "flesh" };
+            later.SetActive(false);
+        });
+        Assert.Equal(["smoke", "speck", "wall", "wood"], TextureRegistry.UsedBy(host.Engine).Order());
+    }
+
+    [Fact]
     public void A_relief_is_painted_on_its_first_request_is_replaced_afresh_and_is_no_texture_of_its_own()
     {
         var registry = new TextureRegistry();
