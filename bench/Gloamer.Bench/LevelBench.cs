@@ -173,6 +173,10 @@ internal static class LevelBench
         out (double Game, double Bare, int Draws) replay, Memory? memory = null)
     {
         memory ??= new Memory();
+        // What the last level left goes back first, as the game's loading screen gives it back before a
+        // level builds: the driver frees the old level's textures and buffers, the heap its objects.
+        ManagedHeap.Compact();
+        NativeHeap.Trim();
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
         ShareCache(game);
         var engine = game.Engine;

@@ -61,6 +61,14 @@ internal sealed unsafe class GpuCache : IDisposable
     /// </summary>
     internal static Mesh Upload(MeshData data)
     {
+        var mesh = Copy(data);
+        // The GPU holds it now; a mesh that can be had again (the monster's, from the disk cache) lets its arrays go.
+        data.ReleaseArrays();
+        return mesh;
+    }
+
+    private static Mesh Copy(MeshData data)
+    {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocIndices();
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));

@@ -132,7 +132,7 @@ public sealed class PixelCacheTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_mesh_comes_back_from_its_bytes_whole_and_damaged_bytes_are_no_mesh(bool colored)
+    public void A_mesh_comes_back_from_its_bytes_whole_lets_its_arrays_go_and_damaged_bytes_are_no_mesh(bool colored)
     {
         var mesh = new MeshData([0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [0, 1, 2],
             colored ? [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255] : null);
@@ -145,6 +145,16 @@ public sealed class PixelCacheTests : IDisposable
         Assert.Equal(mesh.Indices, back.Indices);
         Assert.Equal(mesh.Colors, back.Colors);
         Assert.Equal((mesh.BoundsMin, mesh.BoundsMax), (back.BoundsMin, back.BoundsMax));
+
+        // Kept on disk, a mesh lets its arrays go once uploaded and reads the same back; one without a way back keeps them.
+        back.CanReload(() => MeshData.FromBytes(cache.TryReadBytes("mesh-a")!)!);
+        back.ReleaseArrays();
+        Assert.False(back.HoldsArrays);
+        Assert.Equal((3, 1), (back.VertexCount, back.TriangleCount));
+        Assert.Equal(mesh.Vertices, back.Vertices);
+        Assert.Equal(mesh.Colors, back.Colors);
+        mesh.ReleaseArrays();
+        Assert.True(mesh.HoldsArrays);
 
         var bytes = mesh.ToBytes();
         Assert.Null(MeshData.FromBytes(bytes[..^2]));
