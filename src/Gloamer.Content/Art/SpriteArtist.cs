@@ -111,7 +111,11 @@ public static class SpriteArtist
         return c;
     }
 
-    /// <summary>Film grain: scattered light and dark specks on transparency, tiling seamlessly.</summary>
+    /// <summary>
+    /// Film grain: scattered light and dark specks on transparency, tiling seamlessly. Most specks are
+    /// faint and only a few near opaque, so the room still reads through a heavy veil (a player must
+    /// see the monster to hold it), while the overlay at full strength still drowns the view.
+    /// </summary>
     internal static Texture Grain(int size, int seed)
     {
         var pixels = new byte[size * size * 4];
@@ -120,10 +124,10 @@ public static class SpriteArtist
             {
                 var n = Noise.Hash(x, y, seed);
                 var blotch = Noise.Hash(x, y, seed + 1);
-                var v = (byte)(n * 255f);
+                var v = (byte)((0.1f + 0.75f * n) * 255f);
                 var i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = v;
-                pixels[i + 3] = (byte)(Math.Clamp(0.55f + 0.45f * blotch, 0f, 1f) * 255f);
+                pixels[i + 3] = (byte)(Math.Clamp(0.2f + 0.8f * blotch * blotch, 0f, 1f) * 255f);
             }
         return new Texture(size, size, pixels) { Repeat = true };
     }

@@ -3,6 +3,7 @@ using Gloamer.Content.Monster;
 using Gloamer.Content.Scenes;
 using Gloamer.LevelGenerator;
 using Gloamer.Monster;
+using Gloamer.Player;
 using Gloamer.Platform.Maths;
 using Gloamer.Platform.Navigation;
 using Gloamer.Platform.Objects;
@@ -35,6 +36,8 @@ public sealed class LevelBuilder
     private readonly LevelMaterials _materials;
     private SceneObject _root = null!;
     private readonly Dictionary<LevelDoorway, SceneObject> _closedDoors = new();
+
+    private DoorwayGuide _doorwayGuide = null!;
     private int _lights, _sounds, _scares, _ghosts, _items;
 
     private LevelBuilder(LevelFile level, Scene scene)
@@ -270,6 +273,8 @@ public sealed class LevelBuilder
     private void BuildDoorways(List<GraphNode> nodes)
     {
         var parent = Child(_root, "Doorways");
+        // The opening less the open leaf standing against one side, the posts, and the passage a cell deep.
+        _doorwayGuide = new DoorwayGuide(Cell * 0.3f - LeafThickness, Cell * 0.5f, Cell / 2);
         foreach (var d in _level.Doorways)
         {
             var centre = _level.CellCentre(d.Cell);
@@ -289,6 +294,7 @@ public sealed class LevelBuilder
 
             var closed = Child(doorway, "Closed", Vector3.Zero, local: true);
             _closedDoors[d] = closed;
+            _doorwayGuide.Add(doorway.Transform, closed);
             Box(Child(closed, "Leaf", new Vector3(0, DoorHeight / 2, 0), local: true),
                 GeometryKind.DoorLeaf, new Vector3(opening, DoorHeight, LeafThickness), _materials.Door, collider: true, isStatic: false);
             var shut = closed.AddComponent<RandomDoorController>();
@@ -493,8 +499,9 @@ public sealed class LevelBuilder
         var player = Child(_root, "Player Start", _level.CellCentre(_level.PlayerCell));
         player.Transform.Rotation = MathX.Euler(0f, OpenHeading(_level.PlayerCell), 0f);
         player.AddComponent<PlayerStart>();
-        PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root).HpConsumePeriond =
-            _level.HpConsumePeriond;
+        var state = PlayerBuilder.Build(_scene, player.Transform.Position, player.Transform.EulerAngles.Y, _root);
+        state.HpConsumePeriond = _level.HpConsumePeriond;
+        state.GetComponent<PlayerMovementController>()!.Doorways = _doorwayGuide;
         var monster = Child(_root, "Monster Start", _level.CellCentre(_level.MonsterCell));
         monster.AddComponent<MonsterStart>().Values = _level.Monster;
         MonsterBuilder.Build(_scene, _root.Transform, monster.Transform.Position, _level.Monster);

@@ -79,6 +79,9 @@ public static class PlayerBuilder
 
         var state = player.AddComponent<PlayerScript>();
         state.WhiteScreen = overlay;
+        // Reach is measured from the eyes: 2.6 reaches about 2 m along the floor, where the glow
+        // already shows, instead of the narrow band just beyond the look's lower limit that 2 leaves.
+        state.UseRange = 2.6f;
         state.Hand = Hand(scene, eye.Transform);
         state.LeftStep = Footsteps(SoundNames.LeftSteps);
         state.RightStep = Footsteps(SoundNames.RightSteps);

@@ -58,6 +58,9 @@ public sealed class PlayerMovementController : Component
     private Vector2 _leftTouchStartPos;
     private Vector2 _rightTouchPrevPosition;
 
+    /// <summary>The level's doorways, which bend a walk that would strike a frame into the opening; none outside levels.</summary>
+    public DoorwayGuide? Doorways;
+
     /// <summary>Joystick radius on the screen, in inches.</summary>
     public float TouchAreaRadius = 0.5f;
 
@@ -216,17 +219,55 @@ public sealed class PlayerMovementController : Component
         Vertet();
     }
 
-    /// <summary>A finger came down: the pickup under it, seen from the main camera, is tapped.</summary>
+    /// <summary>
+    /// A finger came down: the pickup under it, seen from the main camera, is tapped. A miss still
+    /// takes the untaken pickup in reach nearest to the finger within <see cref="TapSlack"/>: a key on
+    /// the floor is a few pixels wide, and neither a finger nor the crosshair is that exact.
+    /// </summary>
     private void TapAt(Vector2 position)
     {
-        if (Camera.Main(Engine) is not { } camera || !Engine.Physics.ScreenRaycast(camera, position, out var hit))
+        if (Camera.Main(Engine) is not { } camera)
             return;
-        var obj = hit.Object;
-        if (obj.GetComponent<PickableItem>() is null)
+        var obj = Engine.Physics.ScreenRaycast(camera, position, out var hit) && hit.Object.GetComponent<PickableItem>() is not null
+            ? hit.Object
+            : NearestPickup(camera, position)?.Object;
+        if (obj is null)
             return;
         obj.GetComponent<HealScript>()?.Tap();
         obj.GetComponent<KeyScript>()?.Tap();
         obj.GetComponent<CollectItemScript>()?.Tap();
+    }
+
+    /// <summary>How far from a tap a pickup still counts as tapped, as a share of the screen's height.</summary>
+    public float TapSlack = 0.3f;
+
+    private readonly List<PickableItem> _pickups = new();
+
+    /// <summary>The untaken pickup in reach, in front of the camera, whose centre shows nearest to the point within the slack.</summary>
+    private PickableItem? NearestPickup(Camera camera, Vector2 position)
+    {
+        Engine.Objects.FindObjectsOfType(_pickups);
+        PickableItem? best = null;
+        var bestDistance = TapSlack * Engine.Screen.Height;
+        var eye = _myTransform.Position;
+        foreach (var item in _pickups)
+        {
+            if (item.IsTaken || item.Collider is null || !item.Object.ActiveInHierarchy)
+                continue;
+            if (Vector3.Distance(item.Transform.Position, eye) >= Player.UseRange)
+                continue;
+            var onScreen = camera.WorldToScreenPoint(item.Collider.WorldCenter);
+            if (onScreen.Z <= 0f)
+                continue;
+            var distance = Vector2.Distance(new Vector2(onScreen.X, onScreen.Y), position);
+            if (distance <= bestDistance)
+            {
+                best = item;
+                bestDistance = distance;
+            }
+        }
+        _pickups.Clear();
+        return best;
     }
 
     private void MovePlayer()
@@ -240,6 +281,8 @@ public sealed class PlayerMovementController : Component
             d /= _radius;
             v = _myTransform.TransformDirection(new Vector3(d.X, 0f, d.Y));
             v *= Speed;
+            if (Doorways is not null)
+                v = Doorways.Steer(_myTransform.Position, v, _controller.Radius);
         }
         _controller.SimpleMove(v);
         if (MathF.Abs(v.X) > 0.01f || MathF.Abs(v.Z) > 0.01f)

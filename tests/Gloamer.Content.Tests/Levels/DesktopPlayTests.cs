@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gloamer.Content.Levels;
 using Gloamer.Player;
 using Gloamer.Testing;
 using Gloamer.Platform.Input;
+using Gloamer.Platform.Objects;
 
 namespace Gloamer.Content.Tests.Levels;
 
@@ -51,6 +53,49 @@ public sealed class DesktopPlayTests : IDisposable
         _desk.State.Keys = DesktopKeys.E;
         _host.Step(2);
         Assert.DoesNotContain(_host.Engine.Log.History, e => e.Level == Platform.App.LogLevel.Error);
+    }
+
+    [Fact]
+    public void WalkingInALittleOffTheDoorwaysLineGoesThroughInsteadOfStrikingThePost()
+    {
+        _host.Boot(GameScenes.Antehall);
+        _host.Step(5);
+        var player = _host.Get<PlayerScript>();
+        var doorways = _host.Engine.Objects.FindObjectsOfType<LevelInfo>()[0].Object.Transform.Find("Doorways")!;
+        var tried = 0;
+        foreach (var doorway in doorways.Children)
+        {
+            if (doorway.Find("Closed")!.Object.ActiveSelf || !WalksThrough(player, doorway, 0f))
+                continue;
+            // 0.8 off the middle the capsule meets the post nearly head on; the guide bends the walk into the opening.
+            Assert.True(WalksThrough(player, doorway, 0.8f), $"{doorway.Object.Name} from the right");
+            Assert.True(WalksThrough(player, doorway, -0.8f), $"{doorway.Object.Name} from the left");
+            // Aimed at the wall well beside it, the walk is left alone.
+            Assert.False(WalksThrough(player, doorway, 1.5f), $"{doorway.Object.Name} from the wall");
+            var guide = player.Controller.Doorways;
+            player.Controller.Doorways = null;
+            var unguided = WalksThrough(player, doorway, 0.8f);
+            player.Controller.Doorways = guide;
+            Assert.False(unguided, $"{doorway.Object.Name} without the guide");
+            if (++tried == 3)
+                return;
+        }
+        Assert.Fail($"only {tried} open doorways with clear floor on both sides");
+    }
+
+    /// <summary>Stands the player 1.4 before the doorway's mouth, <paramref name="across"/> off its middle, facing through; walks 2.5 s.</summary>
+    private bool WalksThrough(PlayerScript player, Transform doorway, float across)
+    {
+        var through = doorway.Forward with { Y = 0f };
+        var eye = doorway.Position - through * 2.4f + doorway.Right * across;
+        player.Transform.Position = eye with { Y = doorway.Position.Y + PlayerBuilder.EyeHeight + 0.02f };
+        player.Transform.Rotation = Gloamer.Platform.Maths.MathX.Euler(0f, MathF.Atan2(through.X, through.Z) * Gloamer.Platform.Maths.MathX.Rad2Deg, 0f);
+        _host.Step(2);
+        _desk.State.Keys = DesktopKeys.W;
+        _host.Step(150);
+        _desk.State.Keys = DesktopKeys.None;
+        _host.Step();
+        return Vector3.Dot(player.Transform.Position - doorway.Position, through) > 1.2f;
     }
 
     public void Dispose() => _host.Dispose();

@@ -220,6 +220,23 @@ public sealed class PickupTests
         Assert.Equal(taken ? 1 : 0, f.Player.Keys);
     }
 
+    [Theory]
+    // Beside the key, within the slack: taken; too far to the side, or beside a key out of reach: not.
+    [InlineData(0.11f, 1.5f, true)]
+    [InlineData(-0.25f, 1.5f, true)]
+    [InlineData(0.4f, 1.5f, false)]
+    [InlineData(0.11f, 2.1f, false)]
+    public void ATapThatMissesAKeyNarrowlyStillTakesIt(float screenShare, float distance, bool taken)
+    {
+        using var f = Level(keys: 5);
+        var key = Key(f, Ahead(distance));
+        var beside = f.ScreenPointOf(key.Transform.Position) + new Vector2(screenShare * f.Engine.Screen.Height, 0f);
+        f.Host.Input.Press(7, beside);
+        f.Host.Step();
+        Assert.Equal(taken, key.IsTaken);
+        Assert.Equal(taken ? 1 : 0, f.Player.Keys);
+    }
+
     private static PlayerFixture Level(int keys = 1, SystemLanguage language = SystemLanguage.English, int takeLayers = ~0)
     {
         var f = new PlayerFixture(language: language) { KeyCount = keys, WithMenu = true };
