@@ -137,6 +137,7 @@ internal sealed unsafe class GpuCache : IDisposable
         // (for another renderer, or for reading).
         image.ReleaseMipChain();
         image.ReleasePixels();
+        image.MarkUploaded();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;

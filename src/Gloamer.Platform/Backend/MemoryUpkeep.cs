@@ -55,6 +55,7 @@ internal sealed class MemoryUpkeep : IDisposable
         if ((Renderer ?? _engine.Renderer as RaylibRenderer) is { } renderer)
         {
             renderer.UploadPictures(_engine, used);
+            renderer.UploadShapes(_engine);
             _engine.UI.UploadAtlas();
         }
         ManagedHeap.Compact();

@@ -126,6 +126,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _gpu.Upload(names);
     }
 
+    /// <summary>
+    /// Copies the figures of the scene's active renderers (the monster's shapes, seen or not yet) to the
+    /// GPU before its first frame: one whose arrays were let go is read again now, under the load,
+    /// rather than on the frame it first comes into view.
+    /// </summary>
+    internal void UploadShapes(Engine engine)
+    {
+        foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+            if (r.Shape is { } shape)
+                _gpu.MeshOf(shape);
+    }
+
     public void Draw(Engine engine)
     {
         var width = Raylib.GetScreenWidth();
