@@ -24,7 +24,7 @@ public static class Illustrations
     public static IReadOnlyList<string> Names { get; } =
     [
         "house", "phone", "ghost", "gloamer", "resolve", "controls", "mind", "keys", "things", "locket", "watch", "static",
-        "door", "comic1", "comic2", "comic3", "portrait", "apparition", "corridor",
+        "door", "comic1", "comic2", "comic3", "portrait", "apparition", "corridor", "together", "bedside",
     ];
 
     /// <summary>
@@ -47,7 +47,7 @@ public static class Illustrations
         {
             "portrait" => (144, 176),
             "apparition" => (150, 280),
-            "comic1" or "comic2" or "comic3" => (304, 240),
+            "comic1" or "comic2" or "comic3" or "together" => (304, 240),
             "corridor" => (480, 270),
             _ => (360, 200),
         };
@@ -78,6 +78,8 @@ public static class Illustrations
             "portrait" => Portrait,
             "apparition" => Apparition,
             "corridor" => Corridor,
+            "together" => Together,
+            "bedside" => Bedside,
             _ => throw new ArgumentException($"No picture named '{name}'.", nameof(name)),
         };
         scene(p);
@@ -322,6 +324,51 @@ public static class Illustrations
         p.Draw(q => MathF.Min(Line(q, V(122, 174), V(136, 182), 1.8f), MathF.Min(Line(q, V(136, 182), V(150, 180), 1.6f), Line(q, V(150, 180), V(162, 188), 1.3f))), ribbon, 0.45f, 1.1f, 7);
         // Her, walking away down the road, not looking back.
         FigurePainter.Paint(p, Figure.Sister(V(252, 186), 62) with { Facing = Facing.Back, Pose = Pose.Walk });
+    }
+
+    private static void Bedside(Painter p)
+    {
+        // The nursery by moonlight: Maya sitting up in her bed, and the thing bent over her from the
+        // bedside, one long arm above her head, as a mother leans over a child at night.
+        p.Sky(Night, new Color(0.05f, 0.05f, 0.06f));
+        p.Fill(q => 156 - q.Y, new Color(0.045f, 0.035f, 0.03f));
+        p.Fill(q => Box(q, V(282, 72), V(18, 26)), new Color(0.3f, 0.32f, 0.38f));
+        p.Glow(V(282, 72), 90, new Color(0.35f, 0.38f, 0.45f), 0.45f);
+        p.Ink(q => Box(q, V(282, 72), V(18, 26)), 1.4f, 1);
+        p.Fill(q => Box(q, V(282, 72), V(1, 26)), Black);
+        // The thing: the figure of the hall, moved to the bedside and leaning in.
+        var off = V(-48, -4);
+        p.Draw(q => MathF.Min(Ellipse(q - off, V(180, 52), V(13, 17)), Trapezoid(q - off, V(180, 120), 14, 26, 56)), Black, 0.45f, 1.1f, 2);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = V(170 + i * 5, 165) + off;
+            var b = V(110 + i * 32, 200 + (i % 2) * 6) + off;
+            p.Draw(q => Line(q, a, b, 2.2f - i * 0.2f), Black, 0.45f, 1.1f, 3);
+        }
+        p.Draw(q => MathF.Min(Line(q, V(166, 80) + off, V(122, 170), 3f), MathF.Min(Line(q, V(194, 80) + off, V(226, 50), 3f), Line(q, V(226, 50), V(254, 64), 2.6f))), Black, 0.45f, 1.1f, 4);
+        p.Draw(q => MathF.Min(Circle(q, V(175, 50) + off, 1.6f), Circle(q, V(185, 50) + off, 1.6f)), new Color(0.9f, 0.85f, 0.7f), 0.45f, 1.1f, 5);
+        // The bed, Maya sitting up in it under the blanket.
+        var frame = new Color(0.2f, 0.14f, 0.11f);
+        p.Draw(q => Box(q, V(306, 138), V(6, 34)), frame, 0.45f, 1.1f, 6);
+        p.Draw(q => Ellipse(q, V(284, 126), V(16, 8)), new Color(0.7f, 0.7f, 0.68f), 0.45f, 1.1f, 8);
+        FigurePainter.Paint(p, Figure.Maya(V(262, 166), 84));
+        p.Draw(q => Box(q, V(246, 144), V(58, 15), 3f), new Color(0.5f, 0.48f, 0.52f), 0.45f, 1.1f, 9);
+        p.Draw(q => Box(q, V(250, 164), V(60, 8)), frame, 0.45f, 1.1f, 7);
+    }
+
+    private static void Together(Painter p)
+    {
+        // The front door open on the morning, as in the ending that leaves Maya behind, but this
+        // time the two walk out into it side by side, hand in hand.
+        p.Sky(new Color(0.04f, 0.04f, 0.05f), new Color(0.03f, 0.03f, 0.035f));
+        p.Fill(q => Box(q, V(152, 120), V(74, 104)), new Color(0.58f, 0.58f, 0.56f));
+        p.Glow(V(152, 96), 160, new Color(0.62f, 0.58f, 0.5f), 0.5f);
+        p.Fill(q => Trapezoid(q, V(152, 224), 74, 150, 10), new Color(0.38f, 0.37f, 0.36f, 0.5f), 4f);
+        p.Ink(q => Box(q, V(152, 120), V(74, 104)), 2f, 3);
+        var sister = FigurePainter.Paint(p, Figure.Sister(V(126, 222), 150) with { Facing = Facing.Back, Pose = Pose.Walk with { RightArm = 22f, RightElbow = 4f } });
+        var maya = FigurePainter.Paint(p, Figure.Maya(V(184, 222), 96) with { Facing = Facing.Back, Pose = Pose.Walk with { LeftArm = 30f, LeftElbow = 4f } });
+        // Their hands meet between them.
+        p.Draw(q => Line(q, sister.RightHand, maya.LeftHand, 3f), new Color(0.8f, 0.66f, 0.57f), 0.4f, 1f, 8);
     }
 
     private static void Portrait(Painter p)

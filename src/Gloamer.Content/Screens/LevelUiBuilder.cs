@@ -72,8 +72,11 @@ public static class LevelUiBuilder
     {
         var layer = UiKit.Screen(scene, "Subtitles", 36, parent, fades: false);
         bool TutorialShown() => tutorial.TutorialContainer is { ActiveInHierarchy: true };
+        // The win and lose screens say it in their own words, and their buttons stand where the band would.
+        static bool EndScreenShown() => WinScreenController.Instance is { Object.ActiveInHierarchy: true } ||
+                                        LoseScreenController.Instance is { Object.ActiveInHierarchy: true };
         var bottom = UiKit.Anchored(scene, "Bottom", layer.Transform, UIAnchorSide.Bottom);
-        Subtitle(scene, bottom, 0, 70, 1040, 3, () => !TutorialShown());
+        Subtitle(scene, bottom, 0, 70, 1040, 3, () => !TutorialShown() && !EndScreenShown());
         var top = UiKit.Anchored(scene, "Top", layer.Transform, UIAnchorSide.Top);
         // Right of the health bar and the key count, left of the pause button: the HUD stays readable.
         Subtitle(scene, top, 150, -45, 740, 2, TutorialShown);

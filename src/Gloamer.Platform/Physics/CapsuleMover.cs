@@ -66,6 +66,7 @@ internal sealed class CapsuleMover
     {
         var remaining = motion;
         var previousNormal = Vector3.Zero;
+        var backedOff = false;
         for (var i = 0; i < SlideIterations; i++)
         {
             var distance = remaining.Length();
@@ -79,7 +80,16 @@ internal sealed class CapsuleMover
             }
             if (lambda <= 0f)
             {
-                center = PushOut(center);
+                var pushed = PushOut(center);
+                if (horizontal && !backedOff && pushed == center)
+                {
+                    // Merely touching a face, the sweep gives no normal to slide along and the capsule
+                    // stood still against a wall it pressed at a slant: back off a little and sweep again.
+                    backedOff = true;
+                    pushed = center - direction * (2f * _skin);
+                    remaining += direction * (2f * _skin);
+                }
+                center = pushed;
                 continue;
             }
             var travel = MathF.Min(lambda, distance);

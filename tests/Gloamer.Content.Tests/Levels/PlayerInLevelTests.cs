@@ -87,6 +87,26 @@ public sealed class PlayerInLevelTests : IDisposable
         Assert.True(WinScreenController.Instance!.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void ASpokenLinesWordsShowInPlayAndGiveWayToTheLoseScreen()
+    {
+        _host.Boot(GameScenes.Antehall);
+        _host.Step(5);
+        var player = _host.Get<PlayerScript>();
+        var words = _host.Engine.Objects.FindObjectsOfType<Gloamer.Settings.SubtitleStyle>()
+            .Single(s => s.Transform.Parent!.Object.Name == "Bottom").Label!;
+        _host.Engine.Audio.Sounds.PlayEffect(player.AS2, "GGEng_WhoSThere");
+        _host.Step(2);
+        Assert.NotEqual("", words.Text);
+        Assert.Equal(1f, words.Alpha);
+
+        player.Lose(CauseOfDeath.Insane);
+        _host.RunUntil(() => LoseScreenController.Instance is { Object.ActiveInHierarchy: true }, 120, "the lose screen");
+        _host.Step();
+        Assert.NotEqual("", words.Text);
+        Assert.Equal(0f, words.Alpha);
+    }
+
     /// <summary>Puts the player 1.2 units from a point, on open floor with a clear line to it, looking at it.</summary>
     private void StandBeside(PlayerScript player, Vector3 target)
     {

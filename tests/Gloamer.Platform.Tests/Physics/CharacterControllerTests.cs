@@ -74,6 +74,31 @@ public class CharacterControllerTests
         Assert.Equal(4f * MathF.Cos(MathF.PI / 6f), after.Z - before.Z, 1);
     }
 
+    /// <summary>Starting a hair from a wall (within the skin, as walking along one leaves it), a slant into it still slides.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    public void SlidesOnWhenItStartsTouchingTheWallAtASlant(float degrees)
+    {
+        using var host = Host();
+        Gloamer.Platform.Physics.CharacterController player = null!;
+        var a = degrees * MathF.PI / 180f;
+        var speed = 4f * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        host.Boot("touching", scene =>
+        {
+            Floor(scene);
+            Box(scene, "Wall", new Vector3(1.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f));
+            player = Walker(scene, new Vector3(0.49996f, 0f, -10f), speed);
+        });
+
+        host.RunSeconds(0.2f);
+        var before = player.Transform.Position;
+        host.RunSeconds(1f);
+
+        Assert.Equal(4f * MathF.Cos(a), player.Transform.Position.Z - before.Z, 1);
+    }
+
     [Fact]
     public void StopsInACornerWithoutJitteringThrough()
     {
