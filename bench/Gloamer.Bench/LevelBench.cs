@@ -17,8 +17,11 @@ namespace Gloamer.Bench;
 /// the tutorial done, and the newcomer bot walking it for <c>--seconds</c> (30) of play per seed
 /// (<c>--seeds</c>, 1,2,3), or with <c>--stand</c> the player standing in the first room while the
 /// monster hunts. Per frame it times the engine's whole frame (step and draw) and counts the
-/// bytes the main thread allocated in it (the bot's own thinking, between frames, is counted apart and
-/// printed on a line of its own); at the end it reads the memory the process holds. Beside
+/// bytes the main thread allocated in it (the bot's own thinking, between frames, is counted apart and printed on a line
+/// of its own). Like a returning player's, the picture and mesh cache of the data folder is filled
+/// before the first level (<c>--first-start</c>: an empty one for every level, as on the game's first start). Memory is trimmed as the window host trims it (<see cref="MemoryUpkeep"/>), and the
+/// figure is the process's peak resident memory from the level's first frame to its last (the kernel's high-water mark, reset
+/// as play begins), beside the peak while the level built; at the end it reads the memory the process holds. Beside
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME|all] [--seconds S] [--seeds 1,2,3] [--stand]</c>;
@@ -42,6 +45,7 @@ internal static class LevelBench
         var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(float.Parse).FirstOrDefault(30f);
         var seeds = args.SkipWhile(a => a != "--seeds").Skip(1).Select(s => s.Split(',').Select(int.Parse).ToArray()).FirstOrDefault([1, 2, 3]);
         var stand = args.Contains("--stand");
+        var firstStart = args.Contains("--first-start");
         var level = args.SkipWhile(a => a != "--level").Skip(1).FirstOrDefault(GameScenes.Antehall);
         if (level != "all" && !GameScenes.Levels.Any(l => l.Scene == level))
         {
@@ -52,8 +56,12 @@ internal static class LevelBench
         NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
+        var cache = firstStart ? null : Directory.CreateTempSubdirectory("gloamer-bench-cache-");
+        _sharedCache = cache?.FullName;
         try
         {
+            if (_sharedCache is not null)
+                FillCache();
             if (level == "all")
                 return AllLevels(seeds, seconds, stand);
             var bareClear = BareClear();
@@ -65,7 +73,7 @@ internal static class LevelBench
             long resident = 0, heap = 0, committed = 0;
             foreach (var seed in seeds)
             {
-                var run = PlaySeed(level, seed, seconds, stand, frames, allocations, botAllocations, out replay);
+                var run = PlaySeed(level, seed, seconds, stand, frames, allocations, out replay, botAllocations: botAllocations);
                 lines.Add(run);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -73,7 +81,7 @@ internal static class LevelBench
                 committed = Math.Max(committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
             }
             var steady = allocations.Order().ToList();
-            Console.WriteLine($"\"{level}\", {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed; load average {Load.Average()}");
+            Console.WriteLine($"\"{level}\", {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {(_sharedCache is null ? "first start" : "returning player")}, {seconds} s per seed; load average {Load.Average()}");
             foreach (var line in lines)
                 Console.WriteLine("  " + line);
             Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
@@ -88,7 +96,35 @@ internal static class LevelBench
         finally
         {
             Raylib.CloseWindow();
+            cache?.Delete(recursive: true);
+            _sharedCache = null;
         }
+    }
+
+    /// <summary>The picture and mesh cache every level's data folder shares, as a returning player's has it; null for first starts.</summary>
+    private static string? _sharedCache;
+
+    private static void ShareCache(GameHost game)
+    {
+        if (_sharedCache is not null)
+            Directory.CreateSymbolicLink(Path.Combine(game.DataFolder, GameSetup.CacheFolder), _sharedCache);
+    }
+
+    /// <summary>Paints, meshes and keeps in the shared cache what a first start makes, outside the figures.</summary>
+    private static void FillCache()
+    {
+        using var game = new GameHost(new GameHostOptions { TutorialCompleted = true });
+        ShareCache(game);
+        var engine = game.Engine;
+        GameSetup.StartPreparing(engine);
+        _ = engine.UI.Atlas;
+        foreach (var name in engine.Textures.Names)
+        {
+            _ = engine.Textures.Get(name);
+            engine.Textures.TryGetRelief(name, out _);
+        }
+        Gloamer.Content.Monster.MonsterBuilder.PrepareMeshes().Wait();
+        engine.UI.Dispose();
     }
 
     /// <summary>
@@ -97,22 +133,27 @@ internal static class LevelBench
     /// </summary>
     private static int AllLevels(int[] seeds, float seconds, bool stand)
     {
-        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {seconds} s per seed, seeds {string.Join(",", seeds)}; load average {Load.Average()}");
+        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {(_sharedCache is null ? "first start" : "returning player")}, {seconds} s per seed, seeds {string.Join(",", seeds)}; load average {Load.Average()}");
         Console.WriteLine($"{"level",-16} {"frames",7} {"median ms",10} {"p95 ms",8}  allocated per steady frame");
         foreach (var (level, _) in GameScenes.Levels)
         {
             var frames = new List<double>();
             var allocations = new List<long>();
             var botAllocations = new List<long>();
+            var (playing, building) = (new List<long>(), new List<long>());
             foreach (var seed in seeds)
             {
-                PlaySeed(level, seed, seconds, stand, frames, allocations, botAllocations, out _);
+                var memory = new Memory();
+                PlaySeed(level, seed, seconds, stand, frames, allocations, out _, memory, botAllocations);
+                playing.Add(memory.Playing);
+                building.Add(memory.Building);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
             Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
             if (!stand)
                 Console.WriteLine($"{"",-16} {"",7} {"",10} {"",8}  the bot's own, between frames: {AllocationFigures(botAllocations.Order().ToList())}");
+            Console.WriteLine($"{"",-16} resident while playing at most {Mb(playing.Max())} MB (seeds: {string.Join(", ", playing.Select(Mb))}), while building at most {Mb(building.Max())} MB");
         }
         Console.WriteLine($"load average at the end {Load.Average()}");
         return 0;
@@ -127,18 +168,45 @@ internal static class LevelBench
         return $"median {sorted[sorted.Count / 2]} B, mean {sorted.Average():F1} B, max {sorted[^1]} B, frames with any: {any} of {sorted.Count} ({100.0 * any / sorted.Count:F1} %)";
     }
 
-    private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
-        List<long> botAllocations, out (double Game, double Bare, int Draws) replay)
+    /// <summary>The peaks of one seed's run: while the level built, and from its first frame to its last.</summary>
+    private sealed class Memory
     {
+        public long Building { get; set; }
+
+        public long Playing { get; set; }
+    }
+
+    private static string PlaySeed(string level, int seed, float seconds, bool stand, List<double> frames, List<long> allocations,
+        out (double Game, double Bare, int Draws) replay, Memory? memory = null, List<long>? botAllocations = null)
+    {
+        memory ??= new Memory();
+        // What the last level left goes back first, as the game's loading screen gives it back before a
+        // level builds: the driver frees the old level's textures and buffers, the heap its objects.
+        ManagedHeap.Compact();
+        NativeHeap.Trim();
         using var game = new GameHost(new GameHostOptions { Seed = seed, TutorialCompleted = true });
+        ShareCache(game);
         var engine = game.Engine;
         GameSetup.StartPreparing(engine);
         using var renderer = new RaylibRenderer { DrawOverlay = e => e.UI.Draw() };
         GameSetup.PrepareForWindow(engine);
-        var timer = new FrameTimer(renderer);
+        using var upkeep = new MemoryUpkeep(engine) { Renderer = renderer };
+        var timer = new FrameTimer(renderer, upkeep);
         engine.Renderer = timer;
         engine.Input.AddDevice(timer);
+        // The peak of the build (and of what an earlier level left), then the peak of play alone from
+        // the level's first frame on: every frame a player lives through counts.
+        ResetPeak();
         game.Boot(level);
+        memory.Building = PeakResident();
+        var peakReset = ResetPeak();
+        long sampled = 0;
+        timer.OnFrame = (_, _) =>
+        {
+            // Once a second, where the kernel's peak cannot be reset.
+            if (timer.Frame % 60 == 0)
+                sampled = Math.Max(sampled, Resident());
+        };
         game.Step(2);
         timer.Record = false;
         // The bot thinks between frames, outside the span a frame's allocations are counted over; what
@@ -148,29 +216,44 @@ internal static class LevelBench
             Thought = bytes =>
             {
                 if (timer.Record && timer.Frame >= Settle)
-                    botAllocations.Add(bytes);
+                    botAllocations?.Add(bytes);
             },
         };
         var start = frames.Count;
-        long playing = 0;
         timer.OnFrame = (ms, bytes) =>
         {
+            if (timer.Frame % 60 == 0)
+                sampled = Math.Max(sampled, Resident());
             if (timer.Frame < Settle)
                 return;
             frames.Add(ms);
             allocations.Add(bytes);
-            // Once a second of play, after the frame's figures are taken.
-            if (timer.Frame % 60 == 0)
-                playing = Math.Max(playing, Resident());
         };
         timer.Record = true;
         // Standing still, nothing but the game allocates: its own memory, without the bot's.
         var result = stand ? Stand(game, seed, seconds) : bot.Play(seed, seconds).ToString();
         timer.Record = false;
+        memory.Playing = peakReset ? PeakResident() : sampled;
         replay = Replay(engine, renderer);
         engine.Renderer = null;
         engine.UI.Dispose();
-        return $"{result}; {frames.Count - start} steady frames; resident while playing at most {playing / (1024 * 1024)} MB";
+        return $"{result}; {frames.Count - start} steady frames; resident while playing at most {Mb(memory.Playing)} MB{(peakReset ? "" : " (sampled once a second)")}, while building at most {Mb(memory.Building)} MB";
+    }
+
+    private static long Mb(long bytes) => bytes / (1024 * 1024);
+
+    /// <summary>Starts the kernel's count of the process's peak resident memory afresh; false where it cannot.</summary>
+    private static bool ResetPeak()
+    {
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static string Stand(GameHost game, int seed, float seconds)
@@ -239,7 +322,7 @@ internal static class LevelBench
     /// Marks a frame's start (input is the frame's first phase) and its end (the draw is its last), and
     /// gives the time and the main thread's allocations between them.
     /// </summary>
-    private sealed class FrameTimer(RaylibRenderer inner) : IRenderer, IInputDevice
+    private sealed class FrameTimer(RaylibRenderer inner, MemoryUpkeep upkeep) : IRenderer, IInputDevice
     {
         private long _start, _bytes;
 
@@ -261,13 +344,7 @@ internal static class LevelBench
             var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
             Frame++;
-            if (Frame % 600 == 300 || Frame == 150)
-            {
-                if (Frame == 150)
-                    engine.Textures.ReleaseUnused(engine);
-                ManagedHeap.CompactIfSlack();
-                NativeHeap.Trim();
-            }
+            upkeep.AfterFrame();
             if (Record)
                 OnFrame?.Invoke(ms, bytes);
         }

@@ -64,10 +64,12 @@ public static class SurfaceTextures
     /// <summary>Registers every surface texture with an engine's registry; part of the game's set-up.</summary>
     public static void Register(TextureRegistry textures)
     {
+        // With a picture cache (the program) the registry's picture is the only one holding its pixels,
+        // which can then go once uploaded; without one (tests) every engine shares one paint per process.
         foreach (var name in Painters.Keys)
-            textures.Register(name, () => Get(name));
+            textures.Register(name, () => textures.Cache is null ? Get(name) : Painters[name]());
         foreach (var name in Reliefs.Keys)
-            textures.RegisterRelief(name, () => GetRelief(name));
+            textures.RegisterRelief(name, () => textures.Cache is null ? GetRelief(name) : Reliefs[name]());
     }
 
     /// <summary>The surfaces that have a relief map.</summary>

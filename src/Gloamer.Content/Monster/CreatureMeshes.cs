@@ -111,9 +111,21 @@ internal static class CreatureMeshes
         var disk = DiskCache;
         var name = FileName(key);
         if (disk?.TryReadBytes(name) is { } bytes && MeshData.FromBytes(bytes) is { } kept)
-            return kept;
+            return Reloadable(kept, disk, name, make);
         var mesh = make();
-        disk?.WriteBytes(name, mesh.ToBytes());
+        if (disk is null)
+            return mesh;
+        disk.WriteBytes(name, mesh.ToBytes());
+        return Reloadable(mesh, disk, name, make);
+    }
+
+    /// <summary>
+    /// Kept on disk, a figure's arrays may go once the GPU has them (6 MB for the figures a level keeps)
+    /// and be read again for the next level's upload; meshed anew if the cache was cleared meanwhile.
+    /// </summary>
+    private static MeshData Reloadable(MeshData mesh, PixelCache disk, string name, Func<MeshData> make)
+    {
+        mesh.CanReload(() => disk.TryReadBytes(name) is { } bytes && MeshData.FromBytes(bytes) is { } again ? again : make());
         return mesh;
     }
 

@@ -56,9 +56,14 @@ internal sealed class DeathSceneFlesh : Component
         var textures = Engine.Textures;
         return new Task<MeshData[]>(() =>
         {
+            // Not those the living monster has already put on the GPU (its face, its skin); the chain's first
+            // level is the picture, so the pixels need not wait twice.
             foreach (var name in pictures)
-                if (textures.TryGet(name, out var image))
+                if (textures.TryGet(name, out var image) && !image.IsUploaded)
+                {
                     _ = image.MipChain;
+                    image.ReleasePixels();
+                }
             var meshes = new MeshData[makers.Length];
             for (var i = 0; i < makers.Length; i++)
                 meshes[i] = makers[i]();

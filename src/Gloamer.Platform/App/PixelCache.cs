@@ -58,14 +58,21 @@ public sealed class PixelCache
         {
             if (!File.Exists(path))
                 return false;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderLength || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
+            // Read straight into the pixels' own array: the whole file and a copy of it would be twice
+            // the atlas's megabytes at once.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            Span<byte> header = stackalloc byte[HeaderLength];
+            if (file.Length < HeaderLength || file.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false) < HeaderLength
+                || !header[..4].SequenceEqual(Magic))
                 return false;
-            var w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            var h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            if (w <= 0 || h <= 0 || w > 16384 || h > 16384 || bytes.Length - HeaderLength != (long)w * h * 4)
+            var w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            var h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            if (w <= 0 || h <= 0 || w > 16384 || h > 16384 || file.Length - HeaderLength != (long)w * h * 4)
                 return false;
-            (width, height, rgba) = (w, h, bytes[HeaderLength..]);
+            var pixels = new byte[w * h * 4];
+            if (file.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length)
+                return false;
+            (width, height, rgba) = (w, h, pixels);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -71,6 +71,14 @@ internal sealed unsafe class GpuCache : IDisposable
     /// </summary>
     internal static Mesh Upload(MeshData data)
     {
+        var mesh = Copy(data);
+        // The GPU holds it now; a mesh that can be had again (the monster's, from the disk cache) lets its arrays go.
+        data.ReleaseArrays();
+        return mesh;
+    }
+
+    private static Mesh Copy(MeshData data)
+    {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocIndices();
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
@@ -93,6 +101,18 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (_meshes.Remove(data, out var mesh))
             Raylib.UnloadMesh(mesh);
+    }
+
+    /// <summary>Copies named pictures and their reliefs to the GPU ahead of the draws that use them; needs the GL context.</summary>
+    public void Upload(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (ImageOf(name) is { } image)
+                Upload(image);
+            if (ReliefImageOf(name) is { } relief)
+                Upload(relief);
+        }
     }
 
     /// <summary>The relief picture of a texture name, or null when it has none.</summary>
@@ -127,6 +147,7 @@ internal sealed unsafe class GpuCache : IDisposable
         // (for another renderer, or for reading).
         image.ReleaseMipChain();
         image.ReleasePixels();
+        image.MarkUploaded();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return _textures[image] = texture;

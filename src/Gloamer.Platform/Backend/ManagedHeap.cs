@@ -21,11 +21,24 @@ internal static class ManagedHeap
     public static bool CompactIfSlack()
     {
         var info = GC.GetGCMemoryInfo(GCKind.Any);
-        var slack = Math.Max(info.TotalCommittedBytes - info.HeapSizeBytes, info.FragmentedBytes);
+        // The figures of the last collection miss what died since (pixels let go after their upload):
+        // the runtime's running count of live bytes sees it.
+        var slack = Math.Max(Math.Max(info.TotalCommittedBytes - info.HeapSizeBytes, info.FragmentedBytes),
+            info.TotalCommittedBytes - GC.GetTotalMemory(forceFullCollection: false));
         if (slack < SlackBytes)
             return false;
+        Compact();
+        return true;
+    }
+
+    /// <summary>
+    /// Compacts the heap, large objects too, and gives the freed pages back, whatever it holds: for the
+    /// moments a scene becomes active and has drawn its first frames, when what the build and the first
+    /// uploads let go has not been counted by any collection yet (the figures above miss it).
+    /// </summary>
+    public static void Compact()
+    {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return true;
     }
 }

@@ -119,6 +119,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The size in pixels of the 3D view's target in the last frame (the window's size without post pass).</summary>
     public (int Width, int Height) ViewSize { get; private set; }
 
+    /// <summary>
+    /// Copies the pictures a scene draws with to the GPU before its first frame, between frames or in
+    /// the frame that activates it: each lets its pixels go as it is copied, so the memory they held is
+    /// given back before the first draw compiles its shaders.
+    /// </summary>
+    internal void UploadPictures(Engine engine, IEnumerable<string> names)
+    {
+        _gpu.Use(engine.Textures, engine.Log);
+        _gpu.Upload(names);
+    }
+
+    /// <summary>
+    /// Copies the figures of the scene's active renderers (the monster's shapes, seen or not yet) to the
+    /// GPU before its first frame: one whose arrays were let go is read again now, under the load,
+    /// rather than on the frame it first comes into view.
+    /// </summary>
+    internal void UploadShapes(Engine engine)
+    {
+        foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+            if (r.Shape is { } shape)
+                _gpu.MeshOf(shape);
+    }
+
     public void Draw(Engine engine)
     {
         var width = Raylib.GetScreenWidth();

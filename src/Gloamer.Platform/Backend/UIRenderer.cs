@@ -203,11 +203,21 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
                 Raylib.GenTextureMipmaps(ref texture);
                 return texture;
             }
-            var chain = MipChain.Make(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
+            // On the C heap and freed at once: a managed chain would be megabytes of garbage per font,
+            // resident until the next full collection.
+            var chainSize = MipChain.Size(image.Width, image.Height, channels);
+            var chain = (byte*)NativeMemory.Alloc((nuint)chainSize);
             var levels = MipChain.Levels(image.Width, image.Height);
             uint id;
-            fixed (byte* data = chain)
-                id = Rlgl.LoadTexture(data, image.Width, image.Height, image.Format, levels);
+            try
+            {
+                MipChain.Make(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels, new Span<byte>(chain, chainSize));
+                id = Rlgl.LoadTexture(chain, image.Width, image.Height, image.Format, levels);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
             if (id == 0)
             {
                 Raylib.GenTextureMipmaps(ref texture);
@@ -243,6 +253,9 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
             }
     }
 
+    /// <summary>Copies a picture to the GPU now rather than at its first draw.</summary>
+    internal void Upload(Texture texture) => Gpu(texture);
+
     private unsafe Texture2D Gpu(Texture texture)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, texture);
@@ -267,6 +280,8 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
             };
             handle = Raylib.LoadTextureFromImage(image);
         }
+        // The GPU has them now; one kept in the picture cache reads them again if it is uploaded anew.
+        texture.ReleasePixels();
         Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = new GpuTexture(handle, texture.Version) { LastUsed = _frame };

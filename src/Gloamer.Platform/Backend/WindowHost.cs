@@ -16,11 +16,6 @@ public sealed class WindowHost
     public const int DefaultHeight = 720;
     public const string Title = "Gloamer";
 
-    /// <summary>Frames between two returns of the C heap's free memory to the system (10 s at 60 fps).</summary>
-    private const int TrimFrames = 600;
-    private string? _trimmedScene;
-    private int _trimAt = -1;
-
     private readonly Engine _engine;
     private string? _screenshotDue;
     private DisplayOptions _display = DisplayOptions.Default;
@@ -59,6 +54,7 @@ public sealed class WindowHost
     public void Run(int? frames, float? fixedFrameTime, string? screenshot)
     {
         NativeHeap.ReturnFreedMemoryEagerly();
+        using var upkeep = new MemoryUpkeep(_engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Math.Max(_display.Width, 320), Math.Max(_display.Height, 200), Title);
@@ -69,6 +65,9 @@ public sealed class WindowHost
         {
             SetIcon();
             WindowOpened?.Invoke();
+            // A scene built before the window opened (a start with --scene) goes lean into its first draw.
+            if (_engine.Scenes.ActiveScene is not null)
+                upkeep.SceneReady();
             var frame = 0;
             while (!Raylib.WindowShouldClose() && !_engine.App.QuitRequested && !_stopSignalled && (frames is null || frame < frames))
             {
@@ -95,20 +94,7 @@ public sealed class WindowHost
                 }
                 if (frame == 0)
                     LogFirstFrame();
-                // What the driver freed after its first draws of a scene goes back to the system, and
-                // so does what the runtime's heap holds unused once a scene has built.
-                // A newly loaded scene is trimmed soon after its first frames, not at the next round.
-                if (_engine.Scenes.ActiveSceneName != _trimmedScene)
-                    (_trimmedScene, _trimAt) = (_engine.Scenes.ActiveSceneName, frame + TrimFrames / 4);
-                if (frame % TrimFrames == TrimFrames / 2 || frame == _trimAt)
-                {
-                    // Only a scene's first trim: what is made ahead later (the death scene's pictures)
-                    // is made for a moment that is coming.
-                    if (frame == _trimAt)
-                        _engine.Textures.ReleaseUnused(_engine);
-                    ManagedHeap.CompactIfSlack();
-                    NativeHeap.Trim();
-                }
+                upkeep.AfterFrame();
                 frame++;
             }
             if (screenshot is not null && (_screenshotDue is not null || frames is null || frame < frames))

@@ -27,28 +27,71 @@ public sealed class MeshData
         foreach (var i in indices)
             if (i >= count)
                 throw new ArgumentException($"Index {i} points past the {count} vertices.", nameof(indices));
-        Vertices = vertices;
-        Normals = normals;
-        TexCoords = texCoords;
-        Indices = indices;
-        Colors = colors;
+        _arrays = new Arrays(vertices, normals, texCoords, indices, colors);
+        VertexCount = count;
+        TriangleCount = indices.Length / 3;
         (BoundsMin, BoundsMax) = ComputeBounds(vertices);
     }
 
-    public float[] Vertices { get; }
+    private sealed record Arrays(float[] Vertices, float[] Normals, float[] TexCoords, ushort[] Indices, byte[]? Colors);
 
-    public float[] Normals { get; }
+    private readonly object _gate = new();
+    private Arrays? _arrays;
+    private Func<MeshData>? _reload;
 
-    public float[] TexCoords { get; }
+    public float[] Vertices => Held().Vertices;
 
-    public ushort[] Indices { get; }
+    public float[] Normals => Held().Normals;
+
+    public float[] TexCoords => Held().TexCoords;
+
+    public ushort[] Indices => Held().Indices;
 
     /// <summary>RGBA per vertex, multiplied into the surface's colour; null draws the material's colour alone.</summary>
-    public byte[]? Colors { get; }
+    public byte[]? Colors => Held().Colors;
 
-    public int VertexCount => Vertices.Length / 3;
+    public int VertexCount { get; }
 
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount { get; }
+
+    /// <summary>
+    /// Says where the arrays can be had again (a cache on disk), so that they may go once the GPU has
+    /// them (<see cref="ReleaseArrays"/>); <paramref name="reload"/> must give the same mesh. Set once,
+    /// before the mesh is shared.
+    /// </summary>
+    public void CanReload(Func<MeshData> reload) => _reload = reload;
+
+    /// <summary>
+    /// Lets go of the arrays once uploaded, if they can be had again; read again on the next use (the
+    /// next level's upload, a portrait). A mesh without a way back keeps them. Main thread.
+    /// </summary>
+    public void ReleaseArrays()
+    {
+        if (_reload is null)
+            return;
+        lock (_gate)
+            Volatile.Write(ref _arrays, null);
+    }
+
+    /// <summary>True while the arrays are held.</summary>
+    public bool HoldsArrays => Volatile.Read(ref _arrays) is not null;
+
+    private Arrays Held()
+    {
+        if (Volatile.Read(ref _arrays) is { } arrays)
+            return arrays;
+        lock (_gate)
+        {
+            if (_arrays is not null)
+                return _arrays;
+            var again = _reload!();
+            if (again.VertexCount != VertexCount || again.TriangleCount != TriangleCount)
+                throw new InvalidOperationException($"A mesh of {VertexCount} vertices came back with {again.VertexCount}.");
+            var held = again.Held();
+            Volatile.Write(ref _arrays, held);
+            return held;
+        }
+    }
 
     public Vector3 BoundsMin { get; }
 
@@ -86,12 +129,21 @@ public sealed class MeshData
             if (floats < 0 || indices < 0 || floats % 3 != 0
                 || bytes.Length != 13 + floats * 4 * 2 + floats / 3 * 2 * 4 + indices * 2 + (colored ? floats / 3 * 4 : 0))
                 return null;
-            float[] Floats(int count) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(reader.ReadBytes(count * 4)).ToArray();
-            var vertices = Floats(floats);
-            var normals = Floats(floats);
-            var uv = Floats(floats / 3 * 2);
-            var index = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(reader.ReadBytes(indices * 2)).ToArray();
-            var colors = colored ? reader.ReadBytes(floats / 3 * 4) : null;
+            // Each array copied straight from the bytes, not through a read buffer of its own.
+            var at = 13;
+            T[] Read<T>(int count) where T : unmanaged
+            {
+                var array = new T[count];
+                var length = count * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+                bytes.AsSpan(at, length).CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(array.AsSpan()));
+                at += length;
+                return array;
+            }
+            var vertices = Read<float>(floats);
+            var normals = Read<float>(floats);
+            var uv = Read<float>(floats / 3 * 2);
+            var index = Read<ushort>(indices);
+            var colors = colored ? Read<byte>(floats / 3 * 4) : null;
             return new MeshData(vertices, normals, uv, index, colors);
         }
         catch (Exception e) when (e is EndOfStreamException or ArgumentException)

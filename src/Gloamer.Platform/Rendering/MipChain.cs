@@ -10,16 +10,34 @@ public static class MipChain
     /// <summary>Levels of a chain for a picture of that size: the picture and each half down to 1×1.</summary>
     public static int Levels(int width, int height) => 1 + (int)Math.Log2(Math.Max(width, height));
 
+    /// <summary>Bytes of the chain of a picture of that size, <paramref name="channels"/> bytes a pixel.</summary>
+    public static int Size(int width, int height, int channels)
+    {
+        var total = 0;
+        for (int w = width, h = height, level = 0, levels = Levels(width, height); level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += w * h * channels;
+        return total;
+    }
+
     /// <summary>The picture followed by its smaller levels; <paramref name="channels"/> bytes a pixel.</summary>
     public static byte[] Make(ReadOnlySpan<byte> pixels, int width, int height, int channels)
     {
-        if (width <= 0 || height <= 0 || channels <= 0 || pixels.Length != width * height * channels)
-            throw new ArgumentException($"{width}×{height} with {channels} bytes a pixel is not {pixels.Length} bytes.", nameof(pixels));
+        Check(pixels, width, height, channels);
+        var chain = new byte[Size(width, height, channels)];
+        Make(pixels, width, height, channels, chain);
+        return chain;
+    }
+
+    /// <summary>
+    /// Writes the chain into <paramref name="chain"/> of <see cref="Size"/> bytes: memory of the
+    /// caller's, given back the moment the GPU has it (a font's atlas, made once and never read again).
+    /// </summary>
+    public static void Make(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
+    {
+        Check(pixels, width, height, channels);
+        if (chain.Length != Size(width, height, channels))
+            throw new ArgumentException($"The chain of {width}×{height} takes {Size(width, height, channels)} bytes, not {chain.Length}.", nameof(chain));
         var levels = Levels(width, height);
-        var total = 0;
-        for (int w = width, h = height, level = 0; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += w * h * channels;
-        var chain = new byte[total];
         pixels.CopyTo(chain);
         var (sw, sh, source) = (width, height, 0);
         var target = sw * sh * channels;
@@ -46,6 +64,11 @@ public static class MipChain
             target += dw * dh * channels;
             (sw, sh) = (dw, dh);
         }
-        return chain;
+    }
+
+    private static void Check(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        if (width <= 0 || height <= 0 || channels <= 0 || pixels.Length != width * height * channels)
+            throw new ArgumentException($"{width}×{height} with {channels} bytes a pixel is not {pixels.Length} bytes.", nameof(pixels));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Gloamer.Platform.Rendering;
 
@@ -22,7 +23,7 @@ public static class SurfaceMesher
     /// open it is to the light (1 in the open, towards 0 deep in a crease: see <see cref="Sculpture.Openness"/>).
     /// </summary>
     /// <exception cref="ArgumentException">The cell is not positive, or the surface needs more vertices than a mesh can hold (use larger cells).</exception>
-    public static MeshData Mesh(Sculpture shape, float cell, Func<Vector3, Vector3, Vector2>? uv = null,
+    public static unsafe MeshData Mesh(Sculpture shape, float cell, Func<Vector3, Vector3, Vector2>? uv = null,
         Func<Vector3, Vector3, float, Color>? tint = null, float creaseReach = 0.08f)
     {
         ArgumentNullException.ThrowIfNull(shape);
@@ -38,145 +39,158 @@ public static class SurfaceMesher
         if ((long)n[0] * n[1] * n[2] > MaxGridPoints)
             throw new ArgumentException($"Cells of {cell} units make a grid of {n[0]}×{n[1]}×{n[2]} points, more than one mesh needs.", nameof(cell));
         var blocks = new[] { Blocks(n[0]), Blocks(n[1]), Blocks(n[2]) };
-        var field = new float[n[0] * n[1] * n[2]];
-        var near = new List<Sculpture.Piece>?[blocks[0] * blocks[1] * blocks[2]];
-        var radius = Block * cell * 0.8661f;
-
-        Parallel.For(0, blocks[2], bz =>
+        // The grid's two arrays are tens of megabytes each, made and dropped within the call: off the
+        // managed heap they go back to the system the moment they are freed, instead of staying
+        // resident until a full collection (meshing on workers while a level builds and first draws).
+        var count = n[0] * n[1] * n[2];
+        var field = (float*)NativeMemory.Alloc((nuint)count, sizeof(float));
+        int* vertexOf = null;
+        try
         {
-            for (var by = 0; by < blocks[1]; by++)
-                for (var bx = 0; bx < blocks[0]; bx++)
-                {
-                    var centre = origin + new Vector3(bx + 0.5f, by + 0.5f, bz + 0.5f) * (Block * cell);
-                    var pieces = shape.Near(centre, radius + cell);
-                    near[(bz * blocks[1] + by) * blocks[0] + bx] = pieces.Count > 0 ? pieces : null;
-                    for (var z = bz * Block; z < Math.Min(n[2], (bz + 1) * Block); z++)
-                        for (var y = by * Block; y < Math.Min(n[1], (by + 1) * Block); y++)
-                            for (var x = bx * Block; x < Math.Min(n[0], (bx + 1) * Block); x++)
-                                field[(z * n[1] + y) * n[0] + x] = pieces.Count == 0
-                                    ? 1f
-                                    : Sculpture.Distance(origin + new Vector3(x, y, z) * cell, pieces);
-                }
-        });
+            var near = new List<Sculpture.Piece>?[blocks[0] * blocks[1] * blocks[2]];
+            var radius = Block * cell * 0.8661f;
 
-        int nx = n[0], ny = n[1], nz = n[2];
-        int sy = nx, sz = nx * ny;
-        var corner = new int[8];
-        for (var c = 0; c < 8; c++)
-            corner[c] = (c & 1) + ((c >> 1) & 1) * sy + ((c >> 2) & 1) * sz;
-        // One vertex per cell the surface crosses, at the mean of its edges' crossings; slabs of
-        // blocks in parallel, numbered in slab order afterwards so the mesh is the same every run.
-        var slabs = new List<(int At, Vector3 P, List<Sculpture.Piece> Pieces)>[blocks[2]];
-        Parallel.For(0, blocks[2], bz =>
-        {
-            var found = slabs[bz] = new List<(int, Vector3, List<Sculpture.Piece>)>();
-            Span<float> d = stackalloc float[8];
-            for (var by = 0; by < blocks[1]; by++)
-                for (var bx = 0; bx < blocks[0]; bx++)
-                {
-                    // Blocks no piece comes near hold no surface, nor do the cells and edges that start in them.
-                    if (near[(bz * blocks[1] + by) * blocks[0] + bx] is not { } pieces)
-                        continue;
-                    for (var z = bz * Block; z < Math.Min(nz - 1, (bz + 1) * Block); z++)
-                        for (var y = by * Block; y < Math.Min(ny - 1, (by + 1) * Block); y++)
-                            for (var x = bx * Block; x < Math.Min(nx - 1, (bx + 1) * Block); x++)
-                            {
-                                var at = z * sz + y * sy + x;
-                                var inside = 0;
-                                for (var c = 0; c < 8; c++)
-                                {
-                                    d[c] = field[at + corner[c]];
-                                    if (d[c] < 0f)
-                                        inside++;
-                                }
-                                if (inside is 0 or 8)
-                                    continue;
-                                var sum = Vector3.Zero;
-                                var crossings = 0;
-                                for (var c = 0; c < 8; c++)
-                                    for (var axis = 0; axis < 3; axis++)
-                                    {
-                                        var o = c | (1 << axis);
-                                        if (o == c || (d[c] < 0f) == (d[o] < 0f))
-                                            continue;
-                                        var t = d[c] / (d[c] - d[o]);
-                                        sum += Vector3.Lerp(Corner(c), Corner(o), t);
-                                        crossings++;
-                                    }
-                                found.Add((at, origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
-                            }
-                }
-        });
-        var points = new List<(Vector3 P, List<Sculpture.Piece> Pieces)>();
-        // The vertex of each cell the surface crosses, by the cell's lowest grid point; -1 for none.
-        var vertexOf = new int[field.Length];
-        Array.Fill(vertexOf, -1);
-        foreach (var slab in slabs)
-            foreach (var (at, p, pieces) in slab)
+            Parallel.For(0, blocks[2], bz =>
             {
-                if (points.Count >= MeshData.MaxVertices)
-                    throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
-                vertexOf[at] = points.Count;
-                points.Add((p, pieces));
+                for (var by = 0; by < blocks[1]; by++)
+                    for (var bx = 0; bx < blocks[0]; bx++)
+                    {
+                        var centre = origin + new Vector3(bx + 0.5f, by + 0.5f, bz + 0.5f) * (Block * cell);
+                        var pieces = shape.Near(centre, radius + cell);
+                        near[(bz * blocks[1] + by) * blocks[0] + bx] = pieces.Count > 0 ? pieces : null;
+                        for (var z = bz * Block; z < Math.Min(n[2], (bz + 1) * Block); z++)
+                            for (var y = by * Block; y < Math.Min(n[1], (by + 1) * Block); y++)
+                                for (var x = bx * Block; x < Math.Min(n[0], (bx + 1) * Block); x++)
+                                    field[(z * n[1] + y) * n[0] + x] = pieces.Count == 0
+                                        ? 1f
+                                        : Sculpture.Distance(origin + new Vector3(x, y, z) * cell, pieces);
+                    }
+            });
+
+            int nx = n[0], ny = n[1], nz = n[2];
+            int sy = nx, sz = nx * ny;
+            var corner = new int[8];
+            for (var c = 0; c < 8; c++)
+                corner[c] = (c & 1) + ((c >> 1) & 1) * sy + ((c >> 2) & 1) * sz;
+            // One vertex per cell the surface crosses, at the mean of its edges' crossings; slabs of
+            // blocks in parallel, numbered in slab order afterwards so the mesh is the same every run.
+            var slabs = new List<(int At, Vector3 P, List<Sculpture.Piece> Pieces)>[blocks[2]];
+            Parallel.For(0, blocks[2], bz =>
+            {
+                var found = slabs[bz] = new List<(int, Vector3, List<Sculpture.Piece>)>();
+                Span<float> d = stackalloc float[8];
+                for (var by = 0; by < blocks[1]; by++)
+                    for (var bx = 0; bx < blocks[0]; bx++)
+                    {
+                        // Blocks no piece comes near hold no surface, nor do the cells and edges that start in them.
+                        if (near[(bz * blocks[1] + by) * blocks[0] + bx] is not { } pieces)
+                            continue;
+                        for (var z = bz * Block; z < Math.Min(nz - 1, (bz + 1) * Block); z++)
+                            for (var y = by * Block; y < Math.Min(ny - 1, (by + 1) * Block); y++)
+                                for (var x = bx * Block; x < Math.Min(nx - 1, (bx + 1) * Block); x++)
+                                {
+                                    var at = z * sz + y * sy + x;
+                                    var inside = 0;
+                                    for (var c = 0; c < 8; c++)
+                                    {
+                                        d[c] = field[at + corner[c]];
+                                        if (d[c] < 0f)
+                                            inside++;
+                                    }
+                                    if (inside is 0 or 8)
+                                        continue;
+                                    var sum = Vector3.Zero;
+                                    var crossings = 0;
+                                    for (var c = 0; c < 8; c++)
+                                        for (var axis = 0; axis < 3; axis++)
+                                        {
+                                            var o = c | (1 << axis);
+                                            if (o == c || (d[c] < 0f) == (d[o] < 0f))
+                                                continue;
+                                            var t = d[c] / (d[c] - d[o]);
+                                            sum += Vector3.Lerp(Corner(c), Corner(o), t);
+                                            crossings++;
+                                        }
+                                    found.Add((at, origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
+                                }
+                    }
+            });
+            var points = new List<(Vector3 P, List<Sculpture.Piece> Pieces)>();
+            // The vertex of each cell the surface crosses, by the cell's lowest grid point; -1 for none.
+            vertexOf = (int*)NativeMemory.Alloc((nuint)count, sizeof(int));
+            new Span<int>(vertexOf, count).Fill(-1);
+            foreach (var slab in slabs)
+                foreach (var (at, p, pieces) in slab)
+                {
+                    if (points.Count >= MeshData.MaxVertices)
+                        throw new ArgumentException($"The surface needs more than {MeshData.MaxVertices} vertices at cells of {cell} units.", nameof(cell));
+                    vertexOf[at] = points.Count;
+                    points.Add((p, pieces));
+                }
+
+            var normals = new Vector3[points.Count];
+            var tints = new Color[tint is null ? 0 : points.Count];
+            Parallel.For(0, points.Count, i =>
+            {
+                var (p, pieces) = points[i];
+                normals[i] = Gradient(p, pieces, cell * 0.5f);
+                if (tint is not null)
+                    tints[i] = tint(p, normals[i], shape.Openness(p, normals[i], creaseReach));
+            });
+            var builder = new MeshBuilder();
+            for (var i = 0; i < points.Count; i++)
+            {
+                var texture = uv?.Invoke(points[i].P, normals[i]) ?? Vector2.Zero;
+                if (tint is null)
+                    builder.AddVertex(points[i].P, normals[i], texture);
+                else
+                    builder.AddVertex(points[i].P, normals[i], texture, tints[i]);
             }
 
-        var normals = new Vector3[points.Count];
-        var tints = new Color[tint is null ? 0 : points.Count];
-        Parallel.For(0, points.Count, i =>
-        {
-            var (p, pieces) = points[i];
-            normals[i] = Gradient(p, pieces, cell * 0.5f);
-            if (tint is not null)
-                tints[i] = tint(p, normals[i], shape.Openness(p, normals[i], creaseReach));
-        });
-        var builder = new MeshBuilder();
-        for (var i = 0; i < points.Count; i++)
-        {
-            var texture = uv?.Invoke(points[i].P, normals[i]) ?? Vector2.Zero;
-            if (tint is null)
-                builder.AddVertex(points[i].P, normals[i], texture);
-            else
-                builder.AddVertex(points[i].P, normals[i], texture, tints[i]);
-        }
-
-        // One quad per grid edge the surface crosses, joining the four cells around that edge.
-        var steps = new[] { 1, sy, sz };
-        var quads = new List<int>[blocks[2]];
-        Parallel.For(0, blocks[2], bz =>
-        {
-            var found = quads[bz] = new List<int>();
-            for (var by = 0; by < blocks[1]; by++)
-                for (var bx = 0; bx < blocks[0]; bx++)
-                {
-                    if (near[(bz * blocks[1] + by) * blocks[0] + bx] is null)
-                        continue;
-                    for (var z = Math.Max(1, bz * Block); z < Math.Min(nz - 1, (bz + 1) * Block); z++)
-                        for (var y = Math.Max(1, by * Block); y < Math.Min(ny - 1, (by + 1) * Block); y++)
-                            for (var x = Math.Max(1, bx * Block); x < Math.Min(nx - 1, (bx + 1) * Block); x++)
-                            {
-                                var at = z * sz + y * sy + x;
-                                var here = field[at] < 0f;
-                                for (var axis = 0; axis < 3; axis++)
+            // One quad per grid edge the surface crosses, joining the four cells around that edge.
+            var steps = new[] { 1, sy, sz };
+            var quads = new List<int>[blocks[2]];
+            Parallel.For(0, blocks[2], bz =>
+            {
+                var found = quads[bz] = new List<int>();
+                for (var by = 0; by < blocks[1]; by++)
+                    for (var bx = 0; bx < blocks[0]; bx++)
+                    {
+                        if (near[(bz * blocks[1] + by) * blocks[0] + bx] is null)
+                            continue;
+                        for (var z = Math.Max(1, bz * Block); z < Math.Min(nz - 1, (bz + 1) * Block); z++)
+                            for (var y = Math.Max(1, by * Block); y < Math.Min(ny - 1, (by + 1) * Block); y++)
+                                for (var x = Math.Max(1, bx * Block); x < Math.Min(nx - 1, (bx + 1) * Block); x++)
                                 {
-                                    if (here == (field[at + steps[axis]] < 0f))
-                                        continue;
-                                    // The other two axes in cyclic order, so that u × v is this axis.
-                                    var u = steps[(axis + 1) % 3];
-                                    var v = steps[(axis + 2) % 3];
-                                    int a = vertexOf[at - u - v], b = vertexOf[at - v], c = vertexOf[at], e = vertexOf[at - u];
-                                    // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
-                                    if (here)
-                                        found.AddRange([a, b, c, a, c, e]);
-                                    else
-                                        found.AddRange([a, e, c, a, c, b]);
+                                    var at = z * sz + y * sy + x;
+                                    var here = field[at] < 0f;
+                                    for (var axis = 0; axis < 3; axis++)
+                                    {
+                                        if (here == (field[at + steps[axis]] < 0f))
+                                            continue;
+                                        // The other two axes in cyclic order, so that u × v is this axis.
+                                        var u = steps[(axis + 1) % 3];
+                                        var v = steps[(axis + 2) % 3];
+                                        int a = vertexOf[at - u - v], b = vertexOf[at - v], c = vertexOf[at], e = vertexOf[at - u];
+                                        // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
+                                        if (here)
+                                            found.AddRange([a, b, c, a, c, e]);
+                                        else
+                                            found.AddRange([a, e, c, a, c, b]);
+                                    }
                                 }
-                            }
-                }
-        });
-        foreach (var slab in quads)
-            for (var i = 0; i < slab.Count; i += 3)
-                builder.AddTriangle(slab[i], slab[i + 1], slab[i + 2]);
-        return builder.Build();
+                    }
+            });
+            foreach (var slab in quads)
+                for (var i = 0; i < slab.Count; i += 3)
+                    builder.AddTriangle(slab[i], slab[i + 1], slab[i + 2]);
+            return builder.Build();
+        }
+        finally
+        {
+            NativeMemory.Free(vertexOf);
+            NativeMemory.Free(field);
+        }
 
         static Vector3 Corner(int c) => new(c & 1, (c >> 1) & 1, (c >> 2) & 1);
     }

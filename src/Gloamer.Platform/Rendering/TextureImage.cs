@@ -82,6 +82,17 @@ public sealed class TextureImage
         return Interlocked.CompareExchange(ref _mipChain, made, null) ?? made;
     }
 
+    /// <summary>
+    /// True once a renderer has the picture on the GPU: the smaller levels made for it again would only
+    /// wait in memory for an upload that does not come.
+    /// </summary>
+    public bool IsUploaded => Volatile.Read(ref _uploaded);
+
+    private bool _uploaded;
+
+    /// <summary>Called by the renderer once the GPU has the picture; main thread.</summary>
+    public void MarkUploaded() => Volatile.Write(ref _uploaded, true);
+
     /// <summary>True while the smaller levels are made and not let go: made ahead, not uploaded yet.</summary>
     public bool HasMipChain => Volatile.Read(ref _mipChain) is not null;
 

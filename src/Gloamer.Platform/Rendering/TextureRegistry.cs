@@ -91,11 +91,13 @@ public sealed class TextureRegistry
         var cache = Cache;
         if (cache is not null && cache.TryRead(name, out var width, out var height, out var rgba))
             return new TextureImage(name, width, height, rgba, () => PaintOrRead(name, paint).Rgba);
-        // A painted picture is the painter's own (shared by every engine) and keeps its pixels; one read
-        // from the cache may let them go once uploaded and read them again.
+        // A painted picture is the painter's own (shared by every engine) and keeps its pixels; a copy
+        // kept in the cache may let them go once uploaded and read them again, as one read from it does.
         var image = paint();
-        cache?.Write(name, image.Width, image.Height, image.Rgba);
-        return image;
+        if (cache is null)
+            return image;
+        cache.Write(name, image.Width, image.Height, image.Rgba);
+        return new TextureImage(name, image.Width, image.Height, image.Rgba, () => PaintOrRead(name, paint).Rgba);
     }
 
     public bool IsKnown(string name)
@@ -136,7 +138,11 @@ public sealed class TextureRegistry
             {
                 try
                 {
-                    _ = p.Value.MipChain;
+                    // The chain's first level is the picture: its pixels need not be held twice while
+                    // the picture waits, where they can be read again.
+                    var image = p.Value;
+                    _ = image.MipChain;
+                    image.ReleasePixels();
                 }
                 catch (Exception)
                 {
@@ -166,20 +172,33 @@ public sealed class TextureRegistry
     }
 
     /// <summary>
-    /// Lets go of the undrawn pictures that no active renderer of the scene uses: one the scene shows
-    /// later (the monster before it is first seen) would otherwise be made again on the main thread,
-    /// megabytes of garbage and a hitch at the moment it appears. What waits on inactive objects
-    /// (the death scene) makes its own ready when its moment nears.
+    /// Lets go of the undrawn pictures that no active renderer or emitter of the scene uses: one the
+    /// scene shows later (the monster before it is first seen, its dust) would otherwise be made again
+    /// on the main thread, megabytes of garbage and a hitch at the moment it appears. Safe before the
+    /// scene's first draw. What waits on inactive objects (the death scene) makes its own ready when its
+    /// moment nears.
     /// </summary>
-    public void ReleaseUnused(Engine engine)
+    public void ReleaseUnused(Engine engine) => ReleaseUndrawn(UsedBy(engine));
+
+    /// <summary>The names of the pictures the active renderers and emitters of the engine's scenes draw with.</summary>
+    public static HashSet<string> UsedBy(Engine engine)
     {
-        var renderers = new List<MeshRenderer>();
-        engine.Objects.FindObjectsOfType(renderers);
         var used = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var r in renderers)
-            if (r.Material?.TextureName is { } name)
-                used.Add(name);
-        ReleaseUndrawn(used);
+        if (engine.Graphics.DefaultParticleTexture is { } particle)
+            used.Add(particle);
+        foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+            Use(used, r.Material);
+        foreach (var r in engine.Objects.FindObjectsOfType<MergedMeshRenderer>())
+            Use(used, r.Material);
+        foreach (var e in engine.Objects.FindObjectsOfType<ParticleEmitter>())
+            Use(used, e.Material);
+        return used;
+    }
+
+    private static void Use(HashSet<string> used, Material? material)
+    {
+        if (material?.TextureName is { } name)
+            used.Add(name);
     }
 
     /// <exception cref="ArgumentException">No texture is registered under that name.</exception>

@@ -221,6 +221,16 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// <summary>When set, the UI's draws are written into it as well (the frame benchmark replays them).</summary>
     internal Backend.FrameRecord? Record { get; set; }
 
+    /// <summary>
+    /// Copies the atlas to the GPU ahead of the first draw, which lets its pixels go before that draw
+    /// compiles its shaders; needs the window's GL context. Between frames or in the frame that activates a scene.
+    /// </summary>
+    internal void UploadAtlas()
+    {
+        _renderer ??= new UIRenderer(this);
+        _renderer.Upload(Atlas.Texture);
+    }
+
     public void Draw()
     {
         _renderer ??= new UIRenderer(this);

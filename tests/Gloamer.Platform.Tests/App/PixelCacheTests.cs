@@ -83,7 +83,7 @@ public sealed class PixelCacheTests : IDisposable
     }
 
     [Fact]
-    public void An_atlas_comes_back_with_its_sprites_borders_and_tiles_and_a_broken_table_rebuilds_it()
+    public void An_atlas_comes_back_with_its_sprites_borders_and_tiles_lets_its_pixels_go_and_a_broken_table_rebuilds_it()
     {
         var builds = 0;
         UIAtlas Build()
@@ -107,15 +107,32 @@ public sealed class PixelCacheTests : IDisposable
         Assert.Equal(new AtlasSprite("frame", 0, 0, 8, 8, 2, 3, 2, 1), frame);
         Assert.True(read.Tile("noise")!.Repeat);
 
+        // Kept in the cache, either atlas lets its pixels go once uploaded and reads the same back.
+        var pixels = made.Texture.Pixels.ToArray();
+        foreach (var texture in new[] { made.Texture, read.Texture, made.Tile("noise")!, read.Tile("noise")! })
+        {
+            var before = texture.Pixels;
+            texture.ReleasePixels();
+            Assert.NotSame(before, texture.Pixels);
+            Assert.Equal(before, texture.Pixels);
+        }
+        Assert.Equal(1, builds);
+
         File.WriteAllText(Path.Combine(cache.Folder, "atlas.txt"), "sprite\tkey\t8\t0\t99\t4\t0\t0\t0\t0\n");
         UIAtlas.Cached(cache, "atlas", Build);
         Assert.Equal(2, builds);
+
+        // A cache cleared under a running game (a newer build starting) costs a build, not the pixels.
+        Directory.Delete(cache.Folder, recursive: true);
+        read.Texture.ReleasePixels();
+        Assert.Equal(pixels, read.Texture.Pixels);
+        Assert.Equal(3, builds);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_mesh_comes_back_from_its_bytes_whole_and_damaged_bytes_are_no_mesh(bool colored)
+    public void A_mesh_comes_back_from_its_bytes_whole_lets_its_arrays_go_and_damaged_bytes_are_no_mesh(bool colored)
     {
         var mesh = new MeshData([0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [0, 1, 2],
             colored ? [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255] : null);
@@ -128,6 +145,16 @@ public sealed class PixelCacheTests : IDisposable
         Assert.Equal(mesh.Indices, back.Indices);
         Assert.Equal(mesh.Colors, back.Colors);
         Assert.Equal((mesh.BoundsMin, mesh.BoundsMax), (back.BoundsMin, back.BoundsMax));
+
+        // Kept on disk, a mesh lets its arrays go once uploaded and reads the same back; one without a way back keeps them.
+        back.CanReload(() => MeshData.FromBytes(cache.TryReadBytes("mesh-a")!)!);
+        back.ReleaseArrays();
+        Assert.False(back.HoldsArrays);
+        Assert.Equal((3, 1), (back.VertexCount, back.TriangleCount));
+        Assert.Equal(mesh.Vertices, back.Vertices);
+        Assert.Equal(mesh.Colors, back.Colors);
+        mesh.ReleaseArrays();
+        Assert.True(mesh.HoldsArrays);
 
         var bytes = mesh.ToBytes();
         Assert.Null(MeshData.FromBytes(bytes[..^2]));

@@ -40,9 +40,19 @@ public class TextureRegistryTests
             var painted = Registry();
             var (pixels, mips) = (painted.Get("waiting").Rgba, painted.Get("waiting").MipChain);
             _ = painted.Get("drawn").Rgba;
-            // Painted, a picture is the painter's and keeps its pixels.
+            // Painted and kept in the cache, a picture lets go as well and reads the same back.
             painted.ReleaseUndrawn();
-            Assert.Same(pixels, painted.Get("waiting").Rgba);
+            Assert.False(painted.Get("waiting").HasMipChain);
+            Assert.NotSame(pixels, painted.Get("waiting").Rgba);
+            Assert.Equal(pixels, painted.Get("waiting").Rgba);
+
+            // Without a cache the pixels have no way back: the picture keeps them.
+            var uncached = new TextureRegistry();
+            uncached.Register("waiting", () => TextureImage.Paint("waiting", 8, 8, (u, v) => new Color(v, u, 0.25f, 0.5f)));
+            var kept = uncached.Get("waiting").Rgba;
+            _ = uncached.Get("waiting").MipChain;
+            uncached.ReleaseUndrawn();
+            Assert.Same(kept, uncached.Get("waiting").Rgba);
 
             var read = Registry();
             var waiting = read.Get("waiting");
@@ -89,6 +99,23 @@ public class TextureRegistryTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_pictures_a_scene_uses_are_those_of_its_active_renderers_merged_meshes_and_emitters()
+    {
+        using var host = new HeadlessHost(new SceneList());
+        host.Engine.Graphics.DefaultParticleTexture = "speck";
+        host.Boot("level", scene =>
+        {
+            scene.CreateObject("Chair").AddComponent<MeshRenderer>().Material = new Material { TextureName = "wood" };
+            scene.CreateObject("Walls").AddComponent<MergedMeshRenderer>().Material = new Material { TextureName = "wall" };
+            scene.CreateObject("Dust").AddComponent<ParticleEmitter>().Material = new Material { TextureName = "smoke" };
+            var later = scene.CreateObject("Death scene");
+            later.AddComponent<MeshRenderer>().Material = new Material { TextureName = "flesh" };
+            later.SetActive(false);
+        });
+        Assert.Equal(["smoke", "speck", "wall", "wood"], TextureRegistry.UsedBy(host.Engine).Order());
     }
 
     [Fact]

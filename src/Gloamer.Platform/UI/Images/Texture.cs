@@ -11,7 +11,10 @@ public sealed class Texture
     /// <summary>Largest side accepted, in pixels; larger images are refused rather than risked.</summary>
     public const int MaxSide = 4096;
 
-    private readonly Lazy<byte[]> _pixels;
+    // Null once let go (only for a texture that can read its pixels again).
+    private Lazy<byte[]>? _pixels;
+    private readonly Func<byte[]>? _reload;
+    private readonly object _gate = new();
 
     public Texture(int width, int height, byte[] rgba)
     {
@@ -21,6 +24,17 @@ public sealed class Texture
         Width = width;
         Height = height;
         _pixels = new Lazy<byte[]>(rgba);
+    }
+
+    /// <summary>
+    /// A texture that may let go of its pixels once the GPU has them (<see cref="ReleasePixels"/>) and
+    /// get them back from <paramref name="reload"/> (the picture cache) when they are read again.
+    /// </summary>
+    public Texture(int width, int height, byte[] rgba, Func<byte[]> reload)
+        : this(width, height, rgba)
+    {
+        ArgumentNullException.ThrowIfNull(reload);
+        _reload = reload;
     }
 
     /// <summary>
@@ -45,16 +59,45 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows from the top; painted now if it was not yet.</summary>
-    public byte[] Pixels => _pixels.Value;
+    /// <summary>RGBA, 4 bytes a pixel, rows from the top; painted now if it was not yet, read again if they were let go. Any thread.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref _pixels) is { } pixels)
+                return pixels.Value;
+            lock (_gate)
+            {
+                if (_pixels is null)
+                {
+                    var rgba = _reload!();
+                    CheckLength(Width, Height, rgba);
+                    Volatile.Write(ref _pixels, new Lazy<byte[]>(rgba));
+                }
+                return _pixels.Value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels once the GPU has them, if they can be read again; a texture without a way
+    /// back (painted, decoded, or changed in place) keeps them. Main thread, after the upload.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_reload is null || Version != 0)
+            return;
+        lock (_gate)
+            Volatile.Write(ref _pixels, null);
+    }
 
     /// <summary>True once the pixels exist.</summary>
-    public bool IsPainted => _pixels.IsValueCreated;
+    public bool IsPainted => Volatile.Read(ref _pixels)?.IsValueCreated ?? true;
 
     /// <summary>Starts painting on a worker, if the pixels are not made yet; any thread, any time.</summary>
     public void Prepare()
     {
-        if (!_pixels.IsValueCreated)
+        if (!IsPainted)
             ThreadPool.QueueUserWorkItem(static t =>
             {
                 try

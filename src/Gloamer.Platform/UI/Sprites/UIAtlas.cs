@@ -38,7 +38,7 @@ public sealed class UIAtlas
     {
         ArgumentNullException.ThrowIfNull(cache);
         ArgumentNullException.ThrowIfNull(build);
-        if (TryRead(cache, name) is { } kept)
+        if (TryRead(cache, name, build) is { } kept)
             return kept;
         var atlas = build();
         cache.Write(name, atlas.Texture.Width, atlas.Texture.Height, atlas.Texture.Pixels);
@@ -54,10 +54,29 @@ public sealed class UIAtlas
         }
         // The table goes last: a start that finds it finds every picture it names.
         cache.WriteText(name, table.ToString());
-        return atlas;
+        // Kept there, the pixels can go once uploaded, as those of an atlas read from the cache do.
+        var tiles = atlas._tiles.ToDictionary(t => t.Key, t => Releasable(t.Value, () => ReadTile(cache, name, t.Key, build)));
+        return new UIAtlas(Releasable(atlas.Texture, () => ReadAtlas(cache, name, build)), atlas._sprites, tiles);
     }
 
-    private static UIAtlas? TryRead(PixelCache cache, string name)
+    private static Texture Releasable(Texture texture, Func<byte[]> reload) =>
+        new(texture.Width, texture.Height, texture.Pixels, reload) { Repeat = texture.Repeat };
+
+    /// <summary>The atlas's pixels read again once let go; made afresh if the cache lost them (a newer build cleared it).</summary>
+    private static byte[] ReadAtlas(PixelCache cache, string name, Func<UIAtlas> build) =>
+        cache.TryRead(name, out _, out _, out var pixels) ? pixels : build().Texture.Pixels;
+
+    private static byte[] ReadTile(PixelCache cache, string name, string tileName, Func<UIAtlas> build)
+    {
+        var index = 0;
+        foreach (var line in cache.TryReadText(name)?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? [])
+            if (line.Split('\t') is ["tile", var tile, var file, _] && tile == tileName && int.TryParse(file, NumberStyles.Integer, CultureInfo.InvariantCulture, out index)
+                && cache.TryRead($"{name}-tile{index}", out _, out _, out var pixels))
+                return pixels;
+        return build().Tile(tileName)!.Pixels;
+    }
+
+    private static UIAtlas? TryRead(PixelCache cache, string name, Func<UIAtlas> build)
     {
         if (cache.TryReadText(name) is not { } table || !cache.TryRead(name, out var width, out var height, out var pixels))
             return null;
@@ -71,11 +90,11 @@ public sealed class UIAtlas
                 sprites[spriteName] = new AtlasSprite(spriteName, v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7]);
             else if (cells is ["tile", var tileName, var file, var repeat]
                      && cache.TryRead($"{name}-tile{file}", out var tw, out var th, out var tilePixels))
-                tiles[tileName] = new Texture(tw, th, tilePixels) { Repeat = repeat == "1" };
+                tiles[tileName] = new Texture(tw, th, tilePixels, () => ReadTile(cache, name, tileName, build)) { Repeat = repeat == "1" };
             else
                 return null;
         }
-        return new UIAtlas(new Texture(width, height, pixels), sprites, tiles);
+        return new UIAtlas(new Texture(width, height, pixels, () => ReadAtlas(cache, name, build)), sprites, tiles);
     }
 
     private static int[]? Ints(string[] cells)
