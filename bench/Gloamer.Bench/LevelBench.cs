@@ -25,7 +25,7 @@ namespace Gloamer.Bench;
 /// it, in the same window and run, the bare figures: frames that only clear and present, and the
 /// last frame's opaque draw list replayed through bare raylib calls with the game's shader. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloamer.Bench -- level [--level NAME|all] [--seconds S] [--seeds 1,2,3] [--stand]</c>;
-/// with <c>--level all</c> every level in turn, a row each.
+/// with <c>--level all</c> every level in turn, a row each, each level in a process of its own as the game plays it.
 /// </summary>
 internal static class LevelBench
 {
@@ -56,14 +56,18 @@ internal static class LevelBench
         NativeHeap.ReturnFreedMemoryEagerly();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Gloamer level benchmark");
-        var cache = firstStart ? null : Directory.CreateTempSubdirectory("gloamer-bench-cache-");
-        _sharedCache = cache?.FullName;
+        // A level of --level all plays in a process of its own (--row) on the cache its parent filled (--cache).
+        var given = args.SkipWhile(a => a != "--cache").Skip(1).FirstOrDefault();
+        var cache = firstStart || given is not null ? null : Directory.CreateTempSubdirectory("gloamer-bench-cache-");
+        _sharedCache = given ?? cache?.FullName;
         try
         {
-            if (_sharedCache is not null)
+            if (cache is not null)
                 FillCache();
             if (level == "all")
-                return AllLevels(seeds, seconds, stand);
+                return AllLevels(seeds, seconds, stand, firstStart);
+            if (args.Contains("--row"))
+                return LevelRow(level, seeds, seconds, stand);
             var bareClear = BareClear();
             var frames = new List<double>();
             var allocations = new List<long>();
@@ -131,31 +135,63 @@ internal static class LevelBench
     /// <c>--level all</c>: every level of the game in turn, the same seeds and seconds each, a row per
     /// level of its frame times and of the bytes its steady frames allocate on the main thread.
     /// </summary>
-    private static int AllLevels(int[] seeds, float seconds, bool stand)
+    private static int AllLevels(int[] seeds, float seconds, bool stand, bool firstStart)
     {
-        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {(_sharedCache is null ? "first start" : "returning player")}, {seconds} s per seed, seeds {string.Join(",", seeds)}; load average {Load.Average()}");
+        Console.WriteLine($"every level, {Width}x{Height}, tutorial done, {(stand ? "standing" : "newcomer bot")}, {(_sharedCache is null ? "first start" : "returning player")}, {seconds} s per seed, seeds {string.Join(",", seeds)}, each level in a process of its own; load average {Load.Average()}");
         Console.WriteLine($"{"level",-16} {"frames",7} {"median ms",10} {"p95 ms",8}  allocated per steady frame");
+        Console.Out.Flush();
         foreach (var (level, _) in GameScenes.Levels)
         {
-            var frames = new List<double>();
-            var allocations = new List<long>();
-            var botAllocations = new List<long>();
-            var (playing, building) = (new List<long>(), new List<long>());
-            foreach (var seed in seeds)
+            // In a process of its own, as the game plays a level: one renderer and one GL context for the
+            // run. Levels played one after another in one process leave the driver holding what each
+            // disposed renderer had, which no player's process ever pays.
+            var child = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+                child.ArgumentList.Add(typeof(LevelBench).Assembly.Location);
+            foreach (var arg in (string[])["level", "--level", level, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                         "--seeds", string.Join(",", seeds), "--row"])
+                child.ArgumentList.Add(arg);
+            if (stand)
+                child.ArgumentList.Add("--stand");
+            if (firstStart)
+                child.ArgumentList.Add("--first-start");
+            else
             {
-                var memory = new Memory();
-                PlaySeed(level, seed, seconds, stand, frames, allocations, out _, memory, botAllocations);
-                playing.Add(memory.Playing);
-                building.Add(memory.Building);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
+                child.ArgumentList.Add("--cache");
+                child.ArgumentList.Add(_sharedCache!);
             }
-            Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
-            if (!stand)
-                Console.WriteLine($"{"",-16} {"",7} {"",10} {"",8}  the bot's own, between frames: {AllocationFigures(botAllocations.Order().ToList())}");
-            Console.WriteLine($"{"",-16} resident while playing at most {Mb(playing.Max())} MB (seeds: {string.Join(", ", playing.Select(Mb))}), while building at most {Mb(building.Max())} MB");
+            using var process = Process.Start(child)!;
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"{level}: the level's process ended with {process.ExitCode}");
+                return process.ExitCode;
+            }
         }
         Console.WriteLine($"load average at the end {Load.Average()}");
+        return 0;
+    }
+
+    /// <summary>One level's row of <c>--level all</c>: its frame times, the bytes its steady frames allocate, its memory.</summary>
+    private static int LevelRow(string level, int[] seeds, float seconds, bool stand)
+    {
+        var frames = new List<double>();
+        var allocations = new List<long>();
+        var botAllocations = new List<long>();
+        var (playing, building) = (new List<long>(), new List<long>());
+        foreach (var seed in seeds)
+        {
+            var memory = new Memory();
+            PlaySeed(level, seed, seconds, stand, frames, allocations, out _, memory, botAllocations);
+            playing.Add(memory.Playing);
+            building.Add(memory.Building);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
+        if (!stand)
+            Console.WriteLine($"{"",-16} {"",7} {"",10} {"",8}  the bot's own, between frames: {AllocationFigures(botAllocations.Order().ToList())}");
+        Console.WriteLine($"{"",-16} resident while playing at most {Mb(playing.Max())} MB (seeds: {string.Join(", ", playing.Select(Mb))}), while building at most {Mb(building.Max())} MB");
         return 0;
     }
 
