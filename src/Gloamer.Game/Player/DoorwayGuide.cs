@@ -9,7 +9,10 @@ namespace Gloamer.Player;
 /// off the line, the capsule caught on the post and stopped, which read as the level fighting the
 /// player. A walk aimed beside the doorway, or at it from a steep angle, is left alone.
 /// </summary>
-public sealed class DoorwayGuide
+/// <param name="halfOpening">Half the opening's width, less what the open leaf takes.</param>
+/// <param name="halfFrame">Half the width of the opening with its posts: past that the frame is not in the way.</param>
+/// <param name="halfDepth">Half the passage's length along its axis.</param>
+public sealed class DoorwayGuide(float halfOpening, float halfFrame, float halfDepth)
 {
     /// <summary>How far ahead of the passage's mouth the bend begins.</summary>
     public const float Reach = 2.2f;
@@ -18,22 +21,6 @@ public sealed class DoorwayGuide
     private const float MinHeading = 0.57f;
 
     private readonly List<Doorway> _doorways = new();
-
-    /// <param name="halfOpening">Half the opening's width, less what the open leaf takes.</param>
-    /// <param name="halfFrame">Half the width of the opening with its posts: past that the frame is not in the way.</param>
-    /// <param name="halfDepth">Half the passage's length along its axis.</param>
-    public DoorwayGuide(float halfOpening, float halfFrame, float halfDepth)
-    {
-        HalfOpening = halfOpening;
-        HalfFrame = halfFrame;
-        HalfDepth = halfDepth;
-    }
-
-    public float HalfOpening { get; }
-
-    public float HalfFrame { get; }
-
-    public float HalfDepth { get; }
 
     /// <summary>A doorway whose local Z runs through it; it guides only while <paramref name="closed"/> is inactive.</summary>
     public void Add(Transform doorway, SceneObject? closed) => _doorways.Add(new Doorway(doorway, closed));
@@ -45,8 +32,8 @@ public sealed class DoorwayGuide
         if (speed < 1e-3f)
             return velocity;
         var heading = new Vector3(velocity.X, 0f, velocity.Z) / speed;
-        var clear = HalfOpening - radius;
-        var frame = HalfFrame + radius;
+        var clear = halfOpening - radius;
+        var frame = halfFrame + radius;
         var nearest = float.PositiveInfinity;
         var aim = Vector3.Zero;
         foreach (var (transform, closed) in _doorways)
@@ -58,7 +45,7 @@ public sealed class DoorwayGuide
             var side = Flat(transform.Right);
             var ahead = Vector3.Dot(centre - at, through);
             // The mouth on the player's side; inside the passage its walls guide well enough.
-            var mouth = ahead - MathF.Sign(ahead) * HalfDepth;
+            var mouth = ahead - MathF.Sign(ahead) * halfDepth;
             if (MathF.Sign(mouth) != MathF.Sign(ahead) || MathF.Abs(mouth) > Reach || MathF.Abs(mouth) >= nearest)
                 continue;
             var towards = Vector3.Dot(heading, through) * MathF.Sign(ahead);
@@ -68,7 +55,7 @@ public sealed class DoorwayGuide
             if (MathF.Abs(across) <= clear || MathF.Abs(across) >= frame)
                 continue;
             nearest = MathF.Abs(mouth);
-            aim = centre - through * (MathF.Sign(ahead) * HalfDepth) + side * Math.Clamp(across, -clear, clear);
+            aim = centre - through * (MathF.Sign(ahead) * halfDepth) + side * Math.Clamp(across, -clear, clear);
         }
         if (float.IsPositiveInfinity(nearest))
             return velocity;
