@@ -70,8 +70,13 @@ public sealed class SteadyFrameAllocationTests
             if (pickup is null)
                 continue;
             // Stands on it, so that its highlight shows, takes it, and plays on while its flight, its
-            // message and its sound run out.
+            // message and its sound run out. The jump there is the test's, not play: the player first
+            // stands a second at the new place with no reach, then the highlight comes on.
             StandBeside(game, player, pickup.Collider.WorldCenter);
+            var reach = player.UseRange;
+            player.UseRange = 0f;
+            game.Step(60);
+            player.UseRange = reach;
             Measure(game, 30, $"{pickup.Name} in reach", faults);
             var before = GC.GetAllocatedBytesForCurrentThread();
             pickup.Tap();

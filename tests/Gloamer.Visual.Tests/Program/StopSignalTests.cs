@@ -15,6 +15,10 @@ public class StopSignalTests
         if (!OperatingSystem.IsLinux())
             return;
         ProgramRunner.RequireDisplay();
+        // A program started with the signal ignored (the tests run as a background job) keeps it
+        // ignored, as a background job should, and so does the game it starts: nothing to try then.
+        if (IgnoredHere(signal))
+            return;
         var folder = ProgramRunner.TempFolder();
         File.WriteAllText(Path.Combine(folder, "save.dat"), ReturningPlayer);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -45,5 +49,12 @@ public class StopSignalTests
                 game.Kill(entireProcessTree: true);
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static bool IgnoredHere(string signal)
+    {
+        var number = signal == "INT" ? 2 : 15;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0;
     }
 }
