@@ -67,12 +67,33 @@ public static class Program
             Console.Error.WriteLine(reason);
             return 3;
         }
+        CompileAhead(dataFolder!, options.Scene ?? StartScene);
         var crashes = new CrashReporter(Path.GetFullPath(dataFolder!)) { ReplayArguments = ReplayArguments(options) };
         // A player who started the game from the desktop has no terminal to read standard error in.
         if (!options.Headless && options.Frames is null)
             crashes.Told = CrashDialog.Show;
         crashes.WatchOtherThreads();
         return crashes.Run(() => Run(options, crashes));
+    }
+
+    /// <summary>
+    /// Most of a start is the runtime compiling the game's code as it first runs, one method after
+    /// another on the main thread. The methods a start compiled are noted in the data folder's cache,
+    /// and the next start of the same scene compiles them on other cores ahead of their first call.
+    /// </summary>
+    private static void CompileAhead(string dataFolder, string scene)
+    {
+        try
+        {
+            var folder = Path.Combine(Path.GetFullPath(dataFolder), GameSetup.CacheFolder);
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("compiled-" + string.Concat(scene.Where(char.IsAsciiLetterOrDigit)) + ".jit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A start that cannot keep the note compiles as it goes.
+        }
     }
 
     private static int Run(LaunchOptions options, CrashReporter crashes)
@@ -152,14 +173,14 @@ public static class Program
         using var _ = recorder;
 
         var scene = options.Scene ?? StartScene;
-        engine.Scenes.LoadScene(scene);
-        if (engine.Scenes.ActiveSceneName != scene)
-            return 4;
-
         if (options.Headless)
+        {
+            if (!Load(engine, scene))
+                return 4;
             RunHeadless(engine, options, replay);
-        else
-            RunWindow(engine, options, replay, crashes);
+        }
+        else if (!RunWindow(engine, options, replay, crashes, scene))
+            return 4;
 
         if (options.Dump is { } dump)
             WriteDump(engine, dump);
@@ -178,7 +199,14 @@ public static class Program
         }
     }
 
-    private static void RunWindow(Engine engine, LaunchOptions options, InputReplay? replay, CrashReporter crashes)
+    private static bool Load(Engine engine, string scene)
+    {
+        engine.Scenes.LoadScene(scene);
+        return engine.Scenes.ActiveSceneName == scene;
+    }
+
+    /// <summary>Gives false, with the window closed at once, when the first scene could not be loaded.</summary>
+    private static bool RunWindow(Engine engine, LaunchOptions options, InputReplay? replay, CrashReporter crashes, string scene)
     {
         var window = new WindowHost(engine) { Icon = GameIcon.Paint(IconSize) };
         // Desktop settings (display, picture, controls) follow settings.json.
@@ -186,6 +214,12 @@ public static class Program
         RaylibRenderer? renderer = null;
         DesktopControls? controls = null;
         RaylibDesktopInput? desktop = null;
+        var loaded = true;
+        // The first scene builds on a thread of its own while the window opens and the driver compiles
+        // the shaders, which take about as long; nothing else touches the engine until it is done. A
+        // failure is thrown on here, as if the scene had been built on this thread.
+        var building = Task.Factory.StartNew(() => Load(engine, scene), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         window.WindowOpened += () =>
         {
             crashes.Gpu = GpuInfo.Describe();
@@ -198,6 +232,13 @@ public static class Program
                     Crosshair.Draw(e.Screen.Width, e.Screen.Height);
                 window.CaptureIfDue();
             };
+            var device = RaylibAudioOutput.TryOpen();
+            loaded = building.GetAwaiter().GetResult();
+            if (!loaded)
+            {
+                engine.App.Quit();
+                return;
+            }
             GameSetup.PrepareForWindow(engine);
             engine.Renderer = renderer;
             // A replay plays alone: live keys and mouse would make it a different run.
@@ -212,7 +253,7 @@ public static class Program
                 };
                 engine.Input.AddDevice(controls);
             }
-            if (RaylibAudioOutput.TryOpen() is { } device)
+            if (device is not null)
                 engine.Audio.Output = device;
             else
                 engine.Log.Info("No sound device: the game plays on in silence.");
@@ -235,7 +276,17 @@ public static class Program
             // GPU textures must go while the window, and so the GL context, still exists.
             engine.UI.Dispose();
         };
-        window.Run(options.Frames, options.FrameTime, options.Screenshot);
+        try
+        {
+            window.Run(options.Frames, options.FrameTime, options.Screenshot);
+        }
+        finally
+        {
+            // A window that failed before its handlers ran leaves the build to finish before the engine goes.
+            if (!building.IsCompleted)
+                ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        }
+        return loaded;
     }
 
     /// <summary>The options a replay of this run must repeat; the seed, the language, the input and the data folder are the report's own.</summary>

@@ -27,7 +27,11 @@ public sealed class WindowHost
     /// <summary>The window's icon (title bar, task bar); set before <see cref="Run"/>.</summary>
     public Rendering.TextureImage? Icon { get; set; }
 
-    /// <summary>Called once after the window exists and before the first frame (GPU resources may be made here).</summary>
+    /// <summary>
+    /// Called once after the window exists and before the first frame (GPU resources may be made here).
+    /// The engine is the handlers' from here on: a program that built its first scene on another thread
+    /// while the window opened waits for it here.
+    /// </summary>
     public event Action? WindowOpened;
 
     /// <summary>Called at the start of every frame, before the engine steps (window input is read here).</summary>
@@ -54,7 +58,6 @@ public sealed class WindowHost
     public void Run(int? frames, float? fixedFrameTime, string? screenshot)
     {
         NativeHeap.ReturnFreedMemoryEagerly();
-        using var upkeep = new MemoryUpkeep(_engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Math.Max(_display.Width, 320), Math.Max(_display.Height, 200), Title);
@@ -65,6 +68,9 @@ public sealed class WindowHost
         {
             SetIcon();
             WindowOpened?.Invoke();
+            // Made once the handlers are done with the engine: the first scene may still be building
+            // elsewhere until then, and its loading is not this upkeep's to see.
+            using var upkeep = new MemoryUpkeep(_engine);
             // A scene built before the window opened (a start with --scene) goes lean into its first draw.
             if (_engine.Scenes.ActiveScene is not null)
                 upkeep.SceneReady();
