@@ -18,8 +18,12 @@ internal sealed class DeathSceneFlesh : Component
     public const float NearNoise = 0.02f;
 
     private readonly List<(MeshRenderer Renderer, Func<MeshData> Mesh)> _flesh = new();
+    // The job's thread waits from the level's start for the word to begin: queued work or a task
+    // started in play cost that frame garbage, and the thread pool may make a thread for it then.
+    private readonly ManualResetEventSlim _go = new();
+    private volatile bool _cancelled;
     private Task<MeshData[]>? _job;
-    private Task<MeshData[]>? _loading;
+    private bool _asked;
     private MeshData[]? _meshes;
 
     /// <summary>The monster whose hunt and kill this set belongs to.</summary>
@@ -38,15 +42,14 @@ internal sealed class DeathSceneFlesh : Component
     /// <summary>Starts making the meshes on a worker, if not yet started; any frame.</summary>
     public void Prepare()
     {
-        if (_loading is not null || _meshes is not null)
+        if (_asked || _meshes is not null)
             return;
-        // The job is made when the level starts: the hunt beginning is a frame of play like any
-        // other and should leave no garbage behind.
-        _loading = _job ?? MakeJob();
-        _loading.Start();
+        _job ??= MakeJob();
+        _asked = true;
+        _go.Set();
     }
 
-    protected override void Start() => _job = MakeJob();
+    protected override void Start() => _job ??= MakeJob();
 
     private Task<MeshData[]> MakeJob()
     {
@@ -54,8 +57,12 @@ internal sealed class DeathSceneFlesh : Component
         // Their pictures too: made ahead and let go while the level did not draw them.
         var pictures = _flesh.Select(f => f.Renderer.Material?.TextureName).OfType<string>().Distinct().ToArray();
         var textures = Engine.Textures;
-        return new Task<MeshData[]>(() =>
+        var go = _go;
+        return Task.Factory.StartNew(() =>
         {
+            go.Wait();
+            if (_cancelled)
+                return [];
             // Not those the living monster has already put on the GPU (its face, its skin); the chain's first
             // level is the picture, so the pixels need not wait twice.
             foreach (var name in pictures)
@@ -68,7 +75,7 @@ internal sealed class DeathSceneFlesh : Component
             for (var i = 0; i < makers.Length; i++)
                 meshes[i] = makers[i]();
             return meshes;
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     protected override void Update()
@@ -79,19 +86,24 @@ internal sealed class DeathSceneFlesh : Component
         {
             // The cut is a second away at most: wait here rather than show an empty set.
             Prepare();
-            Put(_loading!.GetAwaiter().GetResult());
+            Put(_job!.GetAwaiter().GetResult());
             return;
         }
         if (AI.NoiseSprite is { } noise && noise.Alpha >= NearNoise)
             Prepare();
-        if (_loading is { IsCompleted: true })
-            Put(_loading.GetAwaiter().GetResult());
+        if (_asked && _job is { IsCompleted: true })
+            Put(_job.GetAwaiter().GetResult());
     }
 
     protected override void OnDestroy()
     {
         if (_meshes is null)
+        {
+            // A level left before the hunt came near lets the waiting thread go.
+            _cancelled = true;
+            _go.Set();
             return;
+        }
         foreach (var mesh in _meshes.Distinct())
             Engine.Graphics.Release(mesh);
     }
@@ -99,7 +111,6 @@ internal sealed class DeathSceneFlesh : Component
     private void Put(MeshData[] meshes)
     {
         _meshes = meshes;
-        _loading = null;
         for (var i = 0; i < _flesh.Count; i++)
         {
             var (renderer, _) = _flesh[i];

@@ -256,6 +256,10 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
     /// <summary>Copies a picture to the GPU now rather than at its first draw.</summary>
     internal void Upload(Texture texture) => Gpu(texture);
 
+    // Compiled optimised from the first call: a picture is uploaded a few times a level, never often
+    // enough to leave the runtime's first, quick code, which made garbage on the frame a picture
+    // first showed in play (the noise).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private unsafe Texture2D Gpu(Texture texture)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, texture);

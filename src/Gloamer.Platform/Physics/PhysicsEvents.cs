@@ -39,6 +39,10 @@ internal sealed class PhysicsEvents : IBroadPhaseFilter
         RigidBodyShape box = new BoxShape(1f);
         var (rotation, position) = (JQuaternion.Identity, JVector.Zero);
         NarrowPhase.Overlap(in box, in box, in rotation, in rotation, in position, in position);
+        // So does the runtime's comparison of collider pairs (its comparers are made on first use).
+        _inside.Add(default);
+        _inside.Contains(default);
+        _inside.Remove(default);
     }
 
     /// <summary>Broad-phase filter, called inside a step for each pair whose bounds overlap.</summary>
