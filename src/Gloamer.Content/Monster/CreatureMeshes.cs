@@ -25,13 +25,23 @@ internal static class CreatureMeshes
     public static MeshData Avatar(MonsterFigure.Pose pose) =>
         Get($"avatar {pose}", () => Skin(CreatureSculpt.Body(pose).Body, 0.0125f));
 
+    /// <summary>The figure in cells twice and a quarter the size (a fifth of the triangles), drawn from <see cref="MonsterFigure.FarDistance"/> on.</summary>
+    public static MeshData FarAvatar(MonsterFigure.Pose pose) =>
+        Get($"far avatar {pose}", () => Skin(CreatureSculpt.Body(pose).Body, 0.028f));
+
     /// <summary>The head as seen in the level, a few units off.</summary>
     public static MeshData Head() => Get("head", () => Face(CreatureSculpt.Head(torn: false), 0.0065f));
+
+    /// <summary>The head for the far figure.</summary>
+    public static MeshData FarHead() => Get("far head", () => Face(CreatureSculpt.Head(torn: false), 0.015f));
 
     /// <summary>The death scene's heads, which fill the screen: finer cells.</summary>
     public static MeshData CloseHead(bool torn) => GetHeld(CloseHeadKey(torn), () => Face(CreatureSculpt.Head(torn), 0.0045f));
 
     public static MeshData Tentacles() => Get("tentacles", () => Skin(CreatureSculpt.BackTentacles(), 0.015f));
+
+    /// <summary>The tentacles for the far figure.</summary>
+    public static MeshData FarTentacles() => Get("far tentacles", () => Skin(CreatureSculpt.BackTentacles(), 0.034f));
 
     public static MeshData DeathBody() => GetHeld("death body", () => Skin(DeathSculpt.Body(), 0.014f));
 
@@ -49,11 +59,16 @@ internal static class CreatureMeshes
     public static IEnumerable<(string Name, Func<MeshData> Mesh, Sculpture Shape)> All()
     {
         foreach (var (name, pose) in MonsterFigure.Poses)
+        {
             yield return (name, () => Avatar(pose), CreatureSculpt.Body(pose).Body);
+            yield return ("far " + name, () => FarAvatar(pose), CreatureSculpt.Body(pose).Body);
+        }
         yield return ("head", Head, CreatureSculpt.Head(false));
+        yield return ("far head", FarHead, CreatureSculpt.Head(false));
         yield return ("close head", () => CloseHead(false), CreatureSculpt.Head(false));
         yield return ("torn head", () => CloseHead(true), CreatureSculpt.Head(true));
         yield return ("tentacles", Tentacles, CreatureSculpt.BackTentacles());
+        yield return ("far tentacles", FarTentacles, CreatureSculpt.BackTentacles());
         yield return ("death body", DeathBody, DeathSculpt.Body());
         yield return ("death arms", DeathArms, DeathSculpt.Arms());
         yield return ("death hands", DeathHands, DeathSculpt.Hands());
@@ -70,9 +85,14 @@ internal static class CreatureMeshes
     {
         // One at a time: each meshes on every core already, and its grid is the memory that counts.
         foreach (var (_, pose) in MonsterFigure.Poses)
+        {
             Avatar(pose);
+            FarAvatar(pose);
+        }
         Head();
+        FarHead();
         Tentacles();
+        FarTentacles();
         if (DiskCache is not { } disk)
             return;
         string[] held = [CloseHeadKey(false), CloseHeadKey(true), "death body", "death arms", "death hands", DeathTentaclesKey(-1f), DeathTentaclesKey(1f)];

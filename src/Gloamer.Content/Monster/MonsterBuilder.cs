@@ -81,7 +81,8 @@ public static class MonsterBuilder
     private static Transform Tentacles(MonsterParts parts, Transform monster)
     {
         var root = parts.Empty(monster, "Tentacles", new Vector3(0f, 2f, -0.12f)).Transform;
-        parts.Flesh(root, "Tentacle flesh", CreatureMeshes.Tentacles(), parts.Skin);
+        var flesh = parts.Flesh(root, "Tentacle flesh", CreatureMeshes.Tentacles(), parts.Skin);
+        (flesh.FarShape, flesh.FarDistance) = (CreatureMeshes.FarTentacles(), MonsterFigure.FarDistance);
         root.LocalScale = Vector3.Zero;
         return root;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamer.Platform.Objects;
+using Gloamer.Platform.Rendering;
 
 namespace Gloamer.Content.Monster;
 
@@ -24,13 +25,23 @@ internal static class MonsterFigure
         ("Avatar broken", new Pose(80f, 0.3f, 0.35f)),
     ];
 
+    /// <summary>
+    /// Distance (world units) from which the figure is drawn in its coarse cut: it stands under 110
+    /// pixels tall there at the default render scale, where its cells are finer than the pixels, and
+    /// in the dark. In a hall it is in view from far off, and its fine cut alone cost a third of a frame.
+    /// </summary>
+    public const float FarDistance = 8f;
+
     public static SceneObject Build(MonsterParts parts, Transform parent, string name, Pose pose)
     {
         var root = parts.Empty(parent, name, Vector3.Zero);
-        parts.Flesh(root.Transform, "Body", CreatureMeshes.Avatar(pose), parts.Skin);
+        Far(parts.Flesh(root.Transform, "Body", CreatureMeshes.Avatar(pose), parts.Skin), CreatureMeshes.FarAvatar(pose));
         var mount = CreatureSculpt.Body(pose).Head;
         var head = parts.Empty(root.Transform, "Head", mount.Position, mount.Euler);
-        parts.Flesh(head.Transform, "Face", CreatureMeshes.Head(), parts.Face);
+        Far(parts.Flesh(head.Transform, "Face", CreatureMeshes.Head(), parts.Face), CreatureMeshes.FarHead());
         return root;
     }
+
+    private static void Far(MeshRenderer renderer, MeshData far) =>
+        (renderer.FarShape, renderer.FarDistance) = (far, FarDistance);
 }

@@ -116,6 +116,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes the last frame drew (the 3D views).</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>The size in pixels of the 3D view's target in the last frame (the window's size without post pass).</summary>
     public (int Width, int Height) ViewSize { get; private set; }
 
@@ -138,8 +141,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal void UploadShapes(Engine engine)
     {
         foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+        {
             if (r.Shape is { } shape)
                 _gpu.MeshOf(shape);
+            if (r.FarShape is { } far)
+                _gpu.MeshOf(far);
+        }
     }
 
     public void Draw(Engine engine)
@@ -158,6 +165,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _gpu.Release(mesh);
         world.Released.Clear();
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         Record?.Reset();
         engine.UI.Record = Record;
 
@@ -254,7 +262,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = renderers[i];
             if (r.Shape is { } shape)
             {
-                Collect(shape, r.Material ?? world.DefaultMaterial, r.Transform, r.Cull, frustum, eye, visible);
+                Collect(shape, r.Material ?? world.DefaultMaterial, r.Transform, r.Cull, frustum, eye, visible, r.FarShape, r.FarDistance);
                 continue;
             }
             if (r.Mesh is < PrimitiveType.Box or > PrimitiveType.Capsule)
@@ -297,7 +305,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Collect(MeshData mesh, Material material, Transform transform, CullState cull, in FrustumPlanes frustum, Vector3 eye, float visible)
+    private void Collect(MeshData mesh, Material material, Transform transform, CullState cull, in FrustumPlanes frustum, Vector3 eye, float visible,
+        MeshData? far = null, float farDistance = float.PositiveInfinity)
     {
         cull.Update(mesh, transform);
         var (min, max) = (cull.Min, cull.Max);
@@ -307,6 +316,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var nearest = Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
         if (nearest > visible || !RenderMath.Intersects(frustum, min, max) || _rooms?.MayShow(min, max, cull.RoomsIn(_rooms)) == false)
             return;
+        // The bounds stay the fine mesh's: the coarse one is the same figure.
+        if (far is not null && nearest >= farDistance)
+            mesh = far;
         if (IsTransparent(material))
             _transparent.Add(new ViewDraw(mesh, material, cull.Model, Vector3.DistanceSquared((min + max) * 0.5f, eye), min, max));
         else
@@ -375,6 +387,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var model = RenderMath.ToRaylib(draw.Model);
         Raylib.DrawMesh(gpuMesh, material, model);
         DrawCalls++;
+        TrianglesDrawn += draw.Mesh.TriangleCount;
         if (Record is { } record)
         {
             var first = record.LightPositions.Count;

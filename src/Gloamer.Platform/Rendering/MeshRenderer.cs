@@ -15,6 +15,16 @@ public class MeshRenderer : Component
     /// <summary>A mesh of its own (a sculpted figure, in the object's local space); when set it is drawn instead of <see cref="Mesh"/>.</summary>
     public MeshData? Shape;
 
+    /// <summary>
+    /// A coarser cut of <see cref="Shape"/> (the same figure in fewer triangles), drawn instead once the
+    /// nearest point of its bounds is <see cref="FarDistance"/> or more from the eye, where the two look
+    /// alike on screen and the fine one's triangles would cost the frame for nothing.
+    /// </summary>
+    public MeshData? FarShape;
+
+    /// <summary>From this distance on (world units) <see cref="FarShape"/> is drawn.</summary>
+    public float FarDistance = float.PositiveInfinity;
+
     /// <summary>Null draws the engine's default surface.</summary>
     public Material? Material;
 
