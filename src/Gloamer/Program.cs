@@ -236,6 +236,7 @@ public static class Program
             loaded = building.GetAwaiter().GetResult();
             if (!loaded)
             {
+                device?.Dispose();
                 engine.App.Quit();
                 return;
             }
