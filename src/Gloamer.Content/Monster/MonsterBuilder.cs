@@ -81,8 +81,7 @@ public static class MonsterBuilder
     private static Transform Tentacles(MonsterParts parts, Transform monster)
     {
         var root = parts.Empty(monster, "Tentacles", new Vector3(0f, 2f, -0.12f)).Transform;
-        var flesh = parts.Flesh(root, "Tentacle flesh", CreatureMeshes.Tentacles(), parts.Skin);
-        (flesh.FarShape, flesh.FarDistance) = (CreatureMeshes.FarTentacles(), MonsterFigure.FarDistance);
+        MonsterFigure.Far(parts.Flesh(root, "Tentacle flesh", CreatureMeshes.Tentacles(), parts.Skin), CreatureMeshes.FarTentacles());
         root.LocalScale = Vector3.Zero;
         return root;
     }

@@ -42,6 +42,7 @@ internal static class MonsterFigure
         return root;
     }
 
-    private static void Far(MeshRenderer renderer, MeshData far) =>
+    /// <summary>Gives a part of the figure its coarse cut, drawn from <see cref="FarDistance"/> on.</summary>
+    public static void Far(MeshRenderer renderer, MeshData far) =>
         (renderer.FarShape, renderer.FarDistance) = (far, FarDistance);
 }

@@ -34,7 +34,7 @@ public sealed class FarMonsterTests(GameWindow window, ITestOutputHelper output)
         var (eye, ahead, clear, heading) = (Vector3.Zero, Vector3.UnitZ, 0f, 0f);
         foreach (var node in host.Engine.Objects.FindObjectsOfType<Gloamer.LevelGenerator.GraphNode>())
         {
-            var from = node.Transform.Position with { Y = PlayerEye(player) };
+            var from = node.Transform.Position with { Y = player.Transform.Position.Y };
             for (var yaw = 0f; yaw < 360f; yaw += 15f)
             {
                 var way = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
@@ -62,7 +62,7 @@ public sealed class FarMonsterTests(GameWindow window, ITestOutputHelper output)
         Assert.True(saved > 0 && near - far >= saved / 2, $"the far monster was not drawn coarse: {near} against {far} (its cut saves {saved})");
 
         // Just past the change, against the fine cut drawn in the same place.
-        var at = MonsterFigureFarDistance(flesh) + 1f;
+        var at = flesh.Min(r => r.FarDistance) + 1f;
         Triangles(at);
         var coarse = window.Capture("far-monster-coarse");
         foreach (var r in flesh)
@@ -82,8 +82,4 @@ public sealed class FarMonsterTests(GameWindow window, ITestOutputHelper output)
         output.WriteLine($"{coarse.Path} against {fine.Path}: mean difference {mean:F3}, at most {worst:F0} of 255");
         Assert.True(mean < 0.1, $"the coarse monster looks different: mean {mean:F3} of 255 (see {coarse.Path} and {fine.Path})");
     }
-
-    private static float PlayerEye(PlayerScript player) => player.Transform.Position.Y;
-
-    private static float MonsterFigureFarDistance(IEnumerable<MeshRenderer> flesh) => flesh.Min(r => r.FarDistance);
 }
