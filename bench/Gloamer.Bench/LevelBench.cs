@@ -91,7 +91,7 @@ internal static class LevelBench
             Console.WriteLine($"game frame (step + draw), {frames.Count} steady frames: median {Percentile(frames, 0.5):F2} ms, p95 {Percentile(frames, 0.95):F2} ms");
             Console.WriteLine($"bare raylib frame (clear + present), same window: median {Percentile(bareClear, 0.5):F2} ms");
             Console.WriteLine($"last view's {replay.Draws} opaque draws: game renderer {replay.Game:F2} ms, bare raylib replay {replay.Bare:F2} ms (ratio {replay.Game / replay.Bare:F2})");
-            Console.WriteLine($"allocated on the main thread per steady frame: {AllocationFigures(steady)}");
+            Console.WriteLine($"allocated on the main thread per steady frame: {AllocationFigures(steady)}{MiscountedFigures("  ")}");
             if (!stand)
                 Console.WriteLine($"the bot's own, between frames (not in the figure above): {AllocationFigures(botAllocations.Order().ToList())}");
             Console.WriteLine($"memory after the runs: {resident / (1024 * 1024)} MB resident, managed heap {heap / (1024 * 1024)} MB live, {committed / (1024 * 1024)} MB committed; peak resident of the process {PeakResident() / (1024 * 1024)} MB");
@@ -188,12 +188,18 @@ internal static class LevelBench
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}");
+        Console.WriteLine($"{level,-16} {frames.Count,7} {Percentile(frames, 0.5),10:F2} {Percentile(frames, 0.95),8:F2}  {AllocationFigures(allocations.Order().ToList())}{MiscountedFigures(new string(' ', 44))}");
         if (!stand)
             Console.WriteLine($"{"",-16} {"",7} {"",10} {"",8}  the bot's own, between frames: {AllocationFigures(botAllocations.Order().ToList())}");
         Console.WriteLine($"{"",-16} resident while playing at most {Mb(playing.Max())} MB (seeds: {string.Join(", ", playing.Select(Mb))}), while building at most {Mb(building.Max())} MB");
         return 0;
     }
+
+    /// <summary>The runtime's counts of the steady frames a background collection ended in, left out of the figures (<see cref="AllocationCount"/>).</summary>
+    private static readonly List<long> Miscounted = new(64);
+
+    private static string MiscountedFigures(string indent) => Miscounted.Count == 0 ? "" :
+        $"\n{indent}frames a background collection ended in, whose count of at most {AllocationCount.ContextBytes} B is the runtime's (the unused rest of the allocation context), left out: {Miscounted.Count} ({string.Join(", ", Miscounted)} B)";
 
     /// <summary>Median, mean and largest bytes of sorted per-frame allocations, and the share of frames that allocate.</summary>
     private static string AllocationFigures(List<long> sorted)
@@ -237,7 +243,7 @@ internal static class LevelBench
         memory.Building = PeakResident();
         var peakReset = ResetPeak();
         long sampled = 0;
-        timer.OnFrame = (_, _) =>
+        timer.OnFrame = (_, _, _) =>
         {
             // Once a second, where the kernel's peak cannot be reset.
             if (timer.Frame % 60 == 0)
@@ -256,7 +262,7 @@ internal static class LevelBench
             },
         };
         var start = frames.Count;
-        timer.OnFrame = (ms, bytes) =>
+        timer.OnFrame = (ms, bytes, miscounted) =>
         {
             if (timer.Frame % 60 == 0)
                 sampled = Math.Max(sampled, Resident());
@@ -264,6 +270,8 @@ internal static class LevelBench
                 return;
             frames.Add(ms);
             allocations.Add(bytes);
+            if (miscounted > 0)
+                Miscounted.Add(miscounted);
         };
         timer.Record = true;
         // Standing still, nothing but the game allocates: its own memory, without the bot's.
@@ -360,17 +368,19 @@ internal static class LevelBench
     /// </summary>
     private sealed class FrameTimer(RaylibRenderer inner, MemoryUpkeep upkeep) : IRenderer, IInputDevice
     {
-        private long _start, _bytes;
+        private long _start;
+        private AllocationCount _count;
 
         public bool Record { get; set; }
 
         public int Frame { get; private set; }
 
-        public Action<double, long>? OnFrame { get; set; }
+        /// <summary>After each frame: its time, its bytes, and the runtime's count where it was left out (<see cref="AllocationCount"/>), else 0.</summary>
+        public Action<double, long, long>? OnFrame { get; set; }
 
         public void Poll(InputFrame frame)
         {
-            _bytes = GC.GetAllocatedBytesForCurrentThread();
+            _count = AllocationCount.Start();
             _start = Stopwatch.GetTimestamp();
         }
 
@@ -378,11 +388,11 @@ internal static class LevelBench
         {
             inner.Draw(engine);
             var ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
+            var bytes = _count.Stop(out var miscounted, out var counted);
             Frame++;
             upkeep.AfterFrame();
             if (Record)
-                OnFrame?.Invoke(ms, bytes);
+                OnFrame?.Invoke(ms, bytes, miscounted ? counted : 0);
         }
     }
 

@@ -36,9 +36,9 @@ public sealed class SteadyFrameAllocationTests
         for (var frame = 0; frame < 1200 && faults.Count < 10; frame++)
         {
             var path = seeker.LastPath;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var count = AllocationCount.Start();
             game.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = count.Stop();
             if (bytes > 0)
                 faults.Add($"frame {frame}: {bytes} B");
             if (!ReferenceEquals(path, seeker.LastPath))
@@ -78,9 +78,9 @@ public sealed class SteadyFrameAllocationTests
             game.Step(60);
             player.UseRange = reach;
             Measure(game, 30, $"{pickup.Name} in reach", faults);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var count = AllocationCount.Start();
             pickup.Tap();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = count.Stop();
             if (bytes > 0)
                 faults.Add($"taking {pickup.Name}: {bytes} B");
             Assert.True(pickup.IsTaken, $"'{level}': {pickup.Name} was not taken");
@@ -118,9 +118,9 @@ public sealed class SteadyFrameAllocationTests
     {
         for (var frame = 0; frame < frames && faults.Count < 10; frame++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var count = AllocationCount.Start();
             game.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = count.Stop();
             if (bytes > 0)
                 faults.Add($"{what}, frame {frame}: {bytes} B");
         }
