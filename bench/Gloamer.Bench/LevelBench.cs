@@ -195,11 +195,11 @@ internal static class LevelBench
         return 0;
     }
 
-    /// <summary>The runtime's counts of the steady frames a background collection ended in, left out of the figures (<see cref="AllocationCount"/>).</summary>
+    /// <summary>The runtime's counts of the steady frames a collection paused the threads in, left out of the figures (<see cref="AllocationCount"/>).</summary>
     private static readonly List<long> Miscounted = new(64);
 
     private static string MiscountedFigures(string indent) => Miscounted.Count == 0 ? "" :
-        $"\n{indent}frames a background collection ended in, whose count of at most {AllocationCount.ContextBytes} B is the runtime's (the unused rest of the allocation context), left out: {Miscounted.Count} ({string.Join(", ", Miscounted)} B)";
+        $"\n{indent}frames a collection paused the threads in, whose count of at most {AllocationCount.ContextBytes} B is the runtime's (the unused rest of the allocation context), left out: {Miscounted.Count} ({string.Join(", ", Miscounted)} B)";
 
     /// <summary>Median, mean and largest bytes of sorted per-frame allocations, and the share of frames that allocate.</summary>
     private static string AllocationFigures(List<long> sorted)

@@ -2,10 +2,11 @@ namespace Gloamer.Testing;
 
 /// <summary>
 /// What the calling thread allocates over a span (a frame), from the runtime's own count. That count
-/// has one blind spot: when a background collection ends, the runtime counts the unused rest of each
-/// thread's allocation context as allocated, up to one context (8 KB), though the thread made nothing;
-/// a thread asleep in a native call shows it (blocking collections count right). A span that a background
-/// collection ended in, with a count within that, is therefore not the span's own allocation.
+/// has a blind spot: at a collection that suspends the threads while a background collection is under
+/// way or ends, the runtime may count the unused rest of a thread's allocation context as allocated, up
+/// to one context (8 KB), though the thread made nothing; a thread asleep in a native call shows it, and
+/// never with background collections off. A span that a collection paused the threads in, with a count
+/// within that, is therefore not taken as the span's own allocation.
 /// </summary>
 public readonly struct AllocationCount
 {
@@ -13,32 +14,30 @@ public readonly struct AllocationCount
     public const long ContextBytes = 8 * 1024;
 
     private readonly long _bytes;
-    private readonly long _background;
+    private readonly TimeSpan _paused;
 
-    private AllocationCount(long bytes, long background)
+    private AllocationCount(long bytes, TimeSpan paused)
     {
         _bytes = bytes;
-        _background = background;
+        _paused = paused;
     }
 
-    /// <summary>Starts a count on the calling thread; what this and <see cref="Stop"/> allocate falls outside it.</summary>
+    /// <summary>Starts a count on the calling thread; neither this nor <see cref="Stop()"/> allocates.</summary>
     public static AllocationCount Start()
     {
-        var background = LastBackgroundCollection();
-        return new AllocationCount(GC.GetAllocatedBytesForCurrentThread(), background);
+        var paused = GC.GetTotalPauseDuration();
+        return new AllocationCount(GC.GetAllocatedBytesForCurrentThread(), paused);
     }
 
-    private static long LastBackgroundCollection() => GC.GetGCMemoryInfo(GCKind.Background).Index;
-
     /// <summary>
-    /// The bytes the span allocated on this thread; 0 when a background collection ended during it
-    /// and the count is within <see cref="ContextBytes"/>, which is then told by
-    /// <paramref name="miscounted"/> (with the runtime's figure in <paramref name="counted"/>).
+    /// The bytes the span allocated on this thread; 0 when a collection paused the threads during it and
+    /// the count is within <see cref="ContextBytes"/>, which <paramref name="miscounted"/> then tells (with
+    /// the runtime's figure in <paramref name="counted"/>).
     /// </summary>
     public long Stop(out bool miscounted, out long counted)
     {
         counted = GC.GetAllocatedBytesForCurrentThread() - _bytes;
-        miscounted = counted is > 0 and <= ContextBytes && LastBackgroundCollection() != _background;
+        miscounted = counted is > 0 and <= ContextBytes && GC.GetTotalPauseDuration() != _paused;
         return miscounted ? 0 : counted;
     }
 
