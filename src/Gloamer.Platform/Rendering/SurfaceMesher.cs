@@ -11,7 +11,9 @@ namespace Gloamer.Platform.Rendering;
 /// </summary>
 public static class SurfaceMesher
 {
-    private const int Block = 8;
+    private const int BlockShift = 3;
+    private const int Block = 1 << BlockShift;
+    private const int BlockMask = Block - 1;
 
     // 32 million floats: far more than any mesh of 65,535 vertices needs.
     private const long MaxGridPoints = 32L << 20;
@@ -39,39 +41,50 @@ public static class SurfaceMesher
         if ((long)n[0] * n[1] * n[2] > MaxGridPoints)
             throw new ArgumentException($"Cells of {cell} units make a grid of {n[0]}×{n[1]}×{n[2]} points, more than one mesh needs.", nameof(cell));
         var blocks = new[] { Blocks(n[0]), Blocks(n[1]), Blocks(n[2]) };
-        // The grid's two arrays are tens of megabytes each, made and dropped within the call: off the
-        // managed heap they go back to the system the moment they are freed, instead of staying
-        // resident until a full collection (meshing on workers while a level builds and first draws).
-        var count = n[0] * n[1] * n[2];
-        var field = (float*)NativeMemory.Alloc((nuint)count, sizeof(float));
+        var blockCount = blocks[0] * blocks[1] * blocks[2];
+        var near = new List<Sculpture.Piece>?[blockCount];
+        var radius = Block * cell * 0.8661f;
+        Parallel.For(0, blocks[2], bz =>
+        {
+            for (var by = 0; by < blocks[1]; by++)
+                for (var bx = 0; bx < blocks[0]; bx++)
+                {
+                    var centre = origin + new Vector3(bx + 0.5f, by + 0.5f, bz + 0.5f) * (Block * cell);
+                    var pieces = shape.Near(centre, radius + cell);
+                    near[(bz * blocks[1] + by) * blocks[0] + bx] = pieces.Count > 0 ? pieces : null;
+                }
+        });
+        // The grid is kept only for the blocks some piece comes near (the rest lie wholly outside, at
+        // distance 1): a figure's bounding box is mostly empty air, and a dense grid over it was most
+        // of the meshing's memory. Its two arrays are made and dropped within the call, off the managed
+        // heap, so they go back to the system the moment they are freed.
+        var slotOf = new int[blockCount];
+        var slots = 0;
+        for (var b = 0; b < blockCount; b++)
+            slotOf[b] = near[b] is null ? -1 : slots++;
+        var grid = new BlockGrid(slotOf, blocks[0], blocks[1]);
+        var field = (float*)NativeMemory.Alloc((nuint)Math.Max(1, slots * BlockPoints), sizeof(float));
         int* vertexOf = null;
         try
         {
-            var near = new List<Sculpture.Piece>?[blocks[0] * blocks[1] * blocks[2]];
-            var radius = Block * cell * 0.8661f;
-
             Parallel.For(0, blocks[2], bz =>
             {
                 for (var by = 0; by < blocks[1]; by++)
                     for (var bx = 0; bx < blocks[0]; bx++)
                     {
-                        var centre = origin + new Vector3(bx + 0.5f, by + 0.5f, bz + 0.5f) * (Block * cell);
-                        var pieces = shape.Near(centre, radius + cell);
-                        near[(bz * blocks[1] + by) * blocks[0] + bx] = pieces.Count > 0 ? pieces : null;
-                        for (var z = bz * Block; z < Math.Min(n[2], (bz + 1) * Block); z++)
-                            for (var y = by * Block; y < Math.Min(n[1], (by + 1) * Block); y++)
-                                for (var x = bx * Block; x < Math.Min(n[0], (bx + 1) * Block); x++)
-                                    field[(z * n[1] + y) * n[0] + x] = pieces.Count == 0
-                                        ? 1f
-                                        : Sculpture.Distance(origin + new Vector3(x, y, z) * cell, pieces);
+                        var b = (bz * blocks[1] + by) * blocks[0] + bx;
+                        if (near[b] is not { } pieces)
+                            continue;
+                        var block = field + (long)slotOf[b] * BlockPoints;
+                        for (var z = 0; z < Block; z++)
+                            for (var y = 0; y < Block; y++)
+                                for (var x = 0; x < Block; x++)
+                                    block[(z * Block + y) * Block + x] = Sculpture.Distance(
+                                        origin + new Vector3(bx * Block + x, by * Block + y, bz * Block + z) * cell, pieces);
                     }
             });
 
             int nx = n[0], ny = n[1], nz = n[2];
-            int sy = nx, sz = nx * ny;
-            var corner = new int[8];
-            for (var c = 0; c < 8; c++)
-                corner[c] = (c & 1) + ((c >> 1) & 1) * sy + ((c >> 2) & 1) * sz;
             // One vertex per cell the surface crosses, at the mean of its edges' crossings; slabs of
             // blocks in parallel, numbered in slab order afterwards so the mesh is the same every run.
             var slabs = new List<(int At, Vector3 P, List<Sculpture.Piece> Pieces)>[blocks[2]];
@@ -89,11 +102,10 @@ public static class SurfaceMesher
                             for (var y = by * Block; y < Math.Min(ny - 1, (by + 1) * Block); y++)
                                 for (var x = bx * Block; x < Math.Min(nx - 1, (bx + 1) * Block); x++)
                                 {
-                                    var at = z * sz + y * sy + x;
                                     var inside = 0;
                                     for (var c = 0; c < 8; c++)
                                     {
-                                        d[c] = field[at + corner[c]];
+                                        d[c] = grid.Field(field, x + (c & 1), y + ((c >> 1) & 1), z + ((c >> 2) & 1));
                                         if (d[c] < 0f)
                                             inside++;
                                     }
@@ -111,14 +123,14 @@ public static class SurfaceMesher
                                             sum += Vector3.Lerp(Corner(c), Corner(o), t);
                                             crossings++;
                                         }
-                                    found.Add((at, origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
+                                    found.Add((grid.Index(x, y, z), origin + (new Vector3(x, y, z) + sum / crossings) * cell, pieces));
                                 }
                     }
             });
             var points = new List<(Vector3 P, List<Sculpture.Piece> Pieces)>();
             // The vertex of each cell the surface crosses, by the cell's lowest grid point; -1 for none.
-            vertexOf = (int*)NativeMemory.Alloc((nuint)count, sizeof(int));
-            new Span<int>(vertexOf, count).Fill(-1);
+            vertexOf = (int*)NativeMemory.Alloc((nuint)Math.Max(1, slots * BlockPoints), sizeof(int));
+            new Span<int>(vertexOf, slots * BlockPoints).Fill(-1);
             foreach (var slab in slabs)
                 foreach (var (at, p, pieces) in slab)
                 {
@@ -148,7 +160,6 @@ public static class SurfaceMesher
             }
 
             // One quad per grid edge the surface crosses, joining the four cells around that edge.
-            var steps = new[] { 1, sy, sz };
             var quads = new List<int>[blocks[2]];
             Parallel.For(0, blocks[2], bz =>
             {
@@ -162,16 +173,19 @@ public static class SurfaceMesher
                             for (var y = Math.Max(1, by * Block); y < Math.Min(ny - 1, (by + 1) * Block); y++)
                                 for (var x = Math.Max(1, bx * Block); x < Math.Min(nx - 1, (bx + 1) * Block); x++)
                                 {
-                                    var at = z * sz + y * sy + x;
-                                    var here = field[at] < 0f;
+                                    var here = grid.Field(field, x, y, z) < 0f;
                                     for (var axis = 0; axis < 3; axis++)
                                     {
-                                        if (here == (field[at + steps[axis]] < 0f))
+                                        var step = Step(axis);
+                                        if (here == (grid.Field(field, x + step.X, y + step.Y, z + step.Z) < 0f))
                                             continue;
                                         // The other two axes in cyclic order, so that u × v is this axis.
-                                        var u = steps[(axis + 1) % 3];
-                                        var v = steps[(axis + 2) % 3];
-                                        int a = vertexOf[at - u - v], b = vertexOf[at - v], c = vertexOf[at], e = vertexOf[at - u];
+                                        var u = Step((axis + 1) % 3);
+                                        var v = Step((axis + 2) % 3);
+                                        int a = grid.Vertex(vertexOf, x - u.X - v.X, y - u.Y - v.Y, z - u.Z - v.Z),
+                                            b = grid.Vertex(vertexOf, x - v.X, y - v.Y, z - v.Z),
+                                            c = grid.Vertex(vertexOf, x, y, z),
+                                            e = grid.Vertex(vertexOf, x - u.X, y - u.Y, z - u.Z);
                                         // Inside at this end: the surface faces along the axis, so (b − a) × (c − a) must too.
                                         if (here)
                                             found.AddRange([a, b, c, a, c, e]);
@@ -193,6 +207,8 @@ public static class SurfaceMesher
         }
 
         static Vector3 Corner(int c) => new(c & 1, (c >> 1) & 1, (c >> 2) & 1);
+
+        static (int X, int Y, int Z) Step(int axis) => (axis == 0 ? 1 : 0, axis == 1 ? 1 : 0, axis == 2 ? 1 : 0);
     }
 
     private static Vector3 Gradient(Vector3 p, List<Sculpture.Piece> pieces, float h)
@@ -202,6 +218,25 @@ public static class SurfaceMesher
             Sculpture.Distance(p + new Vector3(0f, h, 0f), pieces) - Sculpture.Distance(p - new Vector3(0f, h, 0f), pieces),
             Sculpture.Distance(p + new Vector3(0f, 0f, h), pieces) - Sculpture.Distance(p - new Vector3(0f, 0f, h), pieces));
         return g.LengthSquared() > 1e-20f ? Vector3.Normalize(g) : Vector3.UnitY;
+    }
+
+    private const int BlockPoints = Block * Block * Block;
+
+    /// <summary>Where a grid point's value lies when only the blocks near the surface are kept, block by block.</summary>
+    private readonly unsafe struct BlockGrid(int[] slotOf, int bx, int by)
+    {
+        /// <summary>The point's place among the kept blocks' values, or -1 when its block is not kept.</summary>
+        public int Index(int x, int y, int z)
+        {
+            var slot = slotOf[((z >> BlockShift) * by + (y >> BlockShift)) * bx + (x >> BlockShift)];
+            return slot < 0 ? -1 : slot * BlockPoints + ((((z & BlockMask) << BlockShift) + (y & BlockMask)) << BlockShift) + (x & BlockMask);
+        }
+
+        /// <summary>The distance at a point; 1 (outside) in a block no piece comes near.</summary>
+        public float Field(float* field, int x, int y, int z) => Index(x, y, z) is var i and >= 0 ? field[i] : 1f;
+
+        /// <summary>The vertex of the cell whose lowest point this is; -1 for none.</summary>
+        public int Vertex(int* vertexOf, int x, int y, int z) => Index(x, y, z) is var i and >= 0 ? vertexOf[i] : -1;
     }
 
     private static int Points(float extent, float cell) => (int)MathF.Ceiling(extent / cell) + 1;
