@@ -54,6 +54,10 @@ internal sealed class MemoryUpkeep : IDisposable
         // compaction below rather than held through the first draw beside the driver's uploads.
         if ((Renderer ?? _engine.Renderer as RaylibRenderer) is { } renderer)
         {
+            // What the build and the workers left goes first, so that the driver's copies of the
+            // uploads do not stand on top of it (the highest mark of a first start was here).
+            ManagedHeap.Compact();
+            NativeHeap.Trim();
             renderer.UploadPictures(_engine, used);
             renderer.UploadShapes(_engine);
             _engine.UI.UploadAtlas();
