@@ -41,7 +41,8 @@ internal sealed class MemoryUpkeep : IDisposable
 
     /// <summary>
     /// The active scene is whole and has not drawn yet: lets go of the pictures made ahead that none of
-    /// its active renderers and emitters use, then of the heaps' slack. Called by the scene manager's
+    /// its active renderers and emitters use, then of the heaps' slack; with a window, puts what the scene
+    /// draws on the GPU between two compactions and loads the UI's font. Called by the scene manager's
     /// event inside the frame that activates a scene, and by the host for a scene that was active
     /// before the window opened. What is made ahead after this (the death scene's pictures) is made for
     /// a moment that is coming and stays.
@@ -64,6 +65,16 @@ internal sealed class MemoryUpkeep : IDisposable
         }
         ManagedHeap.Compact();
         NativeHeap.Trim();
+        // The UI's font last, on the heaps just trimmed: rasterising its glyphs in the first draw stood
+        // on top of everything the frame had made (the highest mark of every start was there).
+        if ((Renderer ?? _engine.Renderer as RaylibRenderer) is not null)
+        {
+            // At the size the first draw will have, which picks the glyphs' raster size.
+            _engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
+            _engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
+            _engine.UI.PrepareFont();
+            NativeHeap.Trim();
+        }
         _sinceReady = 0;
     }
 

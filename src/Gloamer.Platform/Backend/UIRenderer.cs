@@ -165,6 +165,13 @@ internal sealed class UIRenderer : UIDrawContext, IDisposable
         _ => 176,
     };
 
+    /// <summary>Loads <paramref name="font"/> at the raster size of <paramref name="scale"/>, as its first draw would.</summary>
+    public void Prepare(UIFont font, float scale)
+    {
+        UseGlyphSize(GlyphSizeFor(scale));
+        _ = FontFor(font);
+    }
+
     private void UseGlyphSize(int size)
     {
         if (size == _glyphSize)

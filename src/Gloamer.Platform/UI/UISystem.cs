@@ -231,6 +231,16 @@ public sealed class UISystem : IFrameSystem, IDisposable
         _renderer.Upload(Atlas.Texture);
     }
 
+    /// <summary>
+    /// Loads the UI's font into its glyph atlas ahead of the first draw; needs the window's GL context.
+    /// Rasterising every glyph takes tens of megabytes of the C heap for a moment and about 50 ms.
+    /// </summary>
+    internal void PrepareFont()
+    {
+        _renderer ??= new UIRenderer(this);
+        _renderer.Prepare(Font, Scale);
+    }
+
     public void Draw()
     {
         _renderer ??= new UIRenderer(this);
