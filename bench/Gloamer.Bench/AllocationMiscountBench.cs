@@ -46,12 +46,10 @@ internal static partial class AllocationMiscountBench
             // A partly used allocation context, as the bot's thinking leaves one between frames.
             last = new byte[random.Next(16, 4000)];
             var count = AllocationCount.Start();
-            var raw = GC.GetAllocatedBytesForCurrentThread();
             go.Release();
             for (var k = 0; k < 20; k++)
                 Sleep(500);
-            raw = GC.GetAllocatedBytesForCurrentThread() - raw;
-            var bytes = count.Stop(out var miscounted, out _);
+            var bytes = count.Stop(out var miscounted, out var raw);
             if (round > 0 && raw > 0)
                 counted.Add(raw);
             if (round > 0 && miscounted)
@@ -60,7 +58,7 @@ internal static partial class AllocationMiscountBench
                 Console.WriteLine($"round {round}: {bytes} B counted and not excused");
         }
         GC.KeepAlive(last);
-        Console.WriteLine($"background collections {(GCSettings.IsServerGC ? "(server) " : "")}{(AppContext.TryGetSwitch("System.GC.Concurrent", out var on) && !on || Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") == "0" ? "off" : "on")}: " +
+        Console.WriteLine($"background collections {(GCSettings.LatencyMode == GCLatencyMode.Batch ? "off" : "on")}: " +
             $"the sleeping thread was counted allocating in {counted.Count} of {rounds - 1} rounds ({(counted.Count == 0 ? "none" : $"{counted.Min()}-{counted.Max()} B")}); excused as a collection's: {excused}");
         return 0;
     }
