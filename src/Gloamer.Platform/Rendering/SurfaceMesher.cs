@@ -14,6 +14,7 @@ public static class SurfaceMesher
     private const int BlockShift = 3;
     private const int Block = 1 << BlockShift;
     private const int BlockMask = Block - 1;
+    private const int BlockPoints = Block * Block * Block;
 
     // 32 million floats: far more than any mesh of 65,535 vertices needs.
     private const long MaxGridPoints = 32L << 20;
@@ -219,8 +220,6 @@ public static class SurfaceMesher
             Sculpture.Distance(p + new Vector3(0f, 0f, h), pieces) - Sculpture.Distance(p - new Vector3(0f, 0f, h), pieces));
         return g.LengthSquared() > 1e-20f ? Vector3.Normalize(g) : Vector3.UnitY;
     }
-
-    private const int BlockPoints = Block * Block * Block;
 
     /// <summary>Where a grid point's value lies when only the blocks near the surface are kept, block by block.</summary>
     private readonly unsafe struct BlockGrid(int[] slotOf, int bx, int by)
