@@ -53,7 +53,8 @@ internal sealed class MemoryUpkeep : IDisposable
         _engine.Textures.ReleaseUndrawn(used);
         // With a window, the pictures go to the GPU now, so that their pixels are given back by the
         // compaction below rather than held through the first draw beside the driver's uploads.
-        if ((Renderer ?? _engine.Renderer as RaylibRenderer) is { } renderer)
+        var renderer = Renderer ?? _engine.Renderer as RaylibRenderer;
+        if (renderer is not null)
         {
             // What the build and the workers left goes first, so that the driver's copies of the
             // uploads do not stand on top of it (the highest mark of a first start was here).
@@ -67,7 +68,7 @@ internal sealed class MemoryUpkeep : IDisposable
         NativeHeap.Trim();
         // The UI's font last, on the heaps just trimmed: rasterising its glyphs in the first draw stood
         // on top of everything the frame had made (the highest mark of every start was there).
-        if ((Renderer ?? _engine.Renderer as RaylibRenderer) is not null)
+        if (renderer is not null)
         {
             // At the size the first draw will have, which picks the glyphs' raster size.
             _engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
